@@ -1,0 +1,1 @@
+namespace Kalvo.Engine; internal static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Kalvo; internal static class Placeholder {}
