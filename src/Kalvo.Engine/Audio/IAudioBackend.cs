@@ -1,0 +1,18 @@
+namespace Kalvo.Engine;
+
+/// <summary>Sound output of a backend. Clips are mono 16-bit PCM; handles are backend-specific.</summary>
+public interface IAudioBackend : IDisposable
+{
+    bool Available { get; }
+    object? LoadClip(short[] samples, int sampleRate);
+    void Play(object clip, float volume, float pitch);
+}
+
+/// <summary>Audio for headless runs and machines without a sound device: accepts everything, plays nothing.</summary>
+public sealed class SilentAudio : IAudioBackend
+{
+    public bool Available => false;
+    public object? LoadClip(short[] samples, int sampleRate) => null;
+    public void Play(object clip, float volume, float pitch) { }
+    public void Dispose() { }
+}

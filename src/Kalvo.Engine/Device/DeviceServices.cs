@@ -1,0 +1,93 @@
+using System.Diagnostics;
+
+namespace Kalvo.Engine;
+
+/// <summary>
+/// What the game asks of the device: a data folder, preferences, links, quitting, focus and pause
+/// notifications, the emulated device profile and the target frame rate.
+/// </summary>
+public sealed class DeviceServices
+{
+    private readonly GameHost host;
+    private int targetFrameRate = 60;
+
+    internal DeviceServices(GameHost host, string dataPath, DeviceProfile profile, bool persistentPrefs)
+    {
+        this.host = host;
+        PersistentDataPath = dataPath;
+        Profile = profile;
+        Directory.CreateDirectory(dataPath);
+        Preferences = persistentPrefs ? new PreferenceStore(Path.Combine(dataPath, "prefs.json")) : new PreferenceStore();
+    }
+
+    /// <summary>The per-user folder where saves and preferences live.</summary>
+    public string PersistentDataPath { get; }
+    public PreferenceStore Preferences { get; }
+    public DeviceProfile Profile { get; set; }
+
+    /// <summary>Frames per second the window loop aims for; 0 or less means as fast as possible.</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = value;
+            host.Platform.SetTargetFrameRate(value);
+        }
+    }
+
+    public int RefreshRate => 60;
+
+    /// <summary>Raised with true when the window gains focus and false when it loses it.</summary>
+    public event SimpleBoolCallback? FocusChanged;
+    /// <summary>Raised with true when the application is paused (minimised) and false when it resumes.</summary>
+    public event SimpleBoolCallback? PauseChanged;
+    /// <summary>Raised once before the host shuts down.</summary>
+    public event SimpleCallback? Quitting;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to stop after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http(s) link in the user's browser; other schemes are refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogError($"[Device]: refused to open '{url}': only http and https links can be opened.");
+            return false;
+        }
+        OpenedUrls.Add(uri.AbsoluteUri);
+        if (host.Platform.IsHeadless)
+            return true;
+        try
+        {
+            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { uri.AbsoluteUri }, UseShellExecute = false };
+            Process.Start(psi);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[Device]: could not open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Links opened so far (headless tests read it).</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    internal void RaiseFocus(bool focused) => FocusChanged?.Invoke(focused);
+    internal void RaisePause(bool paused) => PauseChanged?.Invoke(paused);
+    internal void RaiseQuitting() => Quitting?.Invoke();
+
+    /// <summary>The platform's per-user data folder for the game.</summary>
+    public static string DefaultDataPath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Path.GetTempPath(), "kalvo-user");
+        return Path.Combine(root, "Kalvo");
+    }
+}

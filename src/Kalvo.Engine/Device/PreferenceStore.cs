@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kalvo.Engine;
+
+/// <summary>
+/// A key-value store of small settings in one JSON file of the data folder. Writes go through a temporary
+/// file and a rename, so a crash never leaves half a file; a damaged file is set aside and starts empty.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly string? path;
+    private readonly Dictionary<string, string> values = new();
+    private readonly object gate = new();
+    private bool dirty;
+
+    /// <summary>A store kept in memory only.</summary>
+    public PreferenceStore() { }
+
+    public PreferenceStore(string filePath)
+    {
+        path = filePath;
+        Load();
+    }
+
+    private void Load()
+    {
+        if (path == null || !File.Exists(path))
+            return;
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            if (parsed != null)
+                foreach (var kv in parsed)
+                    values[kv.Key] = kv.Value;
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"[Preferences]: '{path}' could not be read ({e.Message}); it was kept as '{path}.bad' and settings start empty.");
+            try { File.Copy(path, path + ".bad", overwrite: true); } catch (IOException) { }
+        }
+    }
+
+    public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        int.TryParse(GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        float.TryParse(GetString(key, ""), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            values[key] = value ?? string.Empty;
+            dirty = true;
+        }
+        Save();
+    }
+
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+            dirty |= values.Remove(key);
+        Save();
+    }
+
+    public void Save()
+    {
+        if (path == null)
+            return;
+        string text;
+        lock (gate)
+        {
+            if (!dirty)
+                return;
+            text = JsonSerializer.Serialize(values);
+            dirty = false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, text);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (gate) dirty = true;
+            Debug.LogError($"[Preferences]: could not write '{path}': {e.Message}. Check that the data folder is writable.");
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace Kalvo.Engine; internal static class Placeholder {}

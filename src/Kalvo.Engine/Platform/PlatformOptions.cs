@@ -1,0 +1,26 @@
+namespace Kalvo.Engine;
+
+/// <summary>How a host is started: backend, screen, data folder, seed.</summary>
+public sealed class PlatformOptions
+{
+    public bool Headless { get; set; } = true;
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "Kalvo";
+    public DeviceProfile Profile { get; set; } = DeviceProfile.Desktop;
+    /// <summary>Data folder; null means the platform's per-user folder.</summary>
+    public string? DataPath { get; set; }
+    /// <summary>Keep preferences in a file of the data folder (false: memory only, for tests).</summary>
+    public bool PersistentPreferences { get; set; } = true;
+    /// <summary>Seed of the global random source; null picks one.</summary>
+    public int? Seed { get; set; }
+    /// <summary>Headless frame delta in seconds.</summary>
+    public float FixedDelta { get; set; } = 1f / 60f;
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Multisampling in the window; costly under software rendering.</summary>
+    public bool Msaa { get; set; }
+    /// <summary>Physics worker threads (0: single-threaded).</summary>
+    public int PhysicsThreads { get; set; } = 2;
+    /// <summary>Path of the TTF font used by UI text; null picks a system font.</summary>
+    public string? FontPath { get; set; }
+}

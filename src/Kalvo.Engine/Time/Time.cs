@@ -1,0 +1,56 @@
+namespace Kalvo.Engine;
+
+/// <summary>
+/// The engine's clock, as seen by game code. Scaled time follows <see cref="TimeScale"/>; unscaled time
+/// ignores it; real time is the backend's clock (wall time in a window, stepped time when headless).
+/// All values are in seconds.
+/// </summary>
+public static class Time
+{
+    private static TimeState State => GameHost.RequireCurrent().TimeState;
+
+    /// <summary>Scaled duration of the current frame.</summary>
+    public static float DeltaTime => State.InFixedStep ? State.FixedDeltaTime : State.DeltaTime;
+    public static float UnscaledDeltaTime => State.UnscaledDeltaTime;
+    /// <summary>Duration of one physics step on scaled time (0.02 s, 50 Hz).</summary>
+    public static float FixedDeltaTime => State.FixedDeltaTime;
+    /// <summary>Scaled time since start.</summary>
+    public static float TimeSinceStart => (float)State.Time;
+    public static double TimeAsDouble => State.Time;
+    public static float UnscaledTime => (float)State.UnscaledTime;
+    public static float RealtimeSinceStartup => (float)State.RealTime;
+    public static int FrameCount => State.FrameCount;
+
+    /// <summary>Multiplier of scaled time; 0 pauses game time, interface animations on unscaled time go on.</summary>
+    public static float TimeScale
+    {
+        get => State.TimeScale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number >= 0.");
+            State.TimeScale = value;
+        }
+    }
+}
+
+/// <summary>The clock values of one host.</summary>
+public sealed class TimeState
+{
+    /// <summary>Longest frame the simulation accepts, in seconds; a stall never tunnels physics.</summary>
+    public float MaxDeltaTime = 0.1f;
+    public float FixedDeltaTime = 0.02f;
+    /// <summary>Cap on physics steps in one frame, so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame = 5;
+
+    public float TimeScale = 1f;
+    public float DeltaTime;
+    public float UnscaledDeltaTime;
+    public double Time;
+    public double UnscaledTime;
+    public double RealTime;
+    public double FixedTime;
+    public int FrameCount;
+    internal bool InFixedStep;
+    internal double FixedAccumulator;
+}
