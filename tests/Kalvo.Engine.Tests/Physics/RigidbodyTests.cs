@@ -38,6 +38,13 @@ public class RigidbodyTests
         t.PhysicsSteps(50);
         Assert.Equal(5f, box.Transform.Position.Y, 4);
 
+        // Turned by its transform, it turns its body within a step.
+        var turned = MathUtil.Euler(0f, 90f, 0f);
+        box.Transform.Rotation = turned;
+        t.PhysicsSteps(1);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, rb.Rotation)) > 0.9999f, $"body rotation {rb.Rotation}, expected {turned}");
+        Assert.Equal(5f, rb.Position.Y, 4);
+
         rb.IsKinematic = false;
         t.PhysicsSteps(25);
         // Half a second of free fall: about 1.2 m.
