@@ -30,7 +30,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(size * scale);
         return Offset(new BoxShape(s.X, s.Y, s.Z), scale);

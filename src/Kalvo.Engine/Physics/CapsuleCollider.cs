@@ -43,7 +43,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         float r = radius * MaxAbs(scale.X, scale.Z);
         float h = height * MathF.Abs(scale.Y);

@@ -32,8 +32,8 @@ public abstract class Collider : Behaviour
     /// <summary>The rigidbody this collider moves with; null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Link?.Rigidbody ?? GameObjectOrNull?.GetComponent<Rigidbody>();
 
-    /// <summary>Builds the Jitter2 shape in body space for the object's current lossy <paramref name="scale"/>.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    /// <summary>Builds the Jitter2 shape in body space for the object's current lossy <paramref name="scale"/>; null while the collider has nothing to build yet.</summary>
+    internal abstract RigidBodyShape? CreateShape(Vector3 scale);
 
     private protected RigidBodyShape Offset(RigidBodyShape shape, Vector3 scale)
     {

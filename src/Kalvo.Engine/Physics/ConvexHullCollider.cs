@@ -6,7 +6,7 @@ namespace Kalvo.Engine;
 
 /// <summary>
 /// The convex hull of a set of points in local units (for example a model's vertices); interior points are
-/// allowed. Best kept to a few hundred points or fewer.
+/// allowed. Best kept to a few hundred points or fewer. Until <see cref="Points"/> is set it has no shape.
 /// </summary>
 public sealed class ConvexHullCollider : Collider
 {
@@ -39,10 +39,11 @@ public sealed class ConvexHullCollider : Collider
         Changed();
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
+        // Added with AddComponent and not given its points yet: no shape until they come.
         if (points.Length == 0)
-            throw new InvalidOperationException($"ConvexHullCollider on '{Name}' has no points; set Points before enabling it.");
+            return null;
         // The offset goes into the points themselves rather than a wrapping shape.
         var offset = Center * scale;
         var scaled = new JVector[points.Length];

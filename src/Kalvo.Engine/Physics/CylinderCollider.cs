@@ -40,7 +40,7 @@ public sealed class CylinderCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         float r = radius * MaxAbs(scale.X, scale.Z);
         float h = height * MathF.Abs(scale.Y);

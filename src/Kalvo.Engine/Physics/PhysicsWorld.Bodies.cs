@@ -42,8 +42,6 @@ public sealed partial class PhysicsWorld
         e.Rigidbody = rb;
         rb.Link = e;
         MarkDirty(e);
-        // A rigidbody on an object that was static until now: build at once so its settings reach a real body.
-        EnsureBuilt(e);
     }
 
     internal void DetachRigidbody(Rigidbody rb)
@@ -134,7 +132,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < e.Colliders.Count; i++)
         {
             var c = e.Colliders[i];
-            RigidBodyShape shape;
+            RigidBodyShape? shape;
             try
             {
                 shape = c.CreateShape(scale);
@@ -145,6 +143,8 @@ public sealed partial class PhysicsWorld
                 Debug.LogError($"[Physics]: {c.GetType().Name} on '{go.Name}' could not be built and is left out: {ex.Message}");
                 continue;
             }
+            if (shape == null)
+                continue;
             e.Shapes.Add(shape);
             e.ShapeColliders.Add(c);
         }

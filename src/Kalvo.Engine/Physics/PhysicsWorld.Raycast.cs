@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Closest hit of <paramref name="ray"/> within <paramref name="maxDistance"/> world units among colliders whose
     /// object's layer is in <paramref name="layerMask"/>. Layers are read at the time of the cast, so a layer
-    /// change counts at once; objects deactivated or destroyed are never hit.
+    /// change counts at once; objects deactivated or destroyed are never hit. A ray that starts inside a
+    /// collider hits it at distance 0 with a zero normal.
     /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
     {

@@ -137,11 +137,15 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>True while the body rests and the simulation skips it; a request by <see cref="Sleep"/> takes effect at the next step.</summary>
+    /// <summary>True while the body rests and the simulation skips it.</summary>
     public bool IsSleeping => Body is { } b && !b.IsActive;
 
-    /// <summary>Asks the simulation to put this body (with the bodies it touches) to sleep at the next step.</summary>
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Puts this body to sleep now, with the bodies it touches (they form one island), and stops them.</summary>
+    public void Sleep()
+    {
+        if (Body is { IsActive: true } b)
+            b.World.ForceSleepIsland(b.Island);
+    }
 
     /// <summary>Wakes this body (and the bodies it touches) at the next step.</summary>
     public void WakeUp() => Body?.SetActivationState(true);

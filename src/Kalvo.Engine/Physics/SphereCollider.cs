@@ -27,7 +27,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         float s = MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z);
         return Offset(new SphereShape(radius * s), scale);

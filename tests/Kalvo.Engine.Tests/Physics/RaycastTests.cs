@@ -82,6 +82,24 @@ public class RaycastTests
         Assert.Equal(6.5f, hit.Distance, 3);
     }
 
+    [Fact]
+    public void Hull_added_before_its_points_and_its_rigidbody_is_built_once_the_points_arrive()
+    {
+        using var t = new TestHost();
+        int errors = Debug.ErrorCount;
+        var go = new GameObject("gem");
+        var hull = go.AddComponent<ConvexHullCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        Assert.False(Kalvo.Engine.Physics.Raycast(new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY), out _));
+
+        hull.Points = new[] { new Vector3(-1f, 0f, -1f), new Vector3(1f, 0f, -1f), new Vector3(0f, 0f, 1f), new Vector3(0f, 2f, 0f) };
+        Assert.True(Kalvo.Engine.Physics.Raycast(new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY), out var hit));
+        Assert.Equal(8f, hit.Distance, 2);
+        Assert.Equal(errors, Debug.ErrorCount);
+        Assert.Throws<ArgumentException>(() => hull.Points = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY });
+    }
+
     public static TheoryData<string, float, float, float, float> ShapeCases => new()
     {
         // collider, object scale, centre offset in Y, expected distance from y = 10 straight down, from x = 10 along -X

@@ -72,6 +72,61 @@ public class RigidbodyTests
         Assert.True(target.Transform.Position.X > 1.4f, $"target was not pushed; it is at {target.Transform.Position}");
     }
 
+    [Fact]
+    public void Sleep_is_immediate_WakeUp_acts_at_the_next_step_and_a_force_wakes_a_sleeper()
+    {
+        using var t = new TestHost();
+        var rb = FreeBody(t, 1f);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        t.PhysicsSteps(1);
+        Assert.False(rb.IsSleeping);
+
+        rb.Sleep();
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        t.PhysicsSteps(1);
+        Assert.True(rb.IsSleeping);
+
+        rb.WakeUp();
+        t.PhysicsSteps(1);
+        Assert.False(rb.IsSleeping);
+
+        rb.Sleep();
+        rb.AddForce(new Vector3(0f, 0f, 2f), ForceMode.VelocityChange);
+        t.PhysicsSteps(1);
+        Assert.False(rb.IsSleeping);
+        Assert.Equal(2f, rb.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void Adding_a_rigidbody_to_a_static_object_makes_it_fall_and_removing_it_leaves_it_static()
+    {
+        using var t = new TestHost();
+        var go = new GameObject("crate");
+        go.Transform.Position = new Vector3(0f, 5f, 0f);
+        go.AddComponent(new BoxCollider(Vector3.One, new Vector3(0f, 0.5f, 0f)));
+        go.AddComponent(new BoxCollider(Vector3.One, new Vector3(0f, -0.5f, 0f)));
+        t.PhysicsSteps(10);
+        Assert.Equal(5f, go.Transform.Position.Y, 4);
+
+        var rb = go.AddComponent<Rigidbody>();
+        t.PhysicsSteps(20);
+        float afterFall = go.Transform.Position.Y;
+        Assert.True(afterFall < 4.7f, $"crate did not fall: {go.Transform.Position}");
+        // Both boxes belong to the one falling body.
+        Assert.True(Kalvo.Engine.Physics.Raycast(new Ray(new Vector3(0f, 20f, 0f), -Vector3.UnitY), out var hit));
+        Assert.Equal(20f - (afterFall + 1f), hit.Distance, 2);
+        Assert.Same(rb, hit.Rigidbody);
+
+        Object.Destroy(rb);
+        t.Step();
+        float whenRemoved = go.Transform.Position.Y;
+        t.PhysicsSteps(20);
+        Assert.Equal(whenRemoved, go.Transform.Position.Y, 4);
+        Assert.Equal(1, t.Host.Physics.BodyCount);
+        Assert.Equal(0, t.Host.Physics.DynamicBodyCount);
+    }
+
     public static TheoryData<ForceMode, float, float> LinearCases => new()
     {
         // mode, mass in kg, expected velocity change in m/s for 10 units along +X over one 0.02 s step
