@@ -150,21 +150,37 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Wakes this body (and the bodies it touches) at the next step.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
-    /// <summary>World position of the body. Setting it teleports the body and moves the transform with it.</summary>
+    /// <summary>World position of the body. Setting it teleports body and transform at once, kinematic or not; use <see cref="MovePosition"/> to push things on the way.</summary>
     public Vector3 Position
     {
         get => Body is { } b ? JitterMath.ToNumerics(b.Position) : Transform.Position;
-        set => Transform.Position = CheckFinite(value, nameof(Position));
+        set
+        {
+            Transform.Position = CheckFinite(value, nameof(Position));
+            if (Body is { } b)
+            {
+                b.Position = JitterMath.ToJitter(value);
+                Link!.SyncedVersion = Transform.Version;
+            }
+        }
     }
 
-    /// <summary>World rotation of the body. Setting it teleports the body and turns the transform with it.</summary>
+    /// <summary>World rotation of the body. Setting it turns body and transform at once, like <see cref="Position"/>.</summary>
     public Quaternion Rotation
     {
         get => Body is { } b ? JitterMath.ToNumerics(b.Orientation) : Transform.Rotation;
-        set => Transform.Rotation = value;
+        set
+        {
+            Transform.Rotation = value;
+            if (Body is { } b)
+            {
+                b.Orientation = JitterMath.ToJitter(Transform.Rotation);
+                Link!.SyncedVersion = Transform.Version;
+            }
+        }
     }
 
-    /// <summary>Moves the body to <paramref name="position"/>: a kinematic body travels there during the next step (pushing what is in the way), a dynamic one is teleported.</summary>
+    /// <summary>Moves the body to <paramref name="position"/>: a kinematic body travels there during the next step, pushing what is in the way; a dynamic one is teleported there before the next step.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = CheckFinite(position, nameof(position));
 
     /// <summary>Turns the body to <paramref name="rotation"/>, like <see cref="MovePosition"/>.</summary>

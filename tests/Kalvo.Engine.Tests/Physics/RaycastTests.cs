@@ -36,6 +36,10 @@ public class RaycastTests
         Assert.False(Kalvo.Engine.Physics.Raycast(AlongZ, out _, 4.4f, DefaultMask));
         Assert.False(Kalvo.Engine.Physics.Raycast(AlongZ, out _, 9.4f, ItemMask));
         Assert.False(Kalvo.Engine.Physics.Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), out _));
+
+        Assert.True(Kalvo.Engine.Physics.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ), out hit, 100f, DefaultMask));
+        Assert.Same(wall, hit.GameObject);
+        Assert.Equal(0f, hit.Distance, 3);
     }
 
     [Fact]

@@ -25,6 +25,12 @@ public class RigidbodyTests
         t.PhysicsSteps(2);
         Assert.InRange(rb.Position.X, 4.95f, 5.05f);
         Assert.InRange(rb.Position.Y, 0.4f, 0.6f);
+
+        rb.Position = new Vector3(-5f, 0.5f, 0f);
+        Assert.Equal(new Vector3(-5f, 0.5f, 0f), rb.Position);
+        Assert.Equal(new Vector3(-5f, 0.5f, 0f), box.Transform.Position);
+        t.PhysicsSteps(2);
+        Assert.InRange(rb.Position.X, -5.05f, -4.95f);
     }
 
     [Fact]
