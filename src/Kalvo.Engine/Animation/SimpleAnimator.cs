@@ -81,6 +81,9 @@ public sealed partial class SimpleAnimator : Behaviour
         return s;
     }
 
+    /// <summary>Adds an event to an existing state: <paramref name="callback"/> runs each pass through <paramref name="time"/> seconds.</summary>
+    public void AddEvent(string state, float time, Action callback) => RequireState(state).Event(time, callback);
+
     public AnimatorState? GetState(string name) => states.TryGetValue(StringToHash(name), out var s) ? s : null;
 
     public bool HasState(string name) => states.ContainsKey(StringToHash(name));

@@ -47,10 +47,19 @@ public static class TweenExtensions
     public static TweenCase DOScale(this Transform transform, float uniformScale, float duration) =>
         Start(transform, TransformProperty.LocalScale, new Vector3(uniformScale), duration);
 
-    /// <summary>Pops the scale to <paramref name="localScale"/> x <paramref name="multiplier"/>, then settles on <paramref name="localScale"/>.</summary>
+    /// <summary>
+    /// Pops the scale to <paramref name="localScale"/> x <paramref name="multiplier"/> over 64 % of
+    /// <paramref name="duration"/>, then settles on <paramref name="localScale"/> over the rest.
+    /// </summary>
     public static TweenCase DOPushScale(this Transform transform, Vector3 localScale, float multiplier, float duration,
         Ease.Type growEasing = Ease.Type.CubicOut, Ease.Type settleEasing = Ease.Type.CubicIn) =>
-        Tween.Start(new TweenCasePushScale(transform, localScale, multiplier, duration, growEasing, settleEasing));
+        Tween.Start(new TweenCasePushScale(transform, localScale, multiplier,
+            duration * TweenCasePushScale.DefaultGrowShare, duration * (1f - TweenCasePushScale.DefaultGrowShare), growEasing, settleEasing));
+
+    /// <summary>A pulse with explicit legs: to <paramref name="localScale"/> x <paramref name="multiplier"/> in <paramref name="growDuration"/>, back in <paramref name="settleDuration"/>.</summary>
+    public static TweenCase DOPushScale(this Transform transform, Vector3 localScale, float multiplier, float growDuration, float settleDuration,
+        Ease.Type growEasing, Ease.Type settleEasing) =>
+        Tween.Start(new TweenCasePushScale(transform, localScale, multiplier, growDuration, settleDuration, growEasing, settleEasing));
 
     /// <summary>Kicks the scale by <paramref name="punch"/> and springs back to where it was, swinging <paramref name="vibrato"/> times.</summary>
     public static TweenCase DOPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 6) =>

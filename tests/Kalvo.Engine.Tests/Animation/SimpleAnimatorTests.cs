@@ -72,10 +72,11 @@ public class SimpleAnimatorTests
         var go = new GameObject("spinner");
         var anim = go.AddComponent<SimpleAnimator>();
         anim.AddState("Spin", 0.3f, loop: true)
-            .Event(0f, () => log.Add("a"))
+            .EulerRotation("", Key.At(0f, Vector3.Zero), Key.At(0.3f, new Vector3(0f, 120f, 0f)))
+            .Event(0.3f, () => log.Add("c"))
             .Event(0.1f, () => log.Add("b"))
-            .Event(0.1f, () => log.Add("b2"))
-            .Event(0.3f, () => log.Add("c"));
+            .Event(0f, () => log.Add("a"));
+        anim.AddEvent("Spin", 0.1f, () => log.Add("b2"));
         anim.Play("Spin");
         anim.Advance(0.25f);
         Assert.Equal(new[] { "a", "b", "b2" }, log);

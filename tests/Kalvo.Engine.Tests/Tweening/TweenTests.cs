@@ -225,6 +225,16 @@ public class TweenTests
         Assert.Equal(1.1f, peak, 2);
         Assert.Equal(Vector3.One, a.Transform.LocalScale);
         Assert.Equal(Vector3.One, b.Transform.LocalScale);
+
+        // A pulse with explicit legs: 1.2 after 0.1 s (6 frames), back to 1 after 0.2 s (12 frames).
+        var pulse = a.Transform.DOPushScale(Vector3.One, 1.2f, 0.1f, 0.1f, Ease.Type.SineIn, Ease.Type.SineOut);
+        t.Step(6);
+        Assert.Equal(1.2f, a.Transform.LocalScale.X, 3);
+        t.Step(5);
+        Assert.True(pulse.IsActive);
+        t.Step();
+        Assert.True(pulse.IsCompleted);
+        Assert.Equal(Vector3.One, a.Transform.LocalScale);
     }
 
     [Fact]
