@@ -48,6 +48,9 @@ public static class Tween
     /// <summary>Kills every running case of the current host without callbacks.</summary>
     public static void KillAll() => Manager.KillAll();
 
+    /// <summary>Kills, without callbacks, every running case linked to <paramref name="target"/> (see <see cref="TweenCase.SetTarget"/>).</summary>
+    public static int Kill(Object target) => Manager.Kill(target);
+
     /// <summary>Starts collecting: every case created until <see cref="EndTweenCaseCollection"/> joins one collection. Scopes nest.</summary>
     public static void BeginTweenCaseCollection() => Manager.BeginCollection();
 

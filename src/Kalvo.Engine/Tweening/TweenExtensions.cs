@@ -15,6 +15,9 @@ public static class TweenExtensions
     private static TweenCase Start(Transform t, TransformProperty p, Quaternion to, float duration) =>
         Tween.Start(new TweenCaseTransform(t, p, to, duration));
 
+    /// <summary>Kills every running animation of this transform without callbacks; returns how many.</summary>
+    public static int DOKill(this Transform transform) => Tween.Kill(transform);
+
     public static TweenCase DOMove(this Transform transform, Vector3 position, float duration) =>
         Start(transform, TransformProperty.Position, position, duration);
 

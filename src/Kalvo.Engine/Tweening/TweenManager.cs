@@ -10,6 +10,7 @@ public sealed partial class TweenManager
     private readonly List<TweenCase> cases = new(128);
     private readonly List<TweenCaseCollection> openCollections = new(2);
     private int frame;
+    private bool updating;
 
     /// <summary>Cases in the list, including ones that finished this frame and are not compacted yet.</summary>
     public int Count => cases.Count;
@@ -44,8 +45,16 @@ public sealed partial class TweenManager
         frame = GameHost.Current?.TimeState.FrameCount ?? frame + 1;
         // Cases added by callbacks during this pass sit past n and wait for the next frame.
         int n = cases.Count;
-        for (int i = 0; i < n; i++)
-            cases[i].Step(scaledDelta, unscaledDelta, frame);
+        updating = true;
+        try
+        {
+            for (int i = 0; i < n; i++)
+                cases[i].Step(scaledDelta, unscaledDelta, frame);
+        }
+        finally
+        {
+            updating = false;
+        }
         Compact();
     }
 
@@ -69,10 +78,28 @@ public sealed partial class TweenManager
     /// <summary>Kills every running case without callbacks.</summary>
     public void KillAll()
     {
-        // Kill may notify collections whose callbacks never create cases, but stay safe if one does.
         for (int i = 0; i < cases.Count; i++)
             cases[i].Kill();
-        Compact();
+        // Inside the update pass (a callback called this) the list must keep its length until the pass ends.
+        if (!updating)
+            Compact();
+    }
+
+    /// <summary>Kills, without callbacks, every running case whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(Object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int killed = 0;
+        for (int i = 0; i < cases.Count; i++)
+        {
+            var c = cases[i];
+            if (c.IsActive && ReferenceEquals(c.Target, target))
+            {
+                c.Kill();
+                killed++;
+            }
+        }
+        return killed;
     }
 
     internal void BeginCollection() => openCollections.Add(new TweenCaseCollection());

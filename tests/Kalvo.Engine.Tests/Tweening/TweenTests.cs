@@ -325,7 +325,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillAll_stops_everything_and_bad_arguments_fail_with_a_message()
+    public void KillAll_and_DOKill_stop_tweens_also_from_inside_a_callback_and_bad_arguments_fail_with_a_message()
     {
         using var t = new TestHost(frameDelta: Dt);
         bool called = false;
@@ -334,6 +334,24 @@ public class TweenTests
         Tween.KillAll();
         t.Step(20);
         Assert.False(called);
+        Assert.Equal(0, t.Host.Tweens.Count);
+
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        a.Transform.DOMove(Vector3.One, 1f);
+        a.Transform.DOScale(2f, 1f);
+        var other = b.Transform.DOMove(Vector3.One, 1f);
+        Assert.Equal(2, a.Transform.DOKill());
+        Assert.True(other.IsActive);
+
+        bool later = false;
+        Tween.DelayedCall(0.05f, () => Tween.KillAll());
+        Tween.DelayedCall(0.5f, () => later = true);
+        int errors = Debug.ErrorCount;
+        t.Step(40);
+        Assert.False(later);
+        Assert.True(other.IsKilled);
+        Assert.Equal(errors, Debug.ErrorCount);
         Assert.Equal(0, t.Host.Tweens.Count);
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => Tween.DoFloat(0, 1, -1f, _ => { }));
