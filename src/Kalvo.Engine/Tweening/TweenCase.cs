@@ -17,6 +17,7 @@ public abstract class TweenCase
     private float elapsed;
     private Action? onComplete;
     private Object? target;
+    private Func<float, float>? curve;
     internal List<TweenCaseCollection>? Collections;
 
     protected TweenCase(float duration)
@@ -62,6 +63,17 @@ public abstract class TweenCase
     public TweenCase SetEasing(Ease.Type easing)
     {
         Easing = easing;
+        curve = null;
+        return this;
+    }
+
+    /// <summary>
+    /// Eases along a custom curve from linear progress (0..1) to eased progress, in place of a named easing.
+    /// The end is still exact: the last frame applies the end value whatever the curve returns at 1.
+    /// </summary>
+    public TweenCase SetEasing(Func<float, float> easingCurve)
+    {
+        curve = easingCurve ?? throw new ArgumentNullException(nameof(easingCurve));
         return this;
     }
 
@@ -186,7 +198,7 @@ public abstract class TweenCase
             Finish();
             return;
         }
-        ApplySafely(Ease.Evaluate(Easing, elapsed / Duration));
+        ApplySafely(elapsed / Duration, end: false);
     }
 
     private void StartNow()
@@ -207,7 +219,7 @@ public abstract class TweenCase
     private protected void Finish()
     {
         elapsed = Duration;
-        if (!ApplySafely(1f))
+        if (!ApplySafely(1f, end: true))
             return;
         state = State.Completed;
         var callback = onComplete;
@@ -217,11 +229,12 @@ public abstract class TweenCase
         NotifyCollections();
     }
 
-    private bool ApplySafely(float easedProgress)
+    private bool ApplySafely(float linearProgress, bool end)
     {
         try
         {
-            Apply(easedProgress);
+            float eased = end ? 1f : curve != null ? curve(linearProgress) : Ease.Evaluate(Easing, linearProgress);
+            Apply(eased);
             return true;
         }
         catch (Exception e)

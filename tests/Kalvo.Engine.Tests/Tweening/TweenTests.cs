@@ -48,6 +48,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void Custom_curve_replaces_the_named_easing_and_the_end_stays_exact()
+    {
+        using var t = new TestHost(frameDelta: Dt);
+        float v = -1f;
+        // A curve that never reaches 1 on its own.
+        Tween.DoFloat(0f, 10f, 0.5f, x => v = x).SetEasing(p => p * 0.5f);
+        t.Step(15);
+        Assert.Equal(2.5f, v, 3);
+        t.Step(15);
+        Assert.Equal(10f, v);
+    }
+
+    [Fact]
     public void Start_value_is_read_when_the_delay_ends_not_when_the_tween_is_made()
     {
         using var t = new TestHost(frameDelta: Dt);
