@@ -13,6 +13,7 @@ public abstract class TweenCase
 
     private State state;
     private bool started;
+    private bool applied;
     private float delay;
     private float elapsed;
     private Action? onComplete;
@@ -30,7 +31,7 @@ public abstract class TweenCase
     /// <summary>Length of the animation in seconds, not counting the delay.</summary>
     public float Duration { get; }
 
-    /// <summary>Seconds to wait before the animation starts.</summary>
+    /// <summary>Seconds of delay still to wait before the animation starts.</summary>
     public float Delay => delay;
 
     public Ease.Type Easing { get; private set; } = Ease.Type.Linear;
@@ -192,6 +193,10 @@ public abstract class TweenCase
     /// <summary>Moves time on by <paramref name="dt"/> seconds; wait cases override it to count frames or poll.</summary>
     private protected virtual void Advance(float dt, int frame)
     {
+        // While time stands still, setting the same value again would only mark the target changed.
+        if (dt <= 0f && applied)
+            return;
+        applied = true;
         elapsed += dt;
         if (elapsed + DoneTolerance >= Duration)
         {
