@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kalvo.Engine;
+
+namespace Kalvo.Bench;
+
+/// <summary>
+/// Drops piles of mixed items into the demo field headless and times whole frames (fixed 1/60 s delta, so
+/// physics at 50 Hz puts one step in five frames of six) while the pile falls and settles: from the first
+/// frame until 95% of the items sleep, at most the given number of frames. Then it times a settled pile
+/// kept awake (as after a pick, which wakes the whole pile) and checks that no item left the field.
+/// Each figure is the median over the repeats, which evens out the noise of a shared machine.
+/// </summary>
+internal static class HeadlessBench
+{
+    /// <summary>Frames stepped after the timed ones while waiting for the pile to sleep (60 s of game time).</summary>
+    private const int SleepWaitFrames = 3600;
+
+    private sealed class Result
+    {
+        public double Median, P99, StepMedian, AwakeMedian, AwakeP99, AllocKbPerFrame;
+        public int Timed, Sleep95, Resleep95, Escaped;
+    }
+
+    public static void Run(int[] counts, int frames, int threads, int repeats, bool trace)
+    {
+        // A throwaway pile first, so JIT compilation (and tiered recompilation of hot code) is not billed to the first measured run.
+        Measure(200, 400, threads, trace: false);
+        for (int i = 0; i < counts.Length; i++)
+        {
+            var results = new Result[repeats];
+            for (int r = 0; r < repeats; r++)
+                results[r] = Measure(counts[i], frames, threads, trace);
+            Report(counts[i], results);
+        }
+    }
+
+    private static Result Measure(int count, int frames, int threads, bool trace)
+    {
+        using var bench = new BenchHost(540, 960, threads);
+        var host = bench.Host;
+        var pile = DemoScene.Open(host, count);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        var result = new Result();
+        var frameMs = new double[frames];
+        var stepMs = new List<double>(frames);
+        int sleepTarget = (int)Math.Ceiling(count * 0.95);
+        int sleep95 = -1;
+        int timed = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        double stepBefore = host.TimeState.FixedTime;
+        while (timed < frames && sleep95 < 0)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            frameMs[timed] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            timed++;
+            if (host.TimeState.FixedTime != stepBefore)
+            {
+                stepMs.Add(host.Physics.LastStepMilliseconds);
+                stepBefore = host.TimeState.FixedTime;
+            }
+            if (pile.SleepingCount() >= sleepTarget)
+                sleep95 = timed;
+        }
+        result.AllocKbPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 1024.0 / timed;
+        for (int f = timed; sleep95 < 0 && f < timed + SleepWaitFrames; f++)
+        {
+            host.Frame();
+            if (pile.SleepingCount() >= sleepTarget)
+                sleep95 = f + 1;
+        }
+        result.Escaped = pile.EscapedCount();
+
+        var awakeMs = new double[frames];
+        for (int f = 0; f < frames; f++)
+        {
+            WakeAll(pile);
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            awakeMs[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        // Left alone, the pile falls asleep again; that is how long a pick keeps the whole pile awake.
+        result.Resleep95 = -1;
+        for (int f = 0; f < SleepWaitFrames && result.Resleep95 < 0; f++)
+        {
+            host.Frame();
+            if (pile.SleepingCount() >= sleepTarget)
+                result.Resleep95 = f + 1;
+        }
+        result.Escaped += pile.EscapedCount();
+        if (trace)
+            for (int f = 0; f < frames; f++)
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace {count} {f} {(f < timed ? frameMs[f] : double.NaN):0.000} {awakeMs[f]:0.000}"));
+
+        var settle = frameMs.AsSpan(0, timed).ToArray();
+        result.Timed = timed;
+        result.Median = Percentiles.Of(settle, 50);
+        result.P99 = Percentiles.Of(settle, 99);
+        result.StepMedian = stepMs.Count > 0 ? Percentiles.Of(stepMs.ToArray(), 50) : 0;
+        result.Sleep95 = sleep95;
+        result.AwakeMedian = Percentiles.Of(awakeMs, 50);
+        result.AwakeP99 = Percentiles.Of(awakeMs, 99);
+        return result;
+    }
+
+    private static void Report(int count, Result[] r)
+    {
+        string p = $"headless_items_{count}";
+        Print($"{p}_frame_ms_median", Median(r, x => x.Median));
+        Print($"{p}_frame_ms_p99", Median(r, x => x.P99));
+        Print($"{p}_step_ms_median", Median(r, x => x.StepMedian));
+        Console.WriteLine($"{p}_frames_timed {(int)Median(r, x => x.Timed)}");
+        // A pile that never reached 95% asleep reports -1, which sorts first: the median is honest about it.
+        Console.WriteLine($"{p}_sleep95_frame {(int)Median(r, x => x.Sleep95)}");
+        Console.WriteLine($"{p}_resleep95_frames {(int)Median(r, x => x.Resleep95)}");
+        Print($"{p}_awake_frame_ms_median", Median(r, x => x.AwakeMedian));
+        Print($"{p}_awake_frame_ms_p99", Median(r, x => x.AwakeP99));
+        int escaped = 0;
+        for (int i = 0; i < r.Length; i++)
+            escaped = Math.Max(escaped, r[i].Escaped);
+        Console.WriteLine($"{p}_escaped_max {escaped}");
+        Print($"{p}_alloc_kb_per_frame", Median(r, x => x.AllocKbPerFrame));
+    }
+
+    private static double Median(Result[] results, Func<Result, double> figure)
+    {
+        var values = new double[results.Length];
+        for (int i = 0; i < results.Length; i++)
+            values[i] = figure(results[i]);
+        return Percentiles.Of(values, 50);
+    }
+
+    private static void WakeAll(DemoScenePile pile)
+    {
+        var items = pile.Items;
+        for (int i = 0; i < items.Count; i++)
+            items[i].WakeUp();
+    }
+
+    private static void Print(string name, double value) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.00}"));
+}
