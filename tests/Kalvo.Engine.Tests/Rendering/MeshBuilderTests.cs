@@ -135,4 +135,18 @@ public class MeshBuilderTests
         Assert.NotEqual(version, m.Version);
         Assert.Throws<ArgumentException>(() => m.SetColors(new[] { Color.Red }));
     }
+
+    [Fact]
+    public void Obj_quad_loads_mirrored_into_our_handedness_with_outward_winding()
+    {
+        // A unit square in the XY plane facing +Z in OBJ's right-handed space: it should face -Z here.
+        const string obj = "v 0 0 0\nv 1 0 0\nv 1 1 0\nv 0 1 0\nvt 0 0\nvt 1 0\nvt 1 1\nvt 0 1\nvn 0 0 1\nf 1/1/1 2/2/1 3/3/1 4/4/1\n";
+        var m = ObjLoader.Parse(new StringReader(obj), "square");
+        Assert.Equal(4, m.VertexCount);
+        Assert.Equal(2, m.TriangleCount);
+        Assert.Equal(-Vector3.UnitZ, m.Normals[0]);
+        Assert.Equal(new Vector2(0, 1), m.Uvs[0]);
+        AssertConsistent(m);
+        Assert.Throws<FormatException>(() => ObjLoader.Parse(new StringReader("v 0 0 0\nf 1 2 3\n")));
+    }
 }
