@@ -90,7 +90,7 @@ public sealed partial class Camera : Behaviour
 
     protected override void OnEnable()
     {
-        World = GameHost.RequireCurrent().Rendering;
+        World = GameObject.Host.Rendering;
         World.Add(this);
     }
 

@@ -26,6 +26,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         {
             Raylib.InitAudioDevice();
             Available = Raylib.IsAudioDeviceReady();
+            if (!Available)
+                LogManager.LogWarning("[Audio]: no sound device opened; every sound is silent and the game goes on.", LogCategory.Systems);
         }
         catch (Exception e)
         {
