@@ -114,7 +114,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void DrawCamera(RenderWorld world, TimeState time, Camera cam, bool flipY)
     {
         if (cam.ClearColor)
+        {
             Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+        }
+        else
+        {
+            // Draw over the earlier cameras' pictures but not behind their depth: clear depth only.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         var view = cam.ViewMatrix;
         var projection = cam.ProjectionMatrix;
         Begin3D(view, projection, flipY, world);
