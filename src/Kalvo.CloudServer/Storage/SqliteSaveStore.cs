@@ -64,11 +64,11 @@ public sealed class SqliteSaveStore : SqlSaveStore
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancellationToken);
         // Per-connection settings; pooled connections keep them, and setting them again costs little.
-        // synchronous=NORMAL with WAL keeps the file consistent on any crash and every commit
-        // survives a crash of the server process; only an operating-system crash can lose the
-        // last commits before a checkpoint.
+        // synchronous=FULL syncs the log at every commit, so an answered upload survives even an
+        // operating-system crash or power loss (NORMAL would be about a quarter faster here but
+        // could lose the last commits before a checkpoint).
         await using DbCommand pragmas = Command(connection, null,
-            "PRAGMA busy_timeout=" + BusyTimeoutMs + "; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=OFF");
+            "PRAGMA busy_timeout=" + BusyTimeoutMs + "; PRAGMA synchronous=FULL; PRAGMA foreign_keys=OFF");
         await pragmas.ExecuteNonQueryAsync(cancellationToken);
         return connection;
     }

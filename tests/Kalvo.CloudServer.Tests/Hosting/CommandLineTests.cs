@@ -66,4 +66,20 @@ public sealed class CommandLineTests
         Assert.Contains("saves", text);
         Assert.Contains("db.local:5433", text);
     }
+
+    [Fact]
+    public async Task A_database_that_cannot_be_reached_fails_without_showing_the_password()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        // Port 1 on loopback refuses at once.
+        int code = await CloudServerCli.RunAsync(
+            ["versions", "user1", "save", "--postgres", "Host=127.0.0.1;Port=1;Database=saves;Username=kalvo;Password=hunter2-secret;Timeout=3"],
+            output, error, _ => null);
+
+        Assert.Equal(1, code);
+        Assert.Contains("PostgreSQL database 'saves'", error.ToString());
+        Assert.DoesNotContain("hunter2-secret", error.ToString() + output.ToString());
+    }
 }
