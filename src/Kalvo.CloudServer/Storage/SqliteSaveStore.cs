@@ -54,8 +54,12 @@ public sealed class SqliteSaveStore : SqlSaveStore
     public override ValueTask DisposeAsync()
     {
         writeGate.Dispose();
-        // Pooled handles keep the file open (and its WAL files around) until released.
-        SqliteConnection.ClearAllPools();
+        // Pooled handles keep the file open (and its WAL files around) until released; only this
+        // file's pool is cleared, so other stores of the process keep theirs.
+        using (var connection = new SqliteConnection(connectionString))
+        {
+            SqliteConnection.ClearPool(connection);
+        }
         return ValueTask.CompletedTask;
     }
 
