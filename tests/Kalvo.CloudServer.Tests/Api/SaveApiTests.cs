@@ -89,4 +89,26 @@ public sealed class SaveApiTests
         Assert.Equal(HttpStatusCode.NotFound, atRoot.StatusCode);
         Assert.Equal("{}", (await Wire.DownloadAsync(server.Client, user, "save"))?.Json);
     }
+
+    [Fact]
+    public async Task A_storage_failure_answers_503_with_an_error()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        await using TestServer server = await TestServer.StartAsync(storage);
+        // Break the database behind the server's back.
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + storage.Options.SqlitePath + ";Pooling=False"))
+        {
+            connection.Open();
+            using var drop = connection.CreateCommand();
+            drop.CommandText = "DROP TABLE kalvo_save_versions";
+            drop.ExecuteNonQuery();
+        }
+
+        using HttpResponseMessage upload = await Wire.UploadAsync(server.Client, "user1", "save", "{}", 1, 1);
+        using HttpResponseMessage download = await server.Client.GetAsync("user1/save");
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, upload.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, download.StatusCode);
+        Assert.Contains("\"error\"", await download.Content.ReadAsStringAsync());
+    }
 }
