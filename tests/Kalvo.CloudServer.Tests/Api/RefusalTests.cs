@@ -102,14 +102,4 @@ public sealed class RefusalTests
         using JsonDocument document = JsonDocument.Parse(text);
         Assert.False(string.IsNullOrWhiteSpace(document.RootElement.GetProperty("error").GetString()));
     }
-
-    /// <summary>Content sent with chunked transfer encoding (its length is not known up front).</summary>
-    private sealed class ChunkedContent(string text) : StringContent(text, Encoding.UTF8, "application/json")
-    {
-        protected override bool TryComputeLength(out long length)
-        {
-            length = 0;
-            return false;
-        }
-    }
 }
