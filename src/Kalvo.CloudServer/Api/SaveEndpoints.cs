@@ -25,7 +25,8 @@ public static class SaveEndpoints
 
     public static void MapHealthEndpoint(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/health", HealthAsync);
+        // HEAD too, so that the game's network probe can be pointed at it.
+        routes.MapMethods("/health", [HttpMethods.Get, HttpMethods.Head], HealthAsync);
     }
 
     private static async Task DownloadAsync(HttpContext context)

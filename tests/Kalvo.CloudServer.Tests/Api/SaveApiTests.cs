@@ -61,15 +61,17 @@ public sealed class SaveApiTests
     }
 
     [Fact]
-    public async Task Health_answers_ok()
+    public async Task Health_answers_ok_to_get_and_head()
     {
         using TestStorage storage = TestStorage.Create(postgres: false);
         await using TestServer server = await TestServer.StartAsync(storage);
 
         using HttpResponseMessage response = await server.Client.GetAsync("/health");
+        using HttpResponseMessage probe = await server.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/health"));
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("ok", JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.GetProperty("status").GetString());
+        Assert.Equal(HttpStatusCode.OK, probe.StatusCode);
     }
 
     [Fact]
