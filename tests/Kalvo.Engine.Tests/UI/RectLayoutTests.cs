@@ -87,7 +87,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Child_stretch_offsets_follow_the_parent_and_safe_area_insets_the_content()
+    public void Child_stretch_offsets_follow_the_parent()
     {
         using var t = new TestHost(1080, 1920);
         var canvas = UIKit.MakeCanvas();
@@ -97,11 +97,20 @@ public class RectLayoutTests
         frame.OffsetMax = new Vector2(-30, -40);
         t.Step();
         UIKit.AssertRect(new Rect(10, 40, 1040, 1860), frame.GetScreenRect());
+    }
 
+    [Fact]
+    public void Safe_area_panel_keeps_clear_of_the_notch_and_home_bar()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "kalvo-tests", Guid.NewGuid().ToString("N"));
+        var profile = DeviceProfile.Find("iphone-x")!;
+        using var host = new GameHost(new PlatformOptions { DataPath = data, PersistentPreferences = false, Profile = profile },
+            new HeadlessBackend(1125, 2436));
+        var canvas = UIKit.MakeCanvas();
         var safe = GameObject.CreateUI("Safe", canvas.Transform);
         safe.AddComponent<SafeArea>();
-        t.Step();
-        UIKit.AssertRect(Screen.SafeArea, safe.RectTransform.GetScreenRect());
+        host.StepFrames(1);
+        UIKit.AssertRect(new Rect(0, 132, 1125, 2436 - 132 - 102), safe.RectTransform.GetScreenRect());
     }
 
     [Fact]
