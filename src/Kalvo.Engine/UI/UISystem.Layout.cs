@@ -58,7 +58,14 @@ public sealed partial class UISystem
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp.IsDestroyed || comp is not Behaviour { Enabled: true })
+            if (comp.IsDestroyed)
+                continue;
+            // A disabled nested canvas hides its subtree; a disabled raycaster makes it transparent to the pointer.
+            if (comp is Canvas { Enabled: false } && comp != canvas)
+                return;
+            if (comp is GraphicRaycaster { Enabled: false })
+                blocks = false;
+            if (comp is not Behaviour { Enabled: true })
                 continue;
             switch (comp)
             {
