@@ -29,8 +29,10 @@ internal static class SaveJsonContract
             for (int i = 0; i < fields.Length; i++)
             {
                 var field = fields[i];
+#pragma warning disable SYSLIB0050 // [NonSerialized] is the marker records use to keep a field off the disk
                 if ((field.Attributes & FieldAttributes.NotSerialized) != 0)
                     continue;
+#pragma warning restore SYSLIB0050
                 if (!field.IsPublic && field.GetCustomAttribute<SerializeFieldAttribute>() == null)
                     continue;
                 // A base field hidden by a derived one of the same name cannot share its member name.
