@@ -149,10 +149,3 @@ public class SaveControllerTests
         Assert.Throws<InvalidOperationException>(() => SaveController.GetSaveObject<LevelSave>());
     }
 }
-
-/// <summary>A cloud provider component that hands out a test handler.</summary>
-public sealed class FakeCloudProvider : CloudSaveBehavior
-{
-    public ICloudSaveHandler? Handler;
-    public override ICloudSaveHandler? GetConfiguredHandler() => Handler;
-}
