@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Kalvo.Bench;
 
 /// <summary>
-/// Benchmarks of the demo scene. Usage: Kalvo.Bench [headless|window|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace].
-/// --trace writes each timed frame's cost to standard error.
+/// Benchmarks of the demo scene. Usage: Kalvo.Bench [headless|window|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG].
+/// --trace writes each timed frame's cost to standard error; --screenshot saves the window's last frame.
 /// Prints one "name value" line per figure.
 /// </summary>
 public static class Program
@@ -17,6 +17,7 @@ public static class Program
         int[] counts = { 100, 200, 400 };
         bool trace = false;
         int repeats = 3;
+        string? screenshot = null;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -29,7 +30,12 @@ public static class Program
                     case "--counts": counts = ParseCounts(args, ++i); break;
                     case "--trace": trace = true; break;
                     case "--repeat": repeats = PositiveInt(args, ++i); break;
-                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window or all, --frames N, --threads N, --counts A,B, --repeat N, --trace");
+                    case "--screenshot":
+                        if (++i >= args.Length)
+                            throw new ArgumentException("--screenshot needs a file path such as demo.png");
+                        screenshot = args[i];
+                        break;
+                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG");
                 }
             }
         }
@@ -42,7 +48,7 @@ public static class Program
         if (mode is "headless" or "all")
             HeadlessBench.Run(counts, frames, threads, repeats, trace);
         if (mode is "window" or "all")
-            return WindowBench.Run(200, threads);
+            return WindowBench.Run(200, threads, screenshot);
         return 0;
     }
 

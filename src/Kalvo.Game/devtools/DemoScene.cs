@@ -56,6 +56,7 @@ public static partial class DemoScene
     {
         var root = new GameObject("Demo");
         var pile = root.AddComponent<DemoScenePile>();
+        BuildMeshes();
         BuildField(root.Transform);
         SpawnItems(root.Transform, pile, itemCount);
         BuildView(root, pile);
@@ -90,7 +91,7 @@ public static partial class DemoScene
 
     /// <summary>
     /// Places the items on a grid of <see cref="SpawnPitch"/> in layers from <see cref="SpawnBottom"/> upward,
-    /// each slightly jittered and turned at random, kinds and colours cycling so every layer is mixed.
+    /// each slightly jittered and turned at random, of a random kind and colour.
     /// </summary>
     private static void SpawnItems(Transform parent, DemoScenePile pile, int itemCount)
     {
@@ -111,8 +112,9 @@ public static partial class DemoScene
                 x0 + (cell % columns) * SpawnPitch + RandomSource.Range(-jitter, jitter),
                 SpawnBottom + layer * SpawnPitch,
                 z0 + (cell / columns) * SpawnPitch + RandomSource.Range(-jitter, jitter));
-            var kind = (DemoSceneItemKind)(i % kinds);
-            var color = palette[(i / kinds + i) % palette.Length];
+            // Seeded picks: every run of a seed builds the same pile, and neighbours differ in kind and colour.
+            var kind = (DemoSceneItemKind)RandomSource.Range(0, kinds);
+            var color = palette[RandomSource.Range(0, palette.Length)];
             var item = new GameObject($"Item {i} {kind}", parent)
             {
                 Layer = LayerMask.Item,

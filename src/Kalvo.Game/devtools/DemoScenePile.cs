@@ -15,7 +15,7 @@ public sealed class DemoScenePile : Behaviour
 
     internal void Add(Rigidbody item) => items.Add(item);
 
-    /// <summary>Throws every item upward (3 to 5 units/s) with a random spin, waking the whole pile.</summary>
+    /// <summary>Throws every item upward (4 to 7 units/s, about 1 to 2.5 units high) with a random spin, waking the whole pile.</summary>
     public void Shake()
     {
         for (int i = 0; i < items.Count; i++)
@@ -23,7 +23,7 @@ public sealed class DemoScenePile : Behaviour
             var rb = items[i];
             if (rb.IsKinematic)
                 continue;
-            rb.AddForce(new Vector3(RandomSource.Range(-0.5f, 0.5f), RandomSource.Range(3f, 5f), RandomSource.Range(-0.5f, 0.5f)), ForceMode.VelocityChange);
+            rb.AddForce(new Vector3(RandomSource.Range(-0.5f, 0.5f), RandomSource.Range(4f, 7f), RandomSource.Range(-0.5f, 0.5f)), ForceMode.VelocityChange);
             rb.AddTorque(RandomSource.InsideUnitSphere * 8f, ForceMode.VelocityChange);
         }
     }

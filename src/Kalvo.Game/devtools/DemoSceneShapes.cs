@@ -56,6 +56,49 @@ public static class DemoSceneShapes
         return p;
     }
 
+    /// <summary>The gem drawn flat-shaded: six crown and six pavilion faces on the girdle.</summary>
+    public static Mesh GemMesh()
+    {
+        var faces = new int[12][];
+        for (int i = 0; i < 6; i++)
+        {
+            faces[i] = new[] { i, (i + 1) % 6, 6 };
+            faces[6 + i] = new[] { i, (i + 1) % 6, 7 };
+        }
+        return FlatMesh(GemPoints, faces, "Demo gem");
+    }
+
+    /// <summary>The pyramid drawn flat-shaded: four sides and the square base.</summary>
+    public static Mesh PyramidMesh()
+    {
+        int[][] faces =
+        {
+            new[] { 0, 1, 4 }, new[] { 1, 2, 4 }, new[] { 2, 3, 4 }, new[] { 3, 0, 4 },
+            new[] { 0, 1, 2 }, new[] { 0, 2, 3 },
+        };
+        return FlatMesh(PyramidPoints, faces, "Demo pyramid");
+    }
+
+    /// <summary>Triangles of a convex solid that contains the origin, each with its own vertices and face normal.</summary>
+    private static Mesh FlatMesh(Vector3[] points, int[][] faces, string name)
+    {
+        var b = new MeshBuilder();
+        for (int f = 0; f < faces.Length; f++)
+        {
+            Vector3 a = points[faces[f][0]], c = points[faces[f][1]], d = points[faces[f][2]];
+            // The origin is inside, so the face centroid points outward.
+            var outward = (a + c + d) / 3f;
+            var normal = Vector3.Normalize(Vector3.Cross(c - a, d - a));
+            if (Vector3.Dot(normal, outward) < 0f)
+                normal = -normal;
+            int i0 = b.AddVertex(a, normal, Vector2.Zero);
+            int i1 = b.AddVertex(c, normal, new Vector2(1f, 0f));
+            int i2 = b.AddVertex(d, normal, new Vector2(0f, 1f));
+            b.AddTriangle(i0, i1, i2, normal);
+        }
+        return b.ToMesh(name);
+    }
+
     /// <summary>Adds the collider of <paramref name="kind"/> to <paramref name="go"/>.</summary>
     public static Collider AddCollider(GameObject go, DemoSceneItemKind kind) => kind switch
     {

@@ -54,7 +54,7 @@ public sealed class DemoSceneTests
         float before = HighestItem(pile);
 
         pile.Shake();
-        t.Step(12);
+        t.Step(15);
 
         Assert.Equal(0, pile.SleepingCount());
         Assert.True(HighestItem(pile) > before + 0.5f, $"highest item rose from {before} only to {HighestItem(pile)}");
