@@ -40,6 +40,8 @@ internal static class HeadlessBench
         using var bench = new BenchHost(540, 960, threads);
         var host = bench.Host;
         var pile = DemoScene.Open(host, count);
+        // Bodies are built on first use; that belongs to loading the scene, not to its first frame.
+        _ = host.Physics.BodyCount;
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
