@@ -8,7 +8,8 @@ namespace Kalvo.Bench;
 /// Drops piles of mixed items into the demo field headless and times whole frames (fixed 1/60 s delta, so
 /// physics at 50 Hz puts one step in five frames of six) while the pile falls and settles: from the first
 /// frame until 95% of the items sleep, at most the given number of frames. Then it times a settled pile
-/// kept awake (as after a pick, which wakes the whole pile) and checks that no item left the field.
+/// kept awake (as after a pick, which wakes the whole pile), shakes it, and checks that no item left the
+/// field and none moved explosively fast.
 /// Each figure is the median over the repeats, which evens out the noise of a shared machine.
 /// </summary>
 internal static class HeadlessBench
@@ -18,8 +19,8 @@ internal static class HeadlessBench
 
     private sealed class Result
     {
-        public double Median, P99, StepMedian, AwakeMedian, AwakeP99, AllocKbPerFrame;
-        public int Timed, Sleep95, Resleep95, Escaped;
+        public double Median, P99, StepMedian, AwakeMedian, AwakeP99, AllocKbPerFrame, MaxSpeed;
+        public int Timed, Sleep95, Resleep95, ShakeSleep95, Escaped;
     }
 
     public static void Run(int[] counts, int frames, int threads, int repeats, bool trace)
@@ -64,6 +65,7 @@ internal static class HeadlessBench
                 stepMs.Add(host.Physics.LastStepMilliseconds);
                 stepBefore = host.TimeState.FixedTime;
             }
+            result.MaxSpeed = Math.Max(result.MaxSpeed, MaxSpeed(pile));
             if (pile.SleepingCount() >= sleepTarget)
                 sleep95 = timed;
         }
@@ -93,6 +95,18 @@ internal static class HeadlessBench
                 result.Resleep95 = f + 1;
         }
         result.Escaped += pile.EscapedCount();
+
+        // The shake button throws the whole pile up at once: it must land and sleep again inside the field.
+        pile.Shake();
+        result.ShakeSleep95 = -1;
+        for (int f = 0; f < SleepWaitFrames && result.ShakeSleep95 < 0; f++)
+        {
+            host.Frame();
+            result.MaxSpeed = Math.Max(result.MaxSpeed, MaxSpeed(pile));
+            if (pile.SleepingCount() >= sleepTarget)
+                result.ShakeSleep95 = f + 1;
+        }
+        result.Escaped += pile.EscapedCount();
         if (trace)
             for (int f = 0; f < frames; f++)
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace {count} {f} {(f < timed ? frameMs[f] : double.NaN):0.000} {awakeMs[f]:0.000}"));
@@ -120,10 +134,18 @@ internal static class HeadlessBench
         Console.WriteLine($"{p}_resleep95_frames {(int)Median(r, x => x.Resleep95)}");
         Print($"{p}_awake_frame_ms_median", Median(r, x => x.AwakeMedian));
         Print($"{p}_awake_frame_ms_p99", Median(r, x => x.AwakeP99));
+        Console.WriteLine($"{p}_shake_sleep95_frames {(int)Median(r, x => x.ShakeSleep95)}");
         int escaped = 0;
+        double fastest = 0;
         for (int i = 0; i < r.Length; i++)
+        {
             escaped = Math.Max(escaped, r[i].Escaped);
+            fastest = Math.Max(fastest, r[i].MaxSpeed);
+        }
+        // Items outside the field or below the floor after settling, after the awake run and after the shake.
         Console.WriteLine($"{p}_escaped_max {escaped}");
+        // Free fall from the top of the spawn column is about 13 units/s; far more means the pile exploded.
+        Print($"{p}_max_speed", fastest);
         Print($"{p}_alloc_kb_per_frame", Median(r, x => x.AllocKbPerFrame));
     }
 
@@ -133,6 +155,16 @@ internal static class HeadlessBench
         for (int i = 0; i < results.Length; i++)
             values[i] = figure(results[i]);
         return Percentiles.Of(values, 50);
+    }
+
+    /// <summary>Fastest item, in units per second.</summary>
+    private static double MaxSpeed(DemoScenePile pile)
+    {
+        var items = pile.Items;
+        float fastest = 0f;
+        for (int i = 0; i < items.Count; i++)
+            fastest = MathF.Max(fastest, items[i].Velocity.Length());
+        return fastest;
     }
 
     private static void WakeAll(DemoScenePile pile)
