@@ -18,9 +18,9 @@ public static partial class DemoScene
     public const float FieldWidth = 7f;
     public const float FieldDepth = 10f;
 
-    /// <summary>Height of the walls that are drawn; their colliders go on up to <see cref="WallColliderHeight"/> so a shaken item cannot fly out.</summary>
+    /// <summary>Height of the walls that are drawn; their colliders go on up to <see cref="WallColliderHeight"/>, above the tallest spawn column, so no item can fly out.</summary>
     public const float WallHeight = 1.2f;
-    public const float WallColliderHeight = 12f;
+    public const float WallColliderHeight = 24f;
     private const float WallThickness = 1f;
 
     /// <summary>Spawn grid pitch in units: twice an item's bounding radius plus a gap, so no two items overlap.</summary>
@@ -29,18 +29,24 @@ public static partial class DemoScene
     /// <summary>Lowest spawn layer's height above the floor, in units.</summary>
     private const float SpawnBottom = 1f;
 
-    /// <summary>The scene definition, building <paramref name="itemCount"/> items (1 or more).</summary>
+    /// <summary>
+    /// Most items the field takes: about 19 spawn layers, whose top item lands at about 19 units/s, well under the
+    /// speed at which one 50 Hz step could carry an item through the 1-unit floor.
+    /// </summary>
+    public const int MaxItems = 1000;
+
+    /// <summary>The scene definition, building <paramref name="itemCount"/> items (1 to <see cref="MaxItems"/>).</summary>
     public static SceneDefinition Definition(int itemCount = 60)
     {
-        if (itemCount < 1)
-            throw new ArgumentOutOfRangeException(nameof(itemCount), itemCount, "The demo needs at least one item.");
+        if (itemCount < 1 || itemCount > MaxItems)
+            throw new ArgumentOutOfRangeException(nameof(itemCount), itemCount, $"The demo takes 1 to {MaxItems} items.");
         return SceneDefinition.Simple(Name, BuildIndex, scene => Build(itemCount));
     }
 
-    /// <summary>Registers the scene on <paramref name="host"/> with <paramref name="itemCount"/> items (replacing nothing: call once per host).</summary>
+    /// <summary>Registers the scene on <paramref name="host"/> with <paramref name="itemCount"/> items; a host takes it once (the scene manager refuses a second one).</summary>
     public static void Register(GameHost host, int itemCount = 60) => host.Scenes.Register(Definition(itemCount));
 
-    /// <summary>Registers the scene when needed and loads it at once; returns the pile.</summary>
+    /// <summary>Registers the scene when needed and loads it at once; returns the pile. A scene registered earlier keeps its item count.</summary>
     public static DemoScenePile Open(GameHost host, int itemCount = 60)
     {
         if (!host.Scenes.IsRegistered(Name))

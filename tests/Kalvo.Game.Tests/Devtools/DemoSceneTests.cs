@@ -63,10 +63,13 @@ public sealed class DemoSceneTests
         Assert.Equal(0, pile.EscapedCount());
     }
 
-    [Fact]
-    public void A_scene_needs_at_least_one_item()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(DemoScene.MaxItems + 1)]
+    public void An_item_count_outside_the_fields_range_is_refused(int count)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => DemoScene.Definition(0));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => DemoScene.Definition(count));
+        Assert.Contains("1 to 1000 items", e.Message);
     }
 
     private static float HighestItem(DemoScenePile pile)
