@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Kalvo.Engine;
 
 namespace Kalvo.Bench;
@@ -20,7 +21,7 @@ internal static class HeadlessBench
     private sealed class Result
     {
         public double Median, P99, StepMedian, AwakeMedian, AwakeP99, AllocKbPerFrame, MaxSpeed;
-        public int Timed, Sleep95, Resleep95, ShakeSleep95, Escaped;
+        public int Timed, Sleep95, Resleep95, PickSleepAll, ShakeSleep95, Escaped;
     }
 
     public static void Run(int[] counts, int frames, int threads, int repeats, bool trace)
@@ -96,6 +97,10 @@ internal static class HeadlessBench
         }
         result.Escaped += pile.EscapedCount();
 
+        // A pick as in the game: the highest item is held up for half a second and dropped back onto the pile.
+        result.PickSleepAll = PickAndDrop(host, pile);
+        result.Escaped += pile.EscapedCount();
+
         // The shake button throws the whole pile up at once: it must land and sleep again inside the field.
         pile.Shake();
         result.ShakeSleep95 = -1;
@@ -134,6 +139,7 @@ internal static class HeadlessBench
         Console.WriteLine($"{p}_resleep95_frames {(int)Median(r, x => x.Resleep95)}");
         Print($"{p}_awake_frame_ms_median", Median(r, x => x.AwakeMedian));
         Print($"{p}_awake_frame_ms_p99", Median(r, x => x.AwakeP99));
+        Console.WriteLine($"{p}_pick_sleep_all_frames {(int)Median(r, x => x.PickSleepAll)}");
         Console.WriteLine($"{p}_shake_sleep95_frames {(int)Median(r, x => x.ShakeSleep95)}");
         int escaped = 0;
         double fastest = 0;
@@ -155,6 +161,35 @@ internal static class HeadlessBench
         for (int i = 0; i < results.Length; i++)
             values[i] = figure(results[i]);
         return Percentiles.Of(values, 50);
+    }
+
+    /// <summary>
+    /// Presses on the highest item through the pointer, holds it 30 frames, releases; returns the frames from the
+    /// release until every item sleeps again (-1: never). The rest of the pile may doze off while the item is
+    /// held, so only the whole pile asleep tells that the dropped item has landed and its bump has died down.
+    /// </summary>
+    private static int PickAndDrop(GameHost host, DemoScenePile pile)
+    {
+        var items = pile.Items;
+        var top = items[0];
+        for (int i = 1; i < items.Count; i++)
+            if (items[i].Transform.Position.Y > top.Transform.Position.Y)
+                top = items[i];
+        var camera = Camera.Main ?? throw new InvalidOperationException("The demo scene has no camera.");
+        var screen = camera.WorldToScreenPoint(top.Transform.Position);
+        var point = new Vector2(screen.X, screen.Y);
+        host.Input.Scripted = true;
+        host.Input.SetPointer(point, true);
+        for (int f = 0; f < 30; f++)
+            host.Frame();
+        host.Input.SetPointer(point, false);
+        for (int f = 0; f < SleepWaitFrames; f++)
+        {
+            host.Frame();
+            if (pile.SleepingCount() == items.Count)
+                return f + 1;
+        }
+        return -1;
     }
 
     /// <summary>Fastest item, in units per second.</summary>
