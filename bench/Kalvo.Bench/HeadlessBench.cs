@@ -87,30 +87,17 @@ internal static class HeadlessBench
             host.Frame();
             awakeMs[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        // Left alone, the pile falls asleep again; that is how long a pick keeps the whole pile awake.
-        result.Resleep95 = -1;
-        for (int f = 0; f < SleepWaitFrames && result.Resleep95 < 0; f++)
-        {
-            host.Frame();
-            if (pile.SleepingCount() >= sleepTarget)
-                result.Resleep95 = f + 1;
-        }
+        // Left alone, the woken resting pile falls asleep again after the sleep delay.
+        result.Resleep95 = FramesUntilAsleep(host, pile, sleepTarget, result);
         result.Escaped += pile.EscapedCount();
 
         // A pick as in the game: the highest item is held up for half a second and dropped back onto the pile.
-        result.PickSleepAll = PickAndDrop(host, pile);
+        result.PickSleepAll = PickAndDrop(host, pile, result);
         result.Escaped += pile.EscapedCount();
 
         // The shake button throws the whole pile up at once: it must land and sleep again inside the field.
         pile.Shake();
-        result.ShakeSleep95 = -1;
-        for (int f = 0; f < SleepWaitFrames && result.ShakeSleep95 < 0; f++)
-        {
-            host.Frame();
-            result.MaxSpeed = Math.Max(result.MaxSpeed, MaxSpeed(pile));
-            if (pile.SleepingCount() >= sleepTarget)
-                result.ShakeSleep95 = f + 1;
-        }
+        result.ShakeSleep95 = FramesUntilAsleep(host, pile, sleepTarget, result);
         result.Escaped += pile.EscapedCount();
         if (trace)
             for (int f = 0; f < frames; f++)
@@ -168,7 +155,7 @@ internal static class HeadlessBench
     /// release until every item sleeps again (-1: never). The rest of the pile may doze off while the item is
     /// held, so only the whole pile asleep tells that the dropped item has landed and its bump has died down.
     /// </summary>
-    private static int PickAndDrop(GameHost host, DemoScenePile pile)
+    private static int PickAndDrop(GameHost host, DemoScenePile pile, Result result)
     {
         var items = pile.Items;
         var top = items[0];
@@ -183,10 +170,23 @@ internal static class HeadlessBench
         for (int f = 0; f < 30; f++)
             host.Frame();
         host.Input.SetPointer(point, false);
+        return FramesUntilAsleep(host, pile, items.Count, result);
+    }
+
+    /// <summary>
+    /// Frames until at least <paramref name="target"/> items sleep, counted from now but only once the pile has
+    /// woken (a push or a release acts at the next physics step, which a 60 Hz frame may not carry); -1: never.
+    /// </summary>
+    private static int FramesUntilAsleep(GameHost host, DemoScenePile pile, int target, Result result)
+    {
+        bool woke = false;
         for (int f = 0; f < SleepWaitFrames; f++)
         {
             host.Frame();
-            if (pile.SleepingCount() == items.Count)
+            result.MaxSpeed = Math.Max(result.MaxSpeed, MaxSpeed(pile));
+            int sleeping = pile.SleepingCount();
+            woke |= sleeping < target;
+            if (woke && sleeping >= target)
                 return f + 1;
         }
         return -1;
