@@ -34,6 +34,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
+        NativeHeapTuning.Apply();
         // Raylib reports every loaded resource at INFO; keep the console for problems.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
