@@ -6,6 +6,29 @@ namespace Kalvo.Engine;
 /// </summary>
 internal static class RaylibShaders
 {
+    // Soft look: half-Lambert diffuse (light wraps past the terminator), a little sky/ground tint in the
+    // ambient, and no specular, so colours stay readable from every side. Lit per vertex: the light is
+    // directional and the diffuse term smooth, so on these low-poly items it looks the same as per pixel,
+    // while software GL shades far fewer vertices than pixels and interpolates one colour instead of three
+    // attributes per triangle.
+    private const string Lighting = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        vec4 shade(vec3 n)
+        {
+            vec4 base = colDiffuse * vertexColor;
+            float wrap = dot(n, -lightDir) * 0.5 + 0.5;
+            float diffuse = wrap * wrap;
+            float sky = n.y * 0.5 + 0.5;
+            vec3 ambient = ambientColor * mix(0.8, 1.1, sky);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            return vec4(mix(lit, base.rgb, unlit), base.a);
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,12 +39,11 @@ internal static class RaylibShaders
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        """ + Lighting + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,41 +59,25 @@ internal static class RaylibShaders
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        """ + Lighting + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             // Items are scaled uniformly, so the model's rotation part carries normals well enough.
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = shade(normalize(mat3(instanceTransform) * vertexNormal));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Soft look: half-Lambert diffuse (light wraps past the terminator), a little sky/ground tint in the
-    // ambient, and no specular, so colours stay readable from every side.
     public const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float wrap = dot(n, -lightDir) * 0.5 + 0.5;
-            float diffuse = wrap * wrap;
-            float sky = n.y * 0.5 + 0.5;
-            vec3 ambient = ambientColor * mix(0.8, 1.1, sky);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
 
