@@ -29,57 +29,77 @@ internal static class RaylibShaders
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
+    // Textured variants define TEXTURED; untextured ones fetch, interpolate and sample no coordinates at all.
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
         """ + Lighting + """
         void main()
         {
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>The lit vertex stage for instanced draws: the model matrix comes per instance as an attribute.</summary>
-    public const string LitInstancedVertex = """
-        #version 330
+    private const string LitInstancedVertexBody = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
-        uniform mat4 mvp;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
         out vec2 fragTexCoord;
+        #endif
+        uniform mat4 mvp;
         out vec4 fragColor;
         """ + Lighting + """
         void main()
         {
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
             // Items are scaled uniformly, so the model's rotation part carries normals well enough.
             fragColor = shade(normalize(mat3(instanceTransform) * vertexNormal));
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            // Vertex first: mvp * instanceTransform would multiply two matrices for every vertex.
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
+    private const string LitFragmentBody = """
         in vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             finalColor = texture(texture0, fragTexCoord) * fragColor;
+        #else
+            finalColor = fragColor;
+        #endif
         }
         """;
+
+    public static string LitVertex(bool instanced, bool textured) => Variant(instanced ? LitInstancedVertexBody : LitVertexBody, textured);
+
+    public static string LitFragment(bool textured) => Variant(LitFragmentBody, textured);
+
+    private static string Variant(string body, bool textured) =>
+        textured ? "#version 330\n#define TEXTURED\n" + body : "#version 330\n" + body;
 
     /// <summary>Inverted hull: the mesh pushed out along smoothed normals in world units; only its back faces are drawn.</summary>
     public const string OutlineVertex = """
