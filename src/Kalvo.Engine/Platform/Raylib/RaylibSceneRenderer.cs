@@ -112,6 +112,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
         var view = cam.ViewMatrix;
         var projection = cam.ProjectionMatrix;
+        // Software GL shades every vertex of every draw, seen or not; skip meshes wholly outside the view.
+        frustum = new ViewFrustum(view * projection);
         Begin3D(view, projection, flipY, world);
 
         var camPos = cam.Transform.Position;
@@ -125,6 +127,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 continue;
             if (r is SpriteRenderer || r.EffectiveColor.A < 0.999f)
             {
+                if (r is MeshRenderer bm && bm.Mesh != null && !InView(bm.Mesh, bm.Transform.LocalToWorldMatrix, bm.Material))
+                    continue;
                 blended.Add(r);
                 continue;
             }
@@ -199,6 +203,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var material = r.Material;
         if (mesh == null || material == null || mesh.TriangleCount == 0)
             return;
+        var m = r.Transform.LocalToWorldMatrix;
+        if (!InView(mesh, m, material))
+            return;
         var key = new BatchKey(mesh, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
         if (!batchIndex.TryGetValue(key, out int bi))
         {
@@ -215,7 +222,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Array.Resize(ref batch.Transforms, batch.Count * 2);
             Array.Resize(ref batch.Distances, batch.Count * 2);
         }
-        var m = r.Transform.LocalToWorldMatrix;
         batch.Distances[batch.Count] = Vector3.DistanceSquared(m.Translation, batchCameraPosition);
         batch.Transforms[batch.Count++] = m;
         if (material.Outline && material.OutlineWidth > 0f)
@@ -223,6 +229,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     private Vector3 batchCameraPosition;
+    private ViewFrustum frustum;
+
+    private bool InView(Mesh mesh, Matrix4x4 model, Material? material)
+    {
+        var (center, radius) = ViewFrustum.BoundingSphere(mesh.Bounds, model);
+        if (material != null && material.Outline)
+            radius += material.OutlineWidth;
+        return frustum.Intersects(center, radius);
+    }
 
     private void FlushOpaque(bool flipY)
     {
