@@ -115,10 +115,13 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
             Raylib.ClearBackground(RaylibSceneRenderer.ToRl(main?.BackgroundColor ?? Color.Black));
         scene.DrawWorld(host.Rendering, host.TimeState);
         host.UI.Draw(ui);
-        // Flush the 2D batch, or a capture taken now misses everything drawn since the last flush.
-        Rlgl.DrawRenderBatchActive();
         if (pendingScreenshot != null)
+        {
+            // Flush the 2D batch, or a capture taken now misses everything drawn since the last flush;
+            // other frames leave it to EndDrawing.
+            Rlgl.DrawRenderBatchActive();
             screenshotSaved = Capture(pendingScreenshot);
+        }
         Raylib.EndDrawing();
     }
 
