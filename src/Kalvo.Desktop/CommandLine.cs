@@ -1,0 +1,145 @@
+using System.Globalization;
+using Kalvo.Engine;
+
+namespace Kalvo.Desktop;
+
+/// <summary>Parses the executable's options; every mistake becomes one readable line, never a stack trace.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Kalvo [options]
+          --headless            run without a window (virtual screen, fixed 1/60 s frames)
+          --frames N            run N frames, then quit
+          --seed N              seed of the global random source
+          --data-dir DIR        folder for saves and preferences (default: the per-user data folder)
+          --window WxH          window or virtual screen size in pixels (default 540x960)
+          --device NAME         emulate a phone screen (safe area, aspect): desktop, phone, iphone-x, iphone-15, pixel-7, ipad, landscape
+          --screenshot PATH     save a PNG of the last frame (window only)
+          --level N             start that display level (1-based)
+          --autoplay            the bot plays; headless it plays one level and prints the result
+          --list-levels         print the authored levels, one line each, and exit
+          --log console|FILE    send the diagnostic log to the console or a file (off by default)
+          --cloud-url URL       synchronise saves with this cloud-save server
+          --probe-url URL       address the network check probes
+          --demo                open the engine demonstration scene
+          --bench               print frame timings at exit
+          --help                show this help
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on error returns null and sets <paramref name="error"/> to one line.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inlineValue != null)
+                    return inlineValue;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return null;
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--list-levels": o.ListLevels = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--demo": o.Demo = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number of frames above 0, e.g. --frames 240"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number, e.g. --seed 3"; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--level":
+                    if (!PositiveInt(Value(), out int level)) { error = "--level needs a level number from 1, e.g. --level 3"; return null; }
+                    o.Level = level;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder, e.g. --data-dir ./saves"; return null; }
+                    break;
+                case "--window":
+                {
+                    var v = Value();
+                    if (!TryParseSize(v, out int w, out int h)) { error = $"--window needs WIDTHxHEIGHT between 64 and 8192, e.g. --window 540x960 (got '{v}')"; return null; }
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
+                case "--device":
+                {
+                    var v = Value();
+                    if (v == null || DeviceProfile.Find(v) == null)
+                    {
+                        error = $"--device needs one of: {string.Join(", ", DeviceProfile.All.Select(p => p.Name))} (got '{v}')";
+                        return null;
+                    }
+                    o.Device = v;
+                    break;
+                }
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file path, e.g. --screenshot shot.png"; return null; }
+                    break;
+                case "--log":
+                    o.Log = Value();
+                    if (string.IsNullOrWhiteSpace(o.Log)) { error = "--log needs 'console' or a file path"; return null; }
+                    break;
+                case "--cloud-url":
+                case "--probe-url":
+                {
+                    var v = Value();
+                    if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"{arg} needs an http or https address, e.g. {arg} http://127.0.0.1:5080 (got '{v}')";
+                        return null;
+                    }
+                    if (arg == "--cloud-url") o.CloudUrl = v.TrimEnd('/'); else o.ProbeUrl = v;
+                    break;
+                }
+                default:
+                    error = $"unknown option '{args[i]}'; run with --help to see the options";
+                    return null;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Headless)
+        {
+            error = "--screenshot needs a window; drop --headless (run under Xvfb on a machine without a display)";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool PositiveInt(string? s, out int value) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    public static bool TryParseSize(string? s, out int width, out int height)
+    {
+        width = height = 0;
+        if (s == null)
+            return false;
+        var parts = s.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,65 @@
+using Kalvo.Engine;
+
+namespace Kalvo.Desktop;
+
+/// <summary>Wires the backend, the host and the game together and runs the frame loop.</summary>
+public static class Launcher
+{
+    public static int Run(LaunchOptions o)
+    {
+        ConfigureLog(o.Log);
+
+        var profile = o.Device != null ? DeviceProfile.Find(o.Device)! : DeviceProfile.Desktop;
+        (int width, int height) = WindowSize(o, profile);
+        var platform = new PlatformOptions
+        {
+            Headless = o.Headless,
+            Width = width,
+            Height = height,
+            Profile = profile,
+            DataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : null,
+            Seed = o.Seed,
+        };
+
+        IPlatformBackend? backend = o.Headless ? null : CreateWindow(platform);
+        using var host = new GameHost(platform, backend);
+        int frames = host.Run(o.Frames);
+        if (o.ScreenshotPath != null && !host.Platform.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath)))
+            throw new LaunchException($"could not write the screenshot to '{o.ScreenshotPath}'");
+        _ = frames;
+        return 0;
+    }
+
+    /// <summary>The window keeps a device profile's aspect within a 960-pixel-high window unless --window says otherwise.</summary>
+    internal static (int, int) WindowSize(LaunchOptions o, DeviceProfile profile)
+    {
+        if (o.WindowWidth is int w && o.WindowHeight is int h)
+            return (w, h);
+        if (profile == DeviceProfile.Desktop)
+            return (540, 960);
+        float scale = 960f / profile.Height;
+        return ((int)MathF.Round(profile.Width * scale), 960);
+    }
+
+    private static IPlatformBackend CreateWindow(PlatformOptions platform)
+    {
+        _ = platform;
+        throw new LaunchException("the window backend is not built yet; run with --headless");
+    }
+
+    private static void ConfigureLog(string? log)
+    {
+        if (log == null)
+            return;
+        if (log == "console")
+            LogManager.UseConsole();
+        else
+        {
+            try { LogManager.UseFile(log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new LaunchException($"cannot write the log file '{log}': {e.Message}");
+            }
+        }
+    }
+}
