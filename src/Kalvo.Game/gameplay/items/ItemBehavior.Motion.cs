@@ -102,11 +102,7 @@ public sealed partial class ItemBehavior
 
         Track(group, Transform.DOScale(scale, LandScaleTime));
         Track(group, Transform.DORotate(DockRotation, time).SetEasing(Ease.Type.SineIn));
-        Track(group, Tween.DoFloat(0f, 1f, time, t =>
-            {
-                if (!IsDestroyed)
-                    Transform.Position = CubicBezier(start, c1, c2, stop, t);
-            })
+        Track(group, Transform.DOBezierMove(c1, c2, stop, time)
             .SetEasing(Ease.Type.SineOut)
             .OnComplete(() => onCompleted?.Invoke()));
     }
@@ -261,12 +257,5 @@ public sealed partial class ItemBehavior
     private static void Track(MotionGroup? group, TweenCase tweenCase)
     {
         group?.Add(tweenCase);
-    }
-
-    /// <summary>Point at t on the cubic Bezier curve p0-p1-p2-p3.</summary>
-    public static Vector3 CubicBezier(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
-    {
-        float u = 1f - t;
-        return u * u * u * p0 + 3f * u * u * t * p1 + 3f * u * t * t * p2 + t * t * t * p3;
     }
 }
