@@ -21,7 +21,7 @@ internal static class RaylibTextures
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = texture.Width,
