@@ -21,3 +21,20 @@ public class SmokeTests
         Assert.Equal(n, onScreen);
     }
 }
+
+public class BotSmokeTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(5, 2)]
+    public void Bot_plays(int level, int seed)
+    {
+        using var f = new GameplayFixture(seed: seed).StartAuthoredLevel(level);
+        var bot = Bot.Attach(f.Host);
+        var result = bot.PlayToEnd(20000);
+        Assert.NotNull(result);
+        Console.WriteLine($"level {level} seed {seed}: {result!.ToLine()} items={LevelController.GetAllItems().Count}");
+        Assert.True(result.Won, result.ToLine());
+    }
+}
