@@ -6,6 +6,9 @@ namespace Kalvo;
 // The UI canvas of the game scene and its pages.
 public static partial class GameScene
 {
+    /// <summary>Adds pages under the canvas before the page controller collects them (tools and tests).</summary>
+    public static Action<Transform>? ExtraPages { get; set; }
+
     private static (Canvas canvas, UIController ui) BuildCanvas()
     {
         var root = GameObject.CreateUI("UI Canvas");
@@ -17,6 +20,7 @@ public static partial class GameScene
         AddPage<UIGame>(root.Transform, "UI Game");
         AddPage<UIComplete>(root.Transform, "UI Complete");
         AddPage<UIGameOver>(root.Transform, "UI Game Over");
+        ExtraPages?.Invoke(root.Transform);
         return (canvas, ui);
     }
 

@@ -114,15 +114,15 @@ public sealed class GameplayFixture : IDisposable
         Step();
     }
 
-    /// <summary>
-    /// Picks <paramref name="item"/> the way a person does; items are first placed apart on the field so that
-    /// each can be hit (tests about the dock do not depend on how the pile fell).
-    /// </summary>
+    /// <summary>Picks <paramref name="item"/> the way a person does: a tap on its screen position.</summary>
     public void Pick(ItemBehavior item)
     {
+        var at = ScreenPointOf(item);
         Tap(item);
         if (item.IsTouchable && LevelController.GetAllItems().Contains(item))
-            throw new InvalidOperationException($"The tap at {ScreenPointOf(item)} did not pick '{item.Id}'.");
+            throw new InvalidOperationException($"The tap at {at} did not pick '{item.Id}'.");
+        // Input pauses for one frame after a pick.
+        Step();
     }
 
     /// <summary>Lays every field item flat on a grid, frozen, so that each one is visible and can be tapped.</summary>
