@@ -153,3 +153,58 @@ public class GameFlowTests
         }
     }
 }
+
+/// <summary>The plain end pages lead on: the next level after a win, the same level again after a loss.</summary>
+public class EndPageTests
+{
+    private static readonly string A = GameplayFixture.Kind(0), B = GameplayFixture.Kind(1);
+
+    private static void Click(GameplayFixture f, Kalvo.Engine.Button button)
+    {
+        var at = button.RectTransform.GetScreenRect().Center;
+        f.Pointer(at, true);
+        f.Step();
+        f.Pointer(at, false);
+        f.Step(2);
+    }
+
+    [Fact]
+    public void The_next_level_button_loads_the_following_level()
+    {
+        var levels = new[] { Levels.Of((A, 1)), Levels.Of((A, 1), (B, 1)) };
+        using var f = new GameplayFixture();
+        new GameData(new LevelDatabase(levels, GameplayFixture.Authored.Items, GameplayFixture.Authored.MapLevelDatas)).Init();
+        Assert.True(GameBootstrap.StartGameScene(1));
+        f.Settle(30);
+        f.SpreadItems();
+        foreach (var item in f.FieldItems.ToArray())
+            f.Pick(item);
+        Assert.True(f.StepUntil(() => GameController.Outcome == GameOutcome.Won, 90));
+
+        Click(f, UIController.GetPage<UIComplete>()!.NextButton!);
+
+        Assert.Equal(GameOutcome.None, GameController.Outcome);
+        Assert.Equal(1, LevelController.DisplayedLevelIndex);
+        Assert.Equal(6, f.FieldItems.Count);
+        Assert.False(UIController.GetPage<UIComplete>()!.IsPageDisplayed);
+    }
+
+    [Fact]
+    public void The_replay_button_starts_the_same_level_again()
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of(new[] { (A, 1) }, new[] { (A, 1) }, duration: 1f));
+        f.Settle(30);
+        f.SpreadItems();
+        f.Pick(f.FieldItem(A));
+        Assert.True(f.StepUntil(() => GameController.Outcome == GameOutcome.Lost, 120));
+
+        Click(f, UIController.GetPage<UIGameOver>()!.ReplayButton!);
+
+        Assert.Equal(GameOutcome.None, GameController.Outcome);
+        Assert.Equal(0, LevelController.DisplayedLevelIndex);
+        Assert.Equal(3, f.FieldItems.Count);
+        Assert.Empty(f.DockItems());
+        Assert.False(GameController.IsGameActivated);
+        Assert.Equal(1f, LevelController.GameplayTimer.CurrentTime);
+    }
+}

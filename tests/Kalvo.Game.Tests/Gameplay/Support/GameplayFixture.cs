@@ -16,7 +16,7 @@ public sealed class GameplayFixture : IDisposable
     public HeadlessBackend Backend { get; }
     public string DataPath { get; }
 
-    public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f)
+    public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "kalvo-gameplay-tests", Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend(width, height, frameDelta);
@@ -29,7 +29,7 @@ public sealed class GameplayFixture : IDisposable
             PersistentPreferences = false,
             Seed = seed,
             FixedDelta = frameDelta,
-            PhysicsThreads = 0,
+            PhysicsThreads = physicsThreads,
         }, Backend);
         Host.Input.Scripted = true;
         ActiveSession.ResetForTests();
