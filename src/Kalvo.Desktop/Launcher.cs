@@ -43,8 +43,14 @@ public static class Launcher
 
     private static IPlatformBackend CreateWindow(PlatformOptions platform)
     {
-        _ = platform;
-        throw new LaunchException("the window backend is not built yet; run with --headless");
+        try
+        {
+            return new RaylibBackend(platform);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new LaunchException(e.Message);
+        }
     }
 
     private static void ConfigureLog(string? log)

@@ -45,6 +45,19 @@ public partial class RectTransform
         }
     }
 
+    // Read without bringing the layout up to date: for the layout pass, drawing and hit tests right after it.
+    internal Rect CachedRect => rect;
+    internal Matrix4x4 CachedToScreen => toScreen;
+
+    internal bool ContainsScreenPointCached(Vector2 screenPoint)
+    {
+        if (!float.IsFinite(fromScreen.M11))
+            return false;
+        var local = Vector2.Transform(screenPoint, fromScreen);
+        var r = rect;
+        return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
+    }
+
     /// <summary>The rect's bounding box in screen pixels, top-left origin.</summary>
     public Rect GetScreenRect()
     {
@@ -152,7 +165,7 @@ public partial class RectTransform
         if (!isRoot && Parent is RectTransform p)
         {
             p.EnsureLayout(canvas);
-            p.GameObject.GetComponent<LayoutGroup>()?.ApplyIfEnabled();
+            p.GameObject.GetComponent<LayoutGroup>()?.ApplyIfEnabled(canvas);
         }
         if (Version != layoutVersion)
             Recompute(canvas);

@@ -53,7 +53,7 @@ public sealed partial class Camera : Behaviour
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
-    /// <summary>Whether this camera clears the colour before drawing; later cameras usually draw over earlier ones.</summary>
+    /// <summary>Whether this camera clears the colour before drawing; when false it keeps the picture of earlier cameras and clears only depth, so it draws on top.</summary>
     public bool ClearColor { get; set; } = true;
 
     /// <summary>Layers drawn (bit per layer); everything by default.</summary>
@@ -90,7 +90,7 @@ public sealed partial class Camera : Behaviour
 
     protected override void OnEnable()
     {
-        World = GameHost.RequireCurrent().Rendering;
+        World = GameObject.Host.Rendering;
         World.Add(this);
     }
 

@@ -4,13 +4,13 @@ namespace Kalvo.Engine;
 
 /// <summary>
 /// Shapes built in code, all centred on the origin with Y up. Sizes are in world units. Segment counts
-/// default to low-poly values (a sphere of about 400 vertices), which cost little under software rendering.
+/// default to low-poly values (a sphere of about 300 vertices), which cost little under software rendering.
 /// </summary>
 public static class Primitives
 {
     private const float Tau = MathF.PI * 2f;
 
-    public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16)
+    public static Mesh Sphere(float radius = 0.5f, int segments = 20, int rings = 14)
     {
         CheckPositive(radius, nameof(radius));
         CheckCount(segments, 3, nameof(segments));

@@ -27,7 +27,7 @@ public abstract class Renderer : Behaviour
 
     protected override void OnEnable()
     {
-        World = GameHost.RequireCurrent().Rendering;
+        World = GameObject.Host.Rendering;
         World.Add(this);
     }
 

@@ -43,7 +43,10 @@ public sealed partial class Font
                 return f;
             if (!File.Exists(full))
                 throw new FileNotFoundException($"Font file '{full}' does not exist; point PlatformOptions.FontPath at a .ttf file.", full);
-            var font = new Font(full, File.ReadAllBytes(full));
+            var bytes = File.ReadAllBytes(full);
+            if (!LooksLikeTrueType(bytes, out var problem))
+                throw new InvalidDataException($"'{full}' is not a readable TrueType font ({problem}); point PlatformOptions.FontPath at a valid .ttf file.");
+            var font = new Font(full, bytes);
             loaded[full] = font;
             return font;
         }

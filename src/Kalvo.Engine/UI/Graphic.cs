@@ -44,13 +44,20 @@ public abstract class Graphic : Behaviour
     /// <summary>The graphic's triangles in local units, rebuilt if stale.</summary>
     public UIGeometry GetGeometry()
     {
+        RectTransform.EnsureLayout();
+        return BuildGeometry();
+    }
+
+    /// <summary>Like <see cref="GetGeometry"/> but trusts the layout pass that just ran.</summary>
+    private UIGeometry BuildGeometry()
+    {
         var rt = RectTransform;
-        var m = rt.ToScreen;
+        var m = rt.CachedToScreen;
         float pixelScale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         if (builtGeometryVersion != geometryVersion || builtRectStamp != rt.GeometryStamp || builtPixelScale != pixelScale)
         {
             geometry.Clear();
-            Populate(geometry, rt.Rect, pixelScale);
+            Populate(geometry, rt.CachedRect, pixelScale);
             builtGeometryVersion = geometryVersion;
             builtRectStamp = rt.GeometryStamp;
             builtPixelScale = pixelScale;
@@ -71,6 +78,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether a screen point hits this graphic; images and text hit on their whole rect.</summary>
     public virtual bool Raycast(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
 
+    /// <summary>Hit test right after a layout pass, without re-checking the layout.</summary>
+    internal virtual bool RaycastCached(Vector2 screenPoint) => RectTransform.ContainsScreenPointCached(screenPoint);
+
     internal void DrawTo(IUIRenderer renderer)
     {
         float alpha = RectTransform.GroupAlpha;
@@ -78,7 +88,7 @@ public abstract class Graphic : Behaviour
         c = c with { A = c.A * alpha };
         if (c.A <= 0f)
             return;
-        var g = GetGeometry();
+        var g = BuildGeometry();
         if (g.Count == 0)
             return;
         renderer.DrawTriangles(g.Texture, screen.AsSpan(0, g.Count), c);

@@ -41,27 +41,30 @@ public abstract class LayoutGroup : Behaviour
 
     private bool applying;
 
-    internal void ApplyIfEnabled()
+    internal void ApplyIfEnabled(Canvas? canvas)
     {
         if (IsActiveAndEnabled)
-            Apply();
+            Apply(canvas);
     }
 
-    /// <summary>Lays out the children now; the canvas calls this every layout pass.</summary>
-    public void Apply()
+    /// <summary>Lays out the children now; the canvas does this every layout pass.</summary>
+    public void Apply() => Apply(Canvas.FindRootCanvas(Transform));
+
+    internal void Apply(Canvas? canvas)
     {
         // Reading a child's rect below brings its ancestors up to date, which would re-enter here.
         if (applying)
             return;
         applying = true;
-        try { ApplyNow(); }
+        try { ApplyNow(canvas); }
         finally { applying = false; }
     }
 
-    private void ApplyNow()
+    private void ApplyNow(Canvas? canvas)
     {
         var rt = RectTransform;
-        rt.UpdateIfChanged(Canvas.FindRootCanvas(rt));
+        rt.UpdateIfChanged(canvas);
+        layoutCanvas = canvas;
         CollectItems(rt);
         int n = items.Count;
         if (n == 0)
@@ -71,7 +74,7 @@ public abstract class LayoutGroup : Behaviour
             sizes = new float[n * 2];
             crossSizes = new float[n * 2];
         }
-        var rect = rt.Rect;
+        var rect = rt.CachedRect;
         bool horizontal = IsHorizontal;
         int main = horizontal ? 0 : 1;
         float innerMain = horizontal ? rect.Width - Padding.Horizontal : rect.Height - Padding.Vertical;
@@ -146,6 +149,7 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Preferred size of the whole group along one axis (0 width, 1 height), padding included.</summary>
     public float GetPreferredSize(int axis)
     {
+        layoutCanvas ??= Canvas.FindRootCanvas(Transform);
         CollectItems(RectTransform);
         bool along = (axis == 0) == IsHorizontal;
         bool control = axis == 0 ? ControlChildWidth : ControlChildHeight;
@@ -182,9 +186,17 @@ public abstract class LayoutGroup : Behaviour
         return axis == 0 ? (a % 3) * 0.5f : (a / 3) * 0.5f;
     }
 
-    private static float CurrentSize(RectTransform child, int axis) => axis == 0 ? child.Rect.Width : child.Rect.Height;
+    // The canvas of the pass in progress, so child sizes are read without searching for it again.
+    private Canvas? layoutCanvas;
 
-    private static void GetSizes(RectTransform child, int axis, bool control, out float min, out float pref, out float flex)
+    private float CurrentSize(RectTransform child, int axis)
+    {
+        child.UpdateIfChanged(layoutCanvas);
+        var r = child.CachedRect;
+        return axis == 0 ? r.Width : r.Height;
+    }
+
+    private void GetSizes(RectTransform child, int axis, bool control, out float min, out float pref, out float flex)
     {
         min = 0f;
         pref = 0f;
@@ -193,7 +205,12 @@ public abstract class LayoutGroup : Behaviour
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is ILayoutElement e && comps[i] is Behaviour { Enabled: true })
+            if (comps[i] is Text text && text.Enabled && axis == 1)
+            {
+                // Wrapped height at the width the child has now (already set when the group controls it).
+                pref = MathF.Max(pref, text.GetPreferredHeight(CurrentSize(child, 0)));
+            }
+            else if (comps[i] is ILayoutElement e && comps[i] is Behaviour { Enabled: true })
             {
                 min = MathF.Max(min, axis == 0 ? e.MinWidth : e.MinHeight);
                 pref = MathF.Max(pref, axis == 0 ? e.PreferredWidth : e.PreferredHeight);

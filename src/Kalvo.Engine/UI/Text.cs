@@ -74,6 +74,8 @@ public sealed partial class Text : Graphic, ILayoutElement
     {
         get
         {
+            if (!float.IsNaN(preferredWidth))
+                return preferredWidth;
             var f = ResolvedFont;
             float widest = 0f;
             int start = 0;
@@ -85,9 +87,13 @@ public sealed partial class Text : Graphic, ILayoutElement
                     start = i + 1;
                 }
             }
+            preferredWidth = widest;
             return widest;
         }
     }
+
+    // Layout groups ask every pass; the answer only changes with the text or its font.
+    private float preferredWidth = float.NaN;
 
     /// <summary>Height of all lines when wrapped to the rect's current width, in canvas units.</summary>
     public float PreferredHeight => GetPreferredHeight(RectTransform.Rect.Width);
@@ -106,6 +112,7 @@ public sealed partial class Text : Graphic, ILayoutElement
     private void Changed()
     {
         layoutWidth = float.NaN;
+        preferredWidth = float.NaN;
         SetVerticesDirty();
     }
 

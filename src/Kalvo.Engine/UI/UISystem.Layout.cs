@@ -49,14 +49,36 @@ public sealed partial class UISystem
 
     private void Visit(RectTransform rt, Canvas canvas, float alpha, bool interactable, bool blocks)
     {
-        var go = rt.GameObject;
-        var safe = go.GetComponent<SafeArea>();
-        if (safe != null && safe.Enabled)
-            safe.Apply();
+        // One scan of the components for everything the walk needs.
+        SafeArea? safe = null;
+        CanvasGroup? group = null;
+        LayoutGroup? layout = null;
+        Graphic? graphic = null;
+        var comps = rt.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp.IsDestroyed)
+                continue;
+            // A disabled nested canvas hides its subtree; a disabled raycaster makes it transparent to the pointer.
+            if (comp is Canvas { Enabled: false } && comp != canvas)
+                return;
+            if (comp is GraphicRaycaster { Enabled: false })
+                blocks = false;
+            if (comp is not Behaviour { Enabled: true })
+                continue;
+            switch (comp)
+            {
+                case Graphic g: graphic ??= g; break;
+                case LayoutGroup l: layout ??= l; break;
+                case CanvasGroup cg: group ??= cg; break;
+                case SafeArea sa: safe ??= sa; break;
+            }
+        }
+        safe?.Apply();
         rt.UpdateIfChanged(canvas);
 
-        var group = go.GetComponent<CanvasGroup>();
-        if (group != null && group.Enabled)
+        if (group != null)
         {
             alpha *= group.Alpha;
             interactable &= group.Interactable;
@@ -66,12 +88,8 @@ public sealed partial class UISystem
         rt.GroupInteractable = interactable;
         rt.GroupBlocksRaycasts = blocks;
 
-        var layout = go.GetComponent<LayoutGroup>();
-        if (layout != null && layout.Enabled)
-            layout.Apply();
-
-        var graphic = go.GetComponent<Graphic>();
-        if (graphic != null && graphic.Enabled)
+        layout?.Apply(canvas);
+        if (graphic != null)
             canvas.DrawList.Add(graphic);
 
         for (int i = 0; i < rt.ChildCount; i++)

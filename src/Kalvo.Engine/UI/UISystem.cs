@@ -88,7 +88,7 @@ public sealed partial class UISystem
                 var rt = g.RectTransform;
                 if (!rt.GroupBlocksRaycasts)
                     continue;
-                if (g.Raycast(screenPoint))
+                if (g.RaycastCached(screenPoint))
                     return g;
             }
         }

@@ -90,7 +90,16 @@ public sealed partial class SaveManager
         {
             if (version <= state.WrittenVersion)
                 return;
-            written = wrapper.SaveRaw(name, text);
+            try
+            {
+                written = wrapper.SaveRaw(name, text);
+            }
+            catch (Exception e)
+            {
+                // A back end is meant to report failures, not throw them; on a worker an exception would vanish.
+                Debug.LogError("[Save Manager]: Writing '" + name + "' failed: " + e.Message);
+                written = false;
+            }
             if (written)
                 state.WrittenVersion = version;
         }

@@ -67,12 +67,9 @@ public class RigidbodyTests
         var target = Box("target", new Vector3(0f, 0.5f, 0f));
         t.PhysicsSteps(10);
 
-        // Slide the pusher 4 m along +X in 2 s, the way a tween would.
-        for (int i = 1; i <= 100; i++)
-        {
-            pusher.Transform.Position = new Vector3(-3f + 4f * i / 100f, 0.5f, 0f);
-            t.PhysicsSteps(1);
-        }
+        // Slide the pusher 4 m along +X in 2 s with a tween.
+        pusher.Transform.DOMove(new Vector3(1f, 0.5f, 0f), 2f);
+        t.PhysicsSteps(110);
         var pusherBody = pusher.GetComponent<Rigidbody>()!;
         Assert.InRange(pusherBody.Position.X, 0.9f, 1.1f);
         Assert.True(target.Transform.Position.X > 1.4f, $"target was not pushed; it is at {target.Transform.Position}");

@@ -84,6 +84,10 @@ public class TextTests
             File.WriteAllText(notFont, "not a font");
             var bad = Assert.Throws<InvalidDataException>(() => Font.Load(notFont));
             Assert.Contains("not a readable TrueType font", bad.Message);
+            // A cut-off real font must be refused before the native rasteriser reads past its end.
+            File.WriteAllBytes(notFont, File.ReadAllBytes(Font.Default.Path).AsSpan(0, 4096).ToArray());
+            var cut = Assert.Throws<InvalidDataException>(() => Font.Load(notFont));
+            Assert.Contains("outside the file", cut.Message);
         }
         finally
         {

@@ -11,14 +11,12 @@ public class SaveKeyTests
     [SaveKey("marked-key")]
     private sealed class MarkedRecord : ISaveObject
     {
-        public int n;
         public void OnBeforeSave() { }
     }
 
     [SaveKey("marked-but-registered")]
     private sealed class RegisteredRecord : ISaveObject
     {
-        public int n;
         public void OnBeforeSave() { }
     }
 

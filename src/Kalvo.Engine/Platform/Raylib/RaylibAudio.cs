@@ -22,10 +22,18 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
 
     public RaylibAudio()
     {
+        // On Linux without sound cards the audio library prints dozens of lines while it fails; skip it.
+        if (OperatingSystem.IsLinux() && !HasLinuxSoundCard())
+        {
+            LogManager.LogWarning("[Audio]: no sound card found; every sound is silent and the game goes on.", LogCategory.Systems);
+            return;
+        }
         try
         {
             Raylib.InitAudioDevice();
             Available = Raylib.IsAudioDeviceReady();
+            if (!Available)
+                LogManager.LogWarning("[Audio]: no sound device opened; every sound is silent and the game goes on.", LogCategory.Systems);
         }
         catch (Exception e)
         {
@@ -78,5 +86,20 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         clips.Clear();
         if (Available)
             Raylib.CloseAudioDevice();
+    }
+
+    private static bool HasLinuxSoundCard()
+    {
+        try
+        {
+            // PulseAudio or PipeWire can play without a local card (a remote or virtual sink).
+            if (Environment.GetEnvironmentVariable("PULSE_SERVER") != null || File.Exists("/run/user/" + Environment.GetEnvironmentVariable("UID") + "/pulse/native"))
+                return true;
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

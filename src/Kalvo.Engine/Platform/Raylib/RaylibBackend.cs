@@ -108,8 +108,10 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         lastHost = host;
         RaylibTargets.CollectReleased();
         Raylib.BeginDrawing();
+        // A main camera that clears does so itself; otherwise start from black, not last frame's pixels.
         var main = host.Rendering.MainCamera;
-        Raylib.ClearBackground(RaylibSceneRenderer.ToRl(main?.BackgroundColor ?? Color.Black));
+        if (main == null || !main.ClearColor)
+            Raylib.ClearBackground(RaylibSceneRenderer.ToRl(main?.BackgroundColor ?? Color.Black));
         scene.DrawWorld(host.Rendering, host.TimeState);
         host.UI.Draw(ui);
         // Flush the 2D batch, or a capture taken now misses everything drawn since the last flush.

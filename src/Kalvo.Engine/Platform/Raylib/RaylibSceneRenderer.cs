@@ -21,13 +21,35 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private readonly Shader litShader;
     private readonly Shader outlineShader;
+    private readonly Shader instancedShader;
+    private RlMaterial instancedMaterial;
+    private readonly int instancedLightDirLoc, instancedLightColorLoc, instancedAmbientLoc, instancedUnlitLoc;
     private RlMaterial litMaterial;
     private RlMaterial outlineMaterial;
     private readonly int lightDirLoc, lightColorLoc, ambientLoc, unlitLoc, outlineWidthLoc;
     private readonly Texture2D whiteTexture;
     private readonly Texture sparkle = MakeSparkle(32);
 
+    private readonly bool instancing;
     private readonly List<Camera> cameraOrder = new();
+    private readonly Dictionary<BatchKey, int> batchIndex = new();
+    private readonly List<Batch> batches = new();
+    private int batchCount;
+    private readonly List<MeshRenderer> outlined = new();
+
+    /// <summary>Opaque renderers that can share one draw: same mesh, colour, texture and lighting.</summary>
+    private readonly record struct BatchKey(Mesh Mesh, Color Color, Texture? Texture, bool Unlit);
+
+    private sealed class Batch
+    {
+        public BatchKey Key;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public float[] Distances = new float[16];
+        public int Count;
+    }
+
+    /// <summary>Draws with at least this many instances go instanced; single ones are cheaper drawn plainly.</summary>
+    private const int MinInstances = 2;
     private readonly List<Renderer> blended = new();
     private readonly DistanceComparer distanceComparer = new();
 
@@ -45,6 +67,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         ambientLoc = Raylib.GetShaderLocation(litShader, "ambientColor");
         unlitLoc = Raylib.GetShaderLocation(litShader, "unlit");
         outlineWidthLoc = Raylib.GetShaderLocation(outlineShader, "outlineWidth");
+        instancedShader = Raylib.LoadShaderFromMemory(RaylibShaders.LitInstancedVertex, RaylibShaders.LitFragment);
+        if (Raylib.IsShaderValid(instancedShader))
+        {
+            // Raylib 5.5 feeds per-instance matrices to the attribute at the model-matrix slot.
+            instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+            instancedLightDirLoc = Raylib.GetShaderLocation(instancedShader, "lightDir");
+            instancedLightColorLoc = Raylib.GetShaderLocation(instancedShader, "lightColor");
+            instancedAmbientLoc = Raylib.GetShaderLocation(instancedShader, "ambientColor");
+            instancedUnlitLoc = Raylib.GetShaderLocation(instancedShader, "unlit");
+            instancedMaterial = Raylib.LoadMaterialDefault();
+            instancedMaterial.Shader = instancedShader;
+            instancing = true;
+        }
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = litShader;
         outlineMaterial = Raylib.LoadMaterialDefault();
@@ -79,7 +114,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void DrawCamera(RenderWorld world, TimeState time, Camera cam, bool flipY)
     {
         if (cam.ClearColor)
+        {
             Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+        }
+        else
+        {
+            // Draw over the earlier cameras' pictures but not behind their depth: clear depth only.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         var view = cam.ViewMatrix;
         var projection = cam.ProjectionMatrix;
         Begin3D(view, projection, flipY, world);
@@ -87,6 +132,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         var renderers = world.Renderers;
         blended.Clear();
+        batchCameraPosition = camPos;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -98,8 +144,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 continue;
             }
             if (r is MeshRenderer mr)
-                DrawMeshRenderer(mr, flipY);
+                AddOpaque(mr);
         }
+        FlushOpaque(flipY);
 
         if (blended.Count > 0)
         {
@@ -142,6 +189,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.SetShaderValue(litShader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(litShader, lightColorLoc, new Vector3(light.R, light.G, light.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(litShader, ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        if (instancing)
+        {
+            Raylib.SetShaderValue(instancedShader, instancedLightDirLoc, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(instancedShader, instancedLightColorLoc, new Vector3(light.R, light.G, light.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(instancedShader, instancedAmbientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        }
     }
 
     private bool currentFlip;
@@ -155,6 +208,80 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void AddOpaque(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        var material = r.Material;
+        if (mesh == null || material == null || mesh.TriangleCount == 0)
+            return;
+        var key = new BatchKey(mesh, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
+        if (!batchIndex.TryGetValue(key, out int bi))
+        {
+            bi = batchCount++;
+            if (bi == batches.Count)
+                batches.Add(new Batch());
+            batches[bi].Key = key;
+            batches[bi].Count = 0;
+            batchIndex.Add(key, bi);
+        }
+        var batch = batches[bi];
+        if (batch.Count == batch.Transforms.Length)
+        {
+            Array.Resize(ref batch.Transforms, batch.Count * 2);
+            Array.Resize(ref batch.Distances, batch.Count * 2);
+        }
+        var m = r.Transform.LocalToWorldMatrix;
+        batch.Distances[batch.Count] = Vector3.DistanceSquared(m.Translation, batchCameraPosition);
+        batch.Transforms[batch.Count++] = m;
+        if (material.Outline && material.OutlineWidth > 0f)
+            outlined.Add(r);
+    }
+
+    private Vector3 batchCameraPosition;
+
+    private void FlushOpaque(bool flipY)
+    {
+        for (int b = 0; b < batchCount; b++)
+        {
+            var batch = batches[b];
+            var key = batch.Key;
+            if (instancing && batch.Count >= MinInstances)
+            {
+                // Near to far, so the depth test rejects hidden pixels before they are shaded (software GL pays per pixel).
+                Array.Sort(batch.Distances, batch.Transforms, 0, batch.Count);
+                DrawInstanced(key, batch.Transforms, batch.Count);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++)
+                    DrawLit(key.Mesh, batch.Transforms[i], key.Color, key.Texture, key.Unlit);
+            }
+            batch.Count = 0;
+        }
+        batchCount = 0;
+        batchIndex.Clear();
+        for (int i = 0; i < outlined.Count; i++)
+        {
+            var r = outlined[i];
+            DrawOutline(r.Mesh!, r.Transform.LocalToWorldMatrix, r.EffectiveOutlineColor, r.Material!.OutlineWidth, flipY);
+        }
+        outlined.Clear();
+    }
+
+    private void DrawInstanced(BatchKey key, Matrix4x4[] transforms, int count)
+    {
+        var gpu = RaylibMeshes.Get(key.Mesh);
+        // Raylib wants column-vector matrices; transpose in place (the batch is refilled next frame).
+        for (int i = 0; i < count; i++)
+            transforms[i] = Matrix4x4.Transpose(transforms[i]);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(key.Color);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture == null ? whiteTexture : RaylibTextures.Get(key.Texture);
+        Raylib.SetShaderValue(instancedShader, instancedUnlitLoc, key.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        fixed (Matrix4x4* p = transforms)
+            Raylib.DrawMeshInstanced(gpu.Main, instancedMaterial, p, count);
+        DrawCalls++;
     }
 
     private void DrawMeshRenderer(MeshRenderer r, bool flipY)
@@ -316,6 +443,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // The default materials share Raylib's default texture, which must outlive them; free only the shaders.
         Raylib.UnloadShader(litShader);
         Raylib.UnloadShader(outlineShader);
+        if (instancing)
+        {
+            Raylib.UnloadShader(instancedShader);
+            Raylib.MemFree(instancedMaterial.Maps);
+        }
         Raylib.MemFree(litMaterial.Maps);
         Raylib.MemFree(outlineMaterial.Maps);
     }

@@ -26,6 +26,28 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>The lit vertex stage for instanced draws: the model matrix comes per instance as an attribute.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            // Items are scaled uniformly, so the model's rotation part carries normals well enough.
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // Soft look: half-Lambert diffuse (light wraps past the terminator), a little sky/ground tint in the
     // ambient, and no specular, so colours stay readable from every side.
     public const string LitFragment = """
