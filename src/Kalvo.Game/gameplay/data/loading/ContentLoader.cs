@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
 using Kalvo.Engine;
 
@@ -177,16 +178,16 @@ public static partial class ContentLoader
         }
     }
 
-    /// <summary>"file: line L, column C: problem." for JSON faults, "file: problem." for content faults.</summary>
+    /// <summary>"file: line L, column C (at path): problem." for JSON faults, "file: problem." for content faults.</summary>
     private static string Describe(string name, Exception e)
     {
         switch (e)
         {
             case JsonException je:
                 var where = je.LineNumber is long line ? $"line {line + 1}, column {(je.BytePositionInLine ?? 0) + 1}" : "";
-                var path = string.IsNullOrEmpty(je.Path) || je.Path == "$" ? "" : $" at {je.Path}";
-                var message = CleanJsonMessage(je.Message);
-                return $"[Content]: {name}: invalid JSON{(where.Length > 0 ? " (" + where + path + ")" : path)}: {message}";
+                if (!string.IsNullOrEmpty(je.Path) && je.Path != "$")
+                    where += (where.Length > 0 ? " " : "") + $"at {je.Path}";
+                return $"[Content]: {name}: {(where.Length > 0 ? where + ": " : "")}{ExplainJson(je)}.";
             case ContentException ce:
                 return $"[Content]: {name}: {ce.Message}.";
             default:
@@ -194,13 +195,42 @@ public static partial class ContentLoader
         }
     }
 
-    // The serializer repeats the path and position in its message; keep only the description.
-    private static string CleanJsonMessage(string message)
+    /// <summary>Says in a designer's words what the serializer found wrong.</summary>
+    private static string ExplainJson(JsonException e)
     {
+        var message = e.Message;
         int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        var text = cut > 0 ? message[..cut] : message;
-        return text.TrimEnd();
+        if (cut > 0)
+            message = message[..cut];
+        var unknown = Regex.Match(message, "The JSON property '([^']*)' could not be mapped");
+        if (unknown.Success)
+            return $"unknown key '{unknown.Groups[1].Value}'; check its spelling";
+        var missing = Regex.Match(message, "missing required properties including: (.*)\\.?$");
+        if (missing.Success)
+            return $"required key {missing.Groups[1].Value.TrimEnd('.')} is missing";
+        var conversion = Regex.Match(message, "could not be converted to (Kalvo\\.\\w+|System\\.\\w+(\\[\\])?)");
+        if (conversion.Success)
+        {
+            var type = typeof(ContentLoader).Assembly.GetType(conversion.Groups[1].Value);
+            if (type is { IsEnum: true })
+            {
+                return $"this value is not allowed here; use one of {string.Join(", ", Enum.GetNames(type))} (any letter case)";
+            }
+            return $"this value has the wrong type (expected {FriendlyType(conversion.Groups[1].Value)})";
+        }
+        return "invalid JSON: " + message.TrimEnd('.', ' ');
     }
+
+    private static string FriendlyType(string type) => type switch
+    {
+        "System.Int32" => "a whole number",
+        "System.Single" => "a number",
+        "System.Boolean" => "true or false",
+        "System.String" => "a text in quotes",
+        "System.Single[]" => "a list of numbers",
+        "System.String[]" => "a list of texts",
+        _ => "a " + type.Replace("Kalvo.", "", StringComparison.Ordinal) + " object",
+    };
 
     private static Color ParseColor(string? text, string field)
     {

@@ -5,9 +5,9 @@ namespace Kalvo;
 
 /// <summary>
 /// A vertex-coloured triangle list built on the CPU from item parts, before it becomes an engine mesh.
-/// Triangles wind counter-clockwise seen from outside (the face normal is (b - a) x (c - a)).
+/// Triangles follow the engine's rule: (b - a) x (c - a) is the outward normal.
 /// </summary>
-public sealed class ModelGeometry
+public sealed partial class ModelGeometry
 {
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();

@@ -304,7 +304,7 @@ public static class ModelShapes
     }
 
     /// <summary>
-    /// Extrudes a counter-clockwise outline in the XY plane between z = -0.5 (front, facing -Z) and z = +0.5.
+    /// Extrudes an outline whose points turn from +X toward +Y (counter-clockwise in the XY plane) between z = -0.5 (front, facing -Z) and z = +0.5.
     /// The face centres stand out by <paramref name="bulge"/> so the faces read as faceted, puffy shapes.
     /// The fan is built from <paramref name="centre"/>, which must see the whole outline.
     /// </summary>
