@@ -58,7 +58,8 @@ public static class GameBootstrap
                 return false;
             }
         }
-        // The synthesised sound library registers here once it lands.
+        if (!host.Audio.HasClip("pick_required"))
+            SoundLibrary.Register(host.Audio);
 
         if (SaveController.Instance == null)
         {

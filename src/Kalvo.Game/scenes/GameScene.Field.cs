@@ -27,7 +27,8 @@ public static partial class GameScene
         var left = Wall(field.Transform, "Left Wall", new Vector3(layout.LeftWallX - t * 0.5f, h * 0.5f, c.Z), new Vector3(t, h, d + 2f * t));
         var right = Wall(field.Transform, "Right Wall", new Vector3(layout.RightWallX + t * 0.5f, h * 0.5f, c.Z), new Vector3(t, h, d + 2f * t));
         var top = Wall(field.Transform, "Top Wall", new Vector3(c.X, h * 0.5f, layout.TopWallZ + t * 0.5f), new Vector3(w + 2f * t, h, t));
-        var bottom = Wall(field.Transform, "Bottom Wall", new Vector3(c.X, hb * 0.5f, layout.BottomWallZ - t * 0.5f), new Vector3(w + 2f * t, hb, t));
+        float tb = layout.BottomWallThickness;
+        var bottom = Wall(field.Transform, "Bottom Wall", new Vector3(c.X, hb * 0.5f, layout.BottomWallZ - tb * 0.5f), new Vector3(w + 2f * t, hb, tb));
 
         // Low visible rims; the walls themselves are clear so they never hide the pile.
         float rim = 0.22f, rimH = 0.35f;

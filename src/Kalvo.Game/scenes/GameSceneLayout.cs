@@ -19,9 +19,11 @@ public sealed record GameSceneLayout
     /// <summary>The wall toward the dock is low, so items returned from the dock jump over it.</summary>
     public float BottomWallHeight { get; init; } = 1.3f;
     public float WallThickness { get; init; } = 1f;
+    /// <summary>The low wall is thin, so no item can come to rest on top of it.</summary>
+    public float BottomWallThickness { get; init; } = 0.2f;
 
     public float SlotSize { get; init; } = 0.92f;
-    public Vector3 DockPosition { get; init; } = new(0f, 0.9f, -4.35f);
+    public Vector3 DockPosition { get; init; } = new(0f, 0.9f, -4.02f);
     /// <summary>Where an item sits above its slot.</summary>
     public Vector3 ItemOffset { get; init; } = new(0f, 0.32f, 0f);
 

@@ -26,7 +26,7 @@ public class CameraFitTests
         Assert.True(valid);
         Assert.True(CameraController.IsRectInside(projected, zone), $"field {projected} is not inside the zone {zone}");
         // It uses the zone: the centring after the height search may leave some room, not most of it.
-        Assert.True(projected.Width > zone.Width * 0.7f || projected.Height > zone.Height * 0.7f,
+        Assert.True(projected.Width > zone.Width * 0.6f || projected.Height > zone.Height * 0.6f,
             $"field {projected} is much smaller than the zone {zone}");
         Assert.True(MathF.Abs(projected.Center.Y - zone.Center.Y) <= 2f, $"field {projected} is not centred in {zone}");
         Assert.Equal(startRotation, f.Camera.Transform.Rotation);

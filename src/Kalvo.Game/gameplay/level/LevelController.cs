@@ -160,7 +160,7 @@ public sealed partial class LevelController : Behaviour
         for (int i = 0; i < itemsData.Count; i++)
         {
             var data = itemsData[i];
-            var go = ItemTemplates.Instantiate(data, null);
+            var go = data.ObjectTemplate.Instantiate(null);
             var item = go.GetComponent<ItemBehavior>() ?? go.AddComponent<ItemBehavior>();
             if (itemsHolder != null)
                 go.Transform.SetParent(itemsHolder, worldPositionStays: true);
