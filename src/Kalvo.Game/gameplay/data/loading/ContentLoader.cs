@@ -7,7 +7,8 @@ namespace Kalvo;
 
 /// <summary>
 /// Reads the authored content at start-up: content/game.json (settings and map appearance), one file per item
-/// kind in content/items and one file per level in content/levels (played in file-name order). A bad file is
+/// kind in content/items and one file per level in content/levels, played in ordinal file-name order (so level
+/// files carry zero-padded numbers: level_01.json, level_02.json, ...). A bad file is
 /// reported with its name and problem and left out; the rest still loads, so the game always starts.
 /// </summary>
 public static partial class ContentLoader
@@ -72,7 +73,7 @@ public static partial class ContentLoader
             var settings = ParseGameFile(File.ReadAllText(path));
             return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ContentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException || IsContentFault(e))
         {
             report(Describe(GameFileName, e) + " Using the default revive settings and map labels.");
             return defaults;
@@ -120,7 +121,7 @@ public static partial class ContentLoader
                 }
                 items.Add(item);
             }
-            catch (Exception e) when (e is JsonException or ContentException)
+            catch (Exception e) when (IsContentFault(e))
             {
                 report(Describe(name, e) + " This item kind is left out.");
             }
@@ -139,7 +140,7 @@ public static partial class ContentLoader
             {
                 levels.Add(ParseLevel(json, Path.GetFileNameWithoutExtension(name)));
             }
-            catch (Exception e) when (e is JsonException or ContentException)
+            catch (Exception e) when (IsContentFault(e))
             {
                 report(Describe(name, e) + " This level is left out.");
             }
@@ -177,6 +178,10 @@ public static partial class ContentLoader
                 yield return (name, json);
         }
     }
+
+    /// <summary>Faults that one bad file can cause; they leave that file out instead of stopping the start.</summary>
+    private static bool IsContentFault(Exception e) =>
+        e is JsonException or ContentException or ArgumentException or FormatException or NotSupportedException or InvalidOperationException;
 
     /// <summary>"file: line L, column C (at path): problem." for JSON faults, "file: problem." for content faults.</summary>
     private static string Describe(string name, Exception e)
