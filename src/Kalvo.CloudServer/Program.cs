@@ -1,2 +1,11 @@
-var app = Microsoft.AspNetCore.Builder.WebApplication.CreateBuilder(args).Build();
-app.Run();
+using Kalvo.CloudServer.Hosting;
+
+namespace Kalvo.CloudServer;
+
+public static class Program
+{
+    public static Task<int> Main(string[] args)
+    {
+        return CloudServerCli.RunAsync(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    }
+}

@@ -1,4 +1,5 @@
 using Kalvo.Engine;
+using Kalvo;
 
 namespace Kalvo.Desktop;
 
@@ -8,6 +9,12 @@ public static class Launcher
     public static int Run(LaunchOptions o)
     {
         ConfigureLog(o.Log);
+        if (o.ListLevels)
+        {
+            foreach (var line in LevelListing.Lines())
+                Console.WriteLine(line);
+            return 0;
+        }
 
         var profile = o.Device != null ? DeviceProfile.Find(o.Device)! : DeviceProfile.Desktop;
         (int width, int height) = WindowSize(o, profile);
@@ -43,8 +50,14 @@ public static class Launcher
 
     private static IPlatformBackend CreateWindow(PlatformOptions platform)
     {
-        _ = platform;
-        throw new LaunchException("the window backend is not built yet; run with --headless");
+        try
+        {
+            return new RaylibBackend(platform);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new LaunchException(e.Message);
+        }
     }
 
     private static void ConfigureLog(string? log)

@@ -1,18 +1,136 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using JitterThreadPool = Jitter2.Parallelization.ThreadPool;
+
 namespace Kalvo.Engine;
 
-/// <summary>Rigid-body world of one host (Jitter2 behind it).</summary>
+/// <summary>
+/// Rigid-body world of one host, with Jitter2 behind it. The host calls <see cref="Step"/> once per fixed step
+/// (0.02 s of scaled time) after FixedUpdate: colliders that changed are rebuilt, transforms moved by game code
+/// are pushed to their bodies (kinematic bodies by velocity), the world steps, and dynamic bodies write their
+/// poses back to their transforms.
+/// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameHost host;
+    private readonly World world;
+    private readonly bool multiThreaded;
+    private bool disposed;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
 
+    /// <param name="threads">Threads that share a step, the host's own included; 0 or 1 steps on the calling thread only.</param>
     internal PhysicsWorld(GameHost host, int threads)
     {
+        if (threads < 0)
+            throw new ArgumentOutOfRangeException(nameof(threads), threads, "Physics threads must be 0 (single-threaded) or more.");
         this.host = host;
-        _ = threads;
+        world = new World();
+        world.Gravity = JitterMath.ToJitter(gravity);
+        // Workers yield between steps instead of spinning; they are also paused after each step (see Step).
+        world.ThreadModel = World.ThreadModelType.Regular;
+        multiThreaded = threads > 1;
+        Threads = multiThreaded ? threads : 1;
+        if (multiThreaded)
+        {
+            var pool = JitterThreadPool.Instance;
+            if (pool.ThreadCount != threads)
+                pool.ChangeThreadCount(threads);
+            pool.PauseWorkers();
+        }
+        rayPreFilter = AcceptForRay;
+    }
+
+    /// <summary>Threads that share a step (1: single-threaded).</summary>
+    public int Threads { get; }
+
+    /// <summary>Global gravity in units/s², default (0, -9.81, 0). A new value wakes every sleeping body that uses gravity, or a resting pile would ignore it.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentException($"Gravity must be finite, got {value}.", nameof(value));
+            if (value == gravity)
+                return;
+            gravity = value;
+            if (disposed)
+                return;
+            world.Gravity = JitterMath.ToJitter(value);
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var e = bodies[i];
+                if (e.Rigidbody is { UseGravity: true, IsKinematic: false })
+                    e.Body!.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Wall-clock cost of the last <see cref="Step"/> in milliseconds, for benchmarks.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Objects with a body in the world (static, kinematic and dynamic).</summary>
+    public int BodyCount
+    {
+        get
+        {
+            Flush();
+            return bodies.Count;
+        }
+    }
+
+    /// <summary>Objects with a dynamic (simulated) body.</summary>
+    public int DynamicBodyCount => CountBodies(sleepingOnly: false);
+
+    /// <summary>Dynamic bodies that are asleep.</summary>
+    public int SleepingBodyCount => CountBodies(sleepingOnly: true);
+
+    private int CountBodies(bool sleepingOnly)
+    {
+        Flush();
+        int n = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var e = bodies[i];
+            if (e.IsDynamic && (!sleepingOnly || !e.Body!.IsActive))
+                n++;
+        }
+        return n;
     }
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds: push kinematic transforms, step, pull dynamic poses.</summary>
-    internal void Step(float dt) { _ = dt; _ = host; }
+    internal void Step(float dt)
+    {
+        if (disposed)
+            return;
+        long start = Stopwatch.GetTimestamp();
+        Flush();
+        if (bodies.Count > 0)
+        {
+            PushTransforms(dt);
+            world.Step(dt, multiThreaded);
+            if (multiThreaded)
+                JitterThreadPool.Instance.PauseWorkers();
+            PullPoses();
+        }
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var e = bodies[i];
+            e.Body = null;
+            e.Index = -1;
+        }
+        bodies.Clear();
+        dirty.Clear();
+        links.Clear();
+        world.Dispose();
+    }
 }

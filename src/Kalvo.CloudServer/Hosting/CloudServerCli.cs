@@ -1,0 +1,56 @@
+using Kalvo.CloudServer.Admin;
+using Kalvo.CloudServer.Storage;
+
+namespace Kalvo.CloudServer.Hosting;
+
+/// <summary>Runs one command line to its end and gives the process exit code.</summary>
+public static class CloudServerCli
+{
+    /// <summary>Exit code for a command line that cannot be used.</summary>
+    public const int UsageExitCode = 2;
+
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
+    {
+        ParsedCommand command = CommandLine.Parse(args, environment);
+        if (command.Error != null)
+        {
+            error.WriteLine(command.Error);
+            return UsageExitCode;
+        }
+        if (command.Verb == CommandVerb.Help)
+        {
+            output.Write(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            if (command.Verb == CommandVerb.Serve)
+            {
+                return await ServeAsync(command.Options, output);
+            }
+            await using ISaveStore store = command.Options.Storage.CreateStore();
+            await store.InitializeAsync();
+            if (command.Verb == CommandVerb.Versions)
+            {
+                return await VersionCommands.ListAsync(store, command.Arguments[0], command.Arguments[1], output, error);
+            }
+            return await VersionCommands.RestoreAsync(store, command.Arguments[0], command.Arguments[1], command.Arguments[2], output, error);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException
+            or InvalidOperationException or ArgumentException)
+        {
+            // Database and binding failures get one readable line; the message of these exceptions
+            // does not carry the connection string.
+            error.WriteLine("[Cloud Server]: Failed with " + command.Options.Storage.Describe() + ": " + e.Message);
+            return 1;
+        }
+    }
+
+    private static async Task<int> ServeAsync(CloudServerOptions options, TextWriter output)
+    {
+        await using CloudServerHost host = await CloudServerHost.StartAsync(options);
+        output.WriteLine("[Cloud Server]: Listening on " + host.BaseUri + " with " + options.Storage.Describe() + ". Press Ctrl+C to stop.");
+        await host.WaitForShutdownAsync();
+        return 0;
+    }
+}

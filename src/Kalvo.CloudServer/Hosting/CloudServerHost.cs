@@ -1,0 +1,98 @@
+using Kalvo.CloudServer.Api;
+using Kalvo.CloudServer.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Kalvo.CloudServer.Hosting;
+
+/// <summary>
+/// One running server: its web application and its store. Tests and the benchmark start it on
+/// port 0 and read <see cref="BaseUri"/>; the command line starts it and waits for shutdown.
+/// </summary>
+public sealed class CloudServerHost : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private CloudServerHost(WebApplication app, ISaveStore store, Uri baseUri)
+    {
+        this.app = app;
+        Store = store;
+        BaseUri = baseUri;
+    }
+
+    /// <summary>The store the server writes to, for direct checks.</summary>
+    public ISaveStore Store { get; }
+
+    /// <summary>The first bound address with the base path, ending in '/': the game's base URL.</summary>
+    public Uri BaseUri { get; }
+
+    /// <summary>Opens the store (creating tables when missing), builds the application and starts listening.</summary>
+    public static async Task<CloudServerHost> StartAsync(CloudServerOptions options, CancellationToken cancellationToken = default)
+    {
+        if (!BasePath.TryNormalize(options.BasePath, out string basePath))
+        {
+            throw new ArgumentException("Base path '" + options.BasePath + "' is not allowed: use segments of " + ResourceName.Rule + ".");
+        }
+        ISaveStore store = options.Storage.CreateStore();
+        try
+        {
+            await store.InitializeAsync(cancellationToken);
+            WebApplication app = Build(options, basePath, store);
+            await app.StartAsync(cancellationToken);
+            string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var baseUri = new Uri(address.TrimEnd('/') + (basePath == "/" ? "" : basePath) + "/");
+            return new CloudServerHost(app, store, baseUri);
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Waits until the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default)
+    {
+        return app.WaitForShutdownAsync(cancellationToken);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+        await Store.DisposeAsync();
+    }
+
+    private static WebApplication Build(CloudServerOptions options, string basePath, ISaveStore store)
+    {
+        // No command-line arguments reach the generic host: options are parsed by our own command line.
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        // Per-request lines from the framework would cost more than the request itself.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddRoutingCore();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            // Uploads check their own 1 MiB limit while reading and answer with a JSON error; this
+            // looser cap only stops bodies sent to other routes.
+            kestrel.Limits.MaxRequestBodySize = 2L * RequestBody.MaxBytes;
+            kestrel.AddServerHeader = false;
+        });
+
+        WebApplication app = builder.Build();
+        app.MapHealthEndpoint();
+        app.MapSaveEndpoints(basePath);
+        app.MapFallback(context => ApiResponses.ErrorAsync(context, StatusCodes.Status404NotFound,
+            "no such resource: use " + (basePath == "/" ? "" : basePath) + "/{userId}/{fileName} or /health"));
+        return app;
+    }
+}

@@ -1,0 +1,21 @@
+using Kalvo.CloudServer.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Kalvo.CloudServer.Hosting;
+
+/// <summary>Everything one server instance is started with.</summary>
+public sealed class CloudServerOptions
+{
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+
+    /// <summary>Addresses to listen on, separated by ';'. Port 0 picks a free port.</summary>
+    public string Urls { get; init; } = DefaultUrls;
+
+    /// <summary>Path before /{userId}/{fileName}, such as "/saves"; "/" for the root.</summary>
+    public string BasePath { get; init; } = "/";
+
+    public StorageOptions Storage { get; init; } = new();
+
+    /// <summary>Least severe log messages written; tests and the benchmark raise it to keep output small.</summary>
+    public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+}

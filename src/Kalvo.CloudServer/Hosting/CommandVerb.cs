@@ -1,0 +1,10 @@
+namespace Kalvo.CloudServer.Hosting;
+
+/// <summary>What the command line asks for.</summary>
+public enum CommandVerb
+{
+    Serve = 0,
+    Versions = 1,
+    Restore = 2,
+    Help = 3,
+}

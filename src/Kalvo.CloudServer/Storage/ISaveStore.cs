@@ -1,0 +1,35 @@
+namespace Kalvo.CloudServer.Storage;
+
+/// <summary>
+/// Keeps the cloud copies of save files by user id and file name, with the last
+/// <see cref="KeptVersions"/> versions of each file. Callers pass names that were already validated.
+/// </summary>
+public interface ISaveStore : IAsyncDisposable
+{
+    /// <summary>How many versions of one file are kept; older ones are pruned with each new version.</summary>
+    public const int KeptVersions = 10;
+
+    /// <summary>Creates the tables when they are missing. Safe to call from several instances at once.</summary>
+    Task InitializeAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>Checks that the database answers.</summary>
+    Task PingAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>The current copy, or null when the file has none (never uploaded, or deleted).</summary>
+    Task<StoredSave?> GetAsync(string userId, string fileName, CancellationToken cancellationToken = default);
+
+    /// <summary>Stores a new current version and prunes the oldest beyond the kept count; returns the new version number.</summary>
+    Task<long> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount, CancellationToken cancellationToken = default);
+
+    /// <summary>Removes the current copy; kept versions stay restorable. False when there was no current copy.</summary>
+    Task<bool> DeleteAsync(string userId, string fileName, CancellationToken cancellationToken = default);
+
+    /// <summary>The kept versions of a file, newest first; empty when there are none.</summary>
+    Task<IReadOnlyList<SaveVersion>> ListVersionsAsync(string userId, string fileName, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Makes a copy of a kept version the new current version (so a restore can itself be undone);
+    /// returns the new version number, or null when that version is not kept.
+    /// </summary>
+    Task<long?> RestoreAsync(string userId, string fileName, long version, CancellationToken cancellationToken = default);
+}

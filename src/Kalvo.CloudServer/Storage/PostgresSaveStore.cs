@@ -1,0 +1,82 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Kalvo.CloudServer.Storage;
+
+/// <summary>
+/// Saves in a PostgreSQL database that several server instances may share. Version numbering is
+/// race-safe through the per-file row: the upsert that takes the next number locks that row until
+/// commit, so concurrent uploads of one file queue there instead of colliding. Deadlocks and
+/// serialisation failures, which should not happen with that order, are still retried.
+/// </summary>
+public sealed class PostgresSaveStore : SqlSaveStore
+{
+    /// <summary>Attempts of one write before its failure is reported.</summary>
+    private const int WriteAttempts = 4;
+
+    /// <summary>Key of the advisory lock that serialises table creation across instances.</summary>
+    private const long SchemaLockKey = 0x4B616C766F5356; // "KalvoSV"
+
+    private readonly NpgsqlDataSource dataSource;
+
+    public PostgresSaveStore(string connectionString)
+    {
+        dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public override async Task InitializeAsync(CancellationToken cancellationToken = default)
+    {
+        await using DbConnection connection = await OpenAsync(cancellationToken);
+        await using DbTransaction transaction = await connection.BeginTransactionAsync(cancellationToken);
+        // CREATE TABLE IF NOT EXISTS can still fail with a duplicate type when two instances
+        // start at once; the advisory lock makes them take turns.
+        await using (DbCommand lockCommand = Command(connection, transaction, "SELECT pg_advisory_xact_lock(@key)", ("key", SchemaLockKey)))
+        {
+            await lockCommand.ExecuteNonQueryAsync(cancellationToken);
+        }
+        for (int i = 0; i < SchemaSql.Length; i++)
+        {
+            await using DbCommand create = Command(connection, transaction, SchemaSql[i]);
+            await create.ExecuteNonQueryAsync(cancellationToken);
+        }
+        await transaction.CommitAsync(cancellationToken);
+    }
+
+    public override ValueTask DisposeAsync()
+    {
+        return dataSource.DisposeAsync();
+    }
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        return await dataSource.OpenConnectionAsync(cancellationToken);
+    }
+
+    protected override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        return await connection.BeginTransactionAsync(cancellationToken);
+    }
+
+    protected override async Task<T> RunWriteAsync<T>(Func<CancellationToken, Task<T>> write, CancellationToken cancellationToken)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await write(cancellationToken);
+            }
+            catch (PostgresException e) when (attempt < WriteAttempts && IsRetryable(e))
+            {
+                // Back off a little, longer each time, so that the competing transaction can finish.
+                await Task.Delay(10 * attempt, cancellationToken);
+            }
+        }
+    }
+
+    private static bool IsRetryable(PostgresException e)
+    {
+        return e.SqlState == PostgresErrorCodes.SerializationFailure
+            || e.SqlState == PostgresErrorCodes.DeadlockDetected
+            || e.SqlState == PostgresErrorCodes.UniqueViolation;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Kalvo.CloudServer.Storage;
+
+/// <summary>
+/// Saves in one SQLite file. Write-ahead logging lets downloads read while an upload writes;
+/// writers of this process queue on a gate so that they do not spin on SQLite's single write
+/// lock, and the busy timeout covers writers of other processes sharing the file.
+/// </summary>
+public sealed class SqliteSaveStore : SqlSaveStore
+{
+    /// <summary>How long a writer waits for another process's write lock before failing, in milliseconds.</summary>
+    private const int BusyTimeoutMs = 10_000;
+
+    private readonly string connectionString;
+    private readonly SemaphoreSlim writeGate = new(1, 1);
+
+    public SqliteSaveStore(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = BusyTimeoutMs / 1000,
+        }.ToString();
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string Path { get; }
+
+    public override async Task InitializeAsync(CancellationToken cancellationToken = default)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        await using DbConnection connection = await OpenAsync(cancellationToken);
+        // WAL is a property of the file and sticks once set.
+        await using (DbCommand wal = Command(connection, null, "PRAGMA journal_mode=WAL"))
+        {
+            await wal.ExecuteNonQueryAsync(cancellationToken);
+        }
+        for (int i = 0; i < SchemaSql.Length; i++)
+        {
+            await using DbCommand create = Command(connection, null, SchemaSql[i]);
+            await create.ExecuteNonQueryAsync(cancellationToken);
+        }
+    }
+
+    public override ValueTask DisposeAsync()
+    {
+        writeGate.Dispose();
+        // Pooled handles keep the file open (and its WAL files around) until released; only this
+        // file's pool is cleared, so other stores of the process keep theirs.
+        using (var connection = new SqliteConnection(connectionString))
+        {
+            SqliteConnection.ClearPool(connection);
+        }
+        return ValueTask.CompletedTask;
+    }
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancellationToken);
+        // Per-connection settings; pooled connections keep them, and setting them again costs little.
+        // synchronous=FULL syncs the log at every commit, so an answered upload survives even an
+        // operating-system crash or power loss (NORMAL would be about a quarter faster here but
+        // could lose the last commits before a checkpoint).
+        await using DbCommand pragmas = Command(connection, null,
+            "PRAGMA busy_timeout=" + BusyTimeoutMs + "; PRAGMA synchronous=FULL; PRAGMA foreign_keys=OFF");
+        await pragmas.ExecuteNonQueryAsync(cancellationToken);
+        return connection;
+    }
+
+    protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        // BEGIN IMMEDIATE: take the write lock up front, so that a read never has to be upgraded
+        // to a write inside the transaction (which SQLite answers with an immediate busy error).
+        DbTransaction transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
+        return ValueTask.FromResult(transaction);
+    }
+
+    protected override async Task<T> RunWriteAsync<T>(Func<CancellationToken, Task<T>> write, CancellationToken cancellationToken)
+    {
+        await writeGate.WaitAsync(cancellationToken);
+        try
+        {
+            return await write(cancellationToken);
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+}

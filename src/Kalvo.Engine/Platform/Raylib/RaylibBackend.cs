@@ -1,0 +1,180 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kalvo.Engine;
+
+/// <summary>
+/// The desktop window: a resizable Raylib window drawing the render world and the UI, feeding the mouse
+/// and keys to the input system, and reporting focus, minimise (pause), resize and close.
+/// </summary>
+public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
+{
+    private readonly RaylibSceneRenderer scene;
+    private readonly RaylibUIRenderer ui;
+    private readonly RaylibAudio audio;
+    private GameHost? lastHost;
+    private bool focused = true;
+    private bool minimized;
+    private bool closeRequested;
+    private bool disposed;
+    private string? pendingScreenshot;
+    private bool screenshotSaved;
+
+    private static readonly (KeyCode Code, KeyboardKey Key)[] keyMap =
+    {
+        (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Enter, KeyboardKey.Enter),
+        (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.F1, KeyboardKey.F1),
+        (KeyCode.F2, KeyboardKey.F2), (KeyCode.F3, KeyboardKey.F3), (KeyCode.F12, KeyboardKey.F12),
+        (KeyCode.D, KeyboardKey.D), (KeyCode.P, KeyboardKey.P), (KeyCode.R, KeyboardKey.R),
+        (KeyCode.W, KeyboardKey.W), (KeyCode.L, KeyboardKey.L),
+    };
+
+    public RaylibBackend(PlatformOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Width <= 0 || options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
+        // Raylib reports every loaded resource at INFO; keep the console for problems.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (no display?). Set DISPLAY, or run with --headless.");
+        // Escape belongs to the game (back / pause), not to Raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        SetTargetFrameRate(options.TargetFrameRate);
+        ScreenWidth = Raylib.GetScreenWidth();
+        ScreenHeight = Raylib.GetScreenHeight();
+        audio = new RaylibAudio();
+        scene = new RaylibSceneRenderer();
+        ui = new RaylibUIRenderer();
+    }
+
+    public bool IsHeadless => false;
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public bool CloseRequested => closeRequested;
+    public double RealTime => Raylib.GetTime();
+    public float? FixedFrameDelta => null;
+    public IAudioBackend Audio => audio;
+
+    /// <summary>Lit mesh draws in the last frame.</summary>
+    public int LastDrawCalls => scene.DrawCalls;
+
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+
+    public void PollEvents(GameHost host)
+    {
+        // Raylib polls the OS at the end of each frame (EndDrawing); here we read what it gathered.
+        lastHost = host;
+        closeRequested |= Raylib.WindowShouldClose();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0)
+        {
+            ScreenWidth = w;
+            ScreenHeight = h;
+        }
+
+        var input = host.Input;
+        input.BeginPoll();
+        Vector2 mouse = Raylib.GetMousePosition();
+        input.FeedDevice(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        for (int i = 0; i < keyMap.Length; i++)
+        {
+            var k = keyMap[i].Key;
+            input.FeedKey(keyMap[i].Code, Raylib.IsKeyDown(k), Raylib.IsKeyPressed(k));
+        }
+        input.EndPoll();
+
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            host.NotifyFocus(nowFocused);
+        }
+        bool nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            host.NotifyPause(nowMinimized);
+        }
+    }
+
+    public void Draw(GameHost host)
+    {
+        lastHost = host;
+        RaylibTargets.CollectReleased();
+        Raylib.BeginDrawing();
+        // A main camera that clears does so itself; otherwise start from black, not last frame's pixels.
+        var main = host.Rendering.MainCamera;
+        if (main == null || !main.ClearColor)
+            Raylib.ClearBackground(RaylibSceneRenderer.ToRl(main?.BackgroundColor ?? Color.Black));
+        scene.DrawWorld(host.Rendering, host.TimeState);
+        host.UI.Draw(ui);
+        // Flush the 2D batch, or a capture taken now misses everything drawn since the last flush.
+        Rlgl.DrawRenderBatchActive();
+        if (pendingScreenshot != null)
+            screenshotSaved = Capture(pendingScreenshot);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the frame as it was last drawn: the same state is drawn once more and read back before presenting.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        if (lastHost == null || disposed)
+            return false;
+        pendingScreenshot = Path.GetFullPath(path);
+        screenshotSaved = false;
+        try
+        {
+            Draw(lastHost);
+        }
+        finally
+        {
+            pendingScreenshot = null;
+        }
+        return screenshotSaved;
+    }
+
+    private static bool Capture(string fullPath)
+    {
+        var dir = Path.GetDirectoryName(fullPath);
+        if (!string.IsNullOrEmpty(dir))
+            Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            bool ok = Raylib.ExportImage(image, fullPath);
+            if (!ok)
+                Debug.LogError($"[Window]: could not write the screenshot to '{fullPath}'; check the folder is writable.");
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    RenderTexture IRenderBackend.RenderIcon(Mesh mesh, Material material, int size, Quaternion rotation, Color background)
+    {
+        var world = lastHost?.Rendering ?? GameHost.RequireCurrent().Rendering;
+        return scene.RenderIcon(world, mesh, material, size, rotation, background);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        scene.Dispose();
+        RaylibMeshes.UnloadAll();
+        RaylibTargets.UnloadAll();
+        RaylibTextures.UnloadAll();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}

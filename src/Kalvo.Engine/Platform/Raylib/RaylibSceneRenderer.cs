@@ -1,0 +1,470 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Kalvo.Engine;
+
+/// <summary>
+/// Draws the cameras' views of a render world with Raylib: lit meshes with our shader, outlines as
+/// inverted hulls, sprites and particles as batched quads. Our own view and projection matrices are loaded
+/// into rlgl (transposed: Raylib keeps column-vector matrices, System.Numerics row-vector ones).
+/// Our meshes are clockwise when seen from the front (the left-handed convention), which OpenGL calls the
+/// back face, so scene passes cull OpenGL's front faces; render-texture passes flip Y, which flips the
+/// winding back.
+/// </summary>
+internal sealed unsafe class RaylibSceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int Quads = 0x0007;
+
+    private readonly Shader litShader;
+    private readonly Shader outlineShader;
+    private readonly Shader instancedShader;
+    private RlMaterial instancedMaterial;
+    private readonly int instancedLightDirLoc, instancedLightColorLoc, instancedAmbientLoc, instancedUnlitLoc;
+    private RlMaterial litMaterial;
+    private RlMaterial outlineMaterial;
+    private readonly int lightDirLoc, lightColorLoc, ambientLoc, unlitLoc, outlineWidthLoc;
+    private readonly Texture2D whiteTexture;
+    private readonly Texture sparkle = MakeSparkle(32);
+
+    private readonly bool instancing;
+    private readonly List<Camera> cameraOrder = new();
+    private readonly Dictionary<BatchKey, int> batchIndex = new();
+    private readonly List<Batch> batches = new();
+    private int batchCount;
+    private readonly List<MeshRenderer> outlined = new();
+
+    /// <summary>Opaque renderers that can share one draw: same mesh, colour, texture and lighting.</summary>
+    private readonly record struct BatchKey(Mesh Mesh, Color Color, Texture? Texture, bool Unlit);
+
+    private sealed class Batch
+    {
+        public BatchKey Key;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public float[] Distances = new float[16];
+        public int Count;
+    }
+
+    /// <summary>Draws with at least this many instances go instanced; single ones are cheaper drawn plainly.</summary>
+    private const int MinInstances = 2;
+    private readonly List<Renderer> blended = new();
+    private readonly DistanceComparer distanceComparer = new();
+
+    /// <summary>Lit draws issued in the last frame, for benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+
+    public RaylibSceneRenderer()
+    {
+        litShader = Raylib.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        outlineShader = Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.OutlineFragment);
+        if (!Raylib.IsShaderValid(litShader) || !Raylib.IsShaderValid(outlineShader))
+            throw new InvalidOperationException("The scene shaders did not compile; the window needs OpenGL 3.3 (Mesa's llvmpipe is enough).");
+        lightDirLoc = Raylib.GetShaderLocation(litShader, "lightDir");
+        lightColorLoc = Raylib.GetShaderLocation(litShader, "lightColor");
+        ambientLoc = Raylib.GetShaderLocation(litShader, "ambientColor");
+        unlitLoc = Raylib.GetShaderLocation(litShader, "unlit");
+        outlineWidthLoc = Raylib.GetShaderLocation(outlineShader, "outlineWidth");
+        instancedShader = Raylib.LoadShaderFromMemory(RaylibShaders.LitInstancedVertex, RaylibShaders.LitFragment);
+        if (Raylib.IsShaderValid(instancedShader))
+        {
+            // Raylib 5.5 feeds per-instance matrices to the attribute at the model-matrix slot.
+            instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+            instancedLightDirLoc = Raylib.GetShaderLocation(instancedShader, "lightDir");
+            instancedLightColorLoc = Raylib.GetShaderLocation(instancedShader, "lightColor");
+            instancedAmbientLoc = Raylib.GetShaderLocation(instancedShader, "ambientColor");
+            instancedUnlitLoc = Raylib.GetShaderLocation(instancedShader, "unlit");
+            instancedMaterial = Raylib.LoadMaterialDefault();
+            instancedMaterial.Shader = instancedShader;
+            instancing = true;
+        }
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = litShader;
+        outlineMaterial = Raylib.LoadMaterialDefault();
+        outlineMaterial.Shader = outlineShader;
+        whiteTexture = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    /// <summary>Draws every enabled camera in depth order; screen cameras into the current frame buffer.</summary>
+    public void DrawWorld(RenderWorld world, TimeState time)
+    {
+        DrawCalls = 0;
+        world.Particles.Prune(time);
+        world.GetCamerasInOrder(cameraOrder);
+        for (int i = 0; i < cameraOrder.Count; i++)
+        {
+            var cam = cameraOrder[i];
+            if (cam.TargetTexture is RenderTexture rt)
+            {
+                var target = RaylibTargets.Get(rt);
+                Raylib.BeginTextureMode(target);
+                DrawCamera(world, time, cam, flipY: true);
+                Raylib.EndTextureMode();
+            }
+            else
+            {
+                DrawCamera(world, time, cam, flipY: false);
+            }
+        }
+        cameraOrder.Clear();
+    }
+
+    private void DrawCamera(RenderWorld world, TimeState time, Camera cam, bool flipY)
+    {
+        if (cam.ClearColor)
+        {
+            Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+        }
+        else
+        {
+            // Draw over the earlier cameras' pictures but not behind their depth: clear depth only.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        var view = cam.ViewMatrix;
+        var projection = cam.ProjectionMatrix;
+        Begin3D(view, projection, flipY, world);
+
+        var camPos = cam.Transform.Position;
+        var renderers = world.Renderers;
+        blended.Clear();
+        batchCameraPosition = camPos;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0)
+                continue;
+            if (r is SpriteRenderer || r.EffectiveColor.A < 0.999f)
+            {
+                blended.Add(r);
+                continue;
+            }
+            if (r is MeshRenderer mr)
+                AddOpaque(mr);
+        }
+        FlushOpaque(flipY);
+
+        if (blended.Count > 0)
+        {
+            distanceComparer.CameraPosition = camPos;
+            blended.Sort(distanceComparer);
+            for (int i = 0; i < blended.Count; i++)
+            {
+                if (blended[i] is MeshRenderer mr)
+                    DrawMeshRenderer(mr, flipY);
+                else if (blended[i] is SpriteRenderer sr)
+                    DrawSprite(sr);
+            }
+            blended.Clear();
+        }
+
+        DrawParticles(world.Particles, time, cam.Transform.Rotation);
+        End3D();
+    }
+
+    private Matrix4x4 savedProjection, savedModelview;
+
+    private void Begin3D(Matrix4x4 view, Matrix4x4 projection, bool flipY, RenderWorld world)
+    {
+        Rlgl.DrawRenderBatchActive();
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelview = Rlgl.GetMatrixModelview();
+        if (flipY)
+            projection *= Matrix4x4.CreateScale(1f, -1f, 1f);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(flipY ? CullBack : CullFront);
+        currentFlip = flipY;
+
+        var dir = world.LightDirection;
+        var light = world.LightColor;
+        var ambient = world.AmbientColor;
+        Raylib.SetShaderValue(litShader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(litShader, lightColorLoc, new Vector3(light.R, light.G, light.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(litShader, ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        if (instancing)
+        {
+            Raylib.SetShaderValue(instancedShader, instancedLightDirLoc, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(instancedShader, instancedLightColorLoc, new Vector3(light.R, light.G, light.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(instancedShader, instancedAmbientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private bool currentFlip;
+
+    private void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void AddOpaque(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        var material = r.Material;
+        if (mesh == null || material == null || mesh.TriangleCount == 0)
+            return;
+        var key = new BatchKey(mesh, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
+        if (!batchIndex.TryGetValue(key, out int bi))
+        {
+            bi = batchCount++;
+            if (bi == batches.Count)
+                batches.Add(new Batch());
+            batches[bi].Key = key;
+            batches[bi].Count = 0;
+            batchIndex.Add(key, bi);
+        }
+        var batch = batches[bi];
+        if (batch.Count == batch.Transforms.Length)
+        {
+            Array.Resize(ref batch.Transforms, batch.Count * 2);
+            Array.Resize(ref batch.Distances, batch.Count * 2);
+        }
+        var m = r.Transform.LocalToWorldMatrix;
+        batch.Distances[batch.Count] = Vector3.DistanceSquared(m.Translation, batchCameraPosition);
+        batch.Transforms[batch.Count++] = m;
+        if (material.Outline && material.OutlineWidth > 0f)
+            outlined.Add(r);
+    }
+
+    private Vector3 batchCameraPosition;
+
+    private void FlushOpaque(bool flipY)
+    {
+        for (int b = 0; b < batchCount; b++)
+        {
+            var batch = batches[b];
+            var key = batch.Key;
+            if (instancing && batch.Count >= MinInstances)
+            {
+                // Near to far, so the depth test rejects hidden pixels before they are shaded (software GL pays per pixel).
+                Array.Sort(batch.Distances, batch.Transforms, 0, batch.Count);
+                DrawInstanced(key, batch.Transforms, batch.Count);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++)
+                    DrawLit(key.Mesh, batch.Transforms[i], key.Color, key.Texture, key.Unlit);
+            }
+            batch.Count = 0;
+        }
+        batchCount = 0;
+        batchIndex.Clear();
+        for (int i = 0; i < outlined.Count; i++)
+        {
+            var r = outlined[i];
+            DrawOutline(r.Mesh!, r.Transform.LocalToWorldMatrix, r.EffectiveOutlineColor, r.Material!.OutlineWidth, flipY);
+        }
+        outlined.Clear();
+    }
+
+    private void DrawInstanced(BatchKey key, Matrix4x4[] transforms, int count)
+    {
+        var gpu = RaylibMeshes.Get(key.Mesh);
+        // Raylib wants column-vector matrices; transpose in place (the batch is refilled next frame).
+        for (int i = 0; i < count; i++)
+            transforms[i] = Matrix4x4.Transpose(transforms[i]);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(key.Color);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture == null ? whiteTexture : RaylibTextures.Get(key.Texture);
+        Raylib.SetShaderValue(instancedShader, instancedUnlitLoc, key.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        fixed (Matrix4x4* p = transforms)
+            Raylib.DrawMeshInstanced(gpu.Main, instancedMaterial, p, count);
+        DrawCalls++;
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r, bool flipY)
+    {
+        var mesh = r.Mesh;
+        var material = r.Material;
+        if (mesh == null || material == null || mesh.TriangleCount == 0)
+            return;
+        var model = r.Transform.LocalToWorldMatrix;
+        DrawLit(mesh, model, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
+        if (material.Outline && material.OutlineWidth > 0f)
+            DrawOutline(mesh, model, r.EffectiveOutlineColor, material.OutlineWidth, flipY);
+    }
+
+    private void DrawLit(Mesh mesh, Matrix4x4 model, Color color, Texture? texture, bool unlit)
+    {
+        var gpu = RaylibMeshes.Get(mesh);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture == null ? whiteTexture : RaylibTextures.Get(texture);
+        Raylib.SetShaderValue(litShader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(gpu.Main, litMaterial, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    private void DrawOutline(Mesh mesh, Matrix4x4 model, Color color, float width, bool flipY)
+    {
+        var hull = RaylibMeshes.GetOutline(mesh);
+        outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        Raylib.SetShaderValue(outlineShader, outlineWidthLoc, width, ShaderUniformDataType.Float);
+        // Keep the hull's far side only: cull the faces that point at the camera.
+        Rlgl.SetCullFace(flipY ? CullFront : CullBack);
+        Raylib.DrawMesh(hull, outlineMaterial, Matrix4x4.Transpose(model));
+        Rlgl.SetCullFace(flipY ? CullBack : CullFront);
+    }
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        var sprite = r.Sprite;
+        if (sprite == null)
+            return;
+        var tex = RaylibTextures.Get(sprite.Texture);
+        var size = r.Size;
+        var m = r.Transform.LocalToWorldMatrix;
+        float hw = size.X * 0.5f, hh = size.Y * 0.5f;
+        var tl = Vector3.Transform(new Vector3(-hw, hh, 0), m);
+        var tr = Vector3.Transform(new Vector3(hw, hh, 0), m);
+        var br = Vector3.Transform(new Vector3(hw, -hh, 0), m);
+        var bl = Vector3.Transform(new Vector3(-hw, -hh, 0), m);
+        var reg = sprite.Region;
+        float u0 = reg.X / sprite.Texture.Width, u1 = reg.XMax / sprite.Texture.Width;
+        float v0 = reg.Y / sprite.Texture.Height, v1 = reg.YMax / sprite.Texture.Height;
+        if (r.FlipX) (u0, u1) = (u1, u0);
+        if (r.FlipY) (v0, v1) = (v1, v0);
+        var c = ToRl(r.Color * r.EffectiveColor);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        // The batch reads the depth mask and culling when it flushes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(ParticleWorld particles, TimeState time, Quaternion cameraRotation)
+    {
+        int n = particles.Count;
+        if (n == 0)
+            return;
+        var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        var tex = RaylibTextures.Get(sparkle);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
+        for (int i = 0; i < n; i++)
+        {
+            particles.Evaluate(i, time, out var p, out float size, out var color);
+            if (size <= 0f || color.A <= 0f)
+                continue;
+            var c = ToRl(color);
+            var r = right * (size * 0.5f);
+            var u = up * (size * 0.5f);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var a = p - r + u; var b = p - r - u; var d = p + r - u; var e = p + r + u;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws one mesh framed to fill a square render texture, upright for UI images.</summary>
+    public RenderTexture RenderIcon(RenderWorld world, Mesh mesh, Material material, int size, Quaternion rotation, Color background)
+    {
+        var icon = new RenderTexture(size, size) { Name = $"Icon({mesh.Name})" };
+        var target = RaylibTargets.Get(icon);
+        const float fov = 30f;
+        var bounds = mesh.Bounds;
+        float radius = Math.Max(bounds.Extents.Length(), 1e-3f);
+        float distance = radius / MathF.Sin(fov * 0.5f * MathUtil.Deg2Rad) * 1.02f;
+        var model = Matrix4x4.CreateTranslation(-bounds.Center) * Matrix4x4.CreateFromQuaternion(rotation);
+        var view = Camera.ViewFrom(new Vector3(0, 0, -distance), Quaternion.Identity);
+        var projection = Camera.Perspective(fov, 1f, Math.Max(0.01f, distance - radius * 1.5f), distance + radius * 1.5f);
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRl(background));
+        Begin3D(view, projection, flipY: true, world);
+        DrawLit(mesh, model, material.Color, material.Texture, material.Unlit);
+        End3D();
+        Raylib.EndTextureMode();
+        return icon;
+    }
+
+    internal static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    /// <summary>A soft round glow with a bright cross, the look of a sparkle.</summary>
+    private static Texture MakeSparkle(int size)
+    {
+        var px = new byte[size * size * 4];
+        float half = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x - half) / half, dy = (y - half) / half;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float glow = MathF.Max(0f, 1f - d);
+                float cross = MathF.Max(0f, 1f - MathF.Abs(dx) * 8f) * MathF.Max(0f, 1f - MathF.Abs(dy)) + MathF.Max(0f, 1f - MathF.Abs(dy) * 8f) * MathF.Max(0f, 1f - MathF.Abs(dx));
+                float a = Math.Clamp(glow * glow + cross, 0f, 1f);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255f);
+            }
+        }
+        return new Texture(size, size, px) { Name = "Sparkle" };
+    }
+
+    public void Dispose()
+    {
+        // The default materials share Raylib's default texture, which must outlive them; free only the shaders.
+        Raylib.UnloadShader(litShader);
+        Raylib.UnloadShader(outlineShader);
+        if (instancing)
+        {
+            Raylib.UnloadShader(instancedShader);
+            Raylib.MemFree(instancedMaterial.Maps);
+        }
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(outlineMaterial.Maps);
+    }
+
+    private sealed class DistanceComparer : IComparer<Renderer>
+    {
+        public Vector3 CameraPosition;
+
+        // Far first, so nearer see-through objects blend over farther ones; sorting order breaks the tie.
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int order = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            if (order != 0)
+                return order;
+            float da = Vector3.DistanceSquared(a.Transform.Position, CameraPosition);
+            float db = Vector3.DistanceSquared(b.Transform.Position, CameraPosition);
+            return db.CompareTo(da);
+        }
+    }
+}

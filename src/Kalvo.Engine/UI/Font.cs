@@ -1,0 +1,181 @@
+namespace Kalvo.Engine;
+
+/// <summary>
+/// A TrueType font. Glyph metrics come from Raylib's CPU-only font loader (no window needed), read once at a
+/// fixed size and scaled linearly, so text measures the same headless and in a window. Glyph bitmaps for
+/// drawing are rasterised per pixel size on first use (see <see cref="GetAtlas"/>).
+/// The line height is the font size: Raylib sizes a font by its ascender-to-descender height.
+/// </summary>
+public sealed partial class Font
+{
+    /// <summary>Pixel size at which advances are read; large so rounding to whole pixels stays below 1%.</summary>
+    internal const int MetricsSize = 96;
+
+    private static readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
+    private static readonly object loadLock = new();
+
+    private readonly byte[] data;
+    private readonly Dictionary<int, float> advances = new();
+    private readonly int[] codepoints;
+
+    /// <summary>The file the font was read from.</summary>
+    public string Path { get; }
+
+    private Font(string path, byte[] data)
+    {
+        Path = path;
+        this.data = data;
+        codepoints = BuildCodepointSet();
+        ReadMetrics();
+    }
+
+    /// <summary>The regular UI font of the running host (PlatformOptions.FontPath or a system font).</summary>
+    public static Font Default => GameHost.Current?.UI.DefaultFont ?? Resolve(null, bold: false);
+
+    /// <summary>Loads (once per path) a TTF file; throws with the path and a hint when it cannot be read.</summary>
+    public static Font Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = System.IO.Path.GetFullPath(path);
+        lock (loadLock)
+        {
+            if (loaded.TryGetValue(full, out var f))
+                return f;
+            if (!File.Exists(full))
+                throw new FileNotFoundException($"Font file '{full}' does not exist; point PlatformOptions.FontPath at a .ttf file.", full);
+            var bytes = File.ReadAllBytes(full);
+            if (!LooksLikeTrueType(bytes, out var problem))
+                throw new InvalidDataException($"'{full}' is not a readable TrueType font ({problem}); point PlatformOptions.FontPath at a valid .ttf file.");
+            var font = new Font(full, bytes);
+            loaded[full] = font;
+            return font;
+        }
+    }
+
+    /// <summary>System fonts tried in order when no font path is configured.</summary>
+    internal static readonly string[] RegularCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+    };
+
+    internal static readonly string[] BoldCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+        "C:\\Windows\\Fonts\\segoeuib.ttf",
+    };
+
+    /// <summary>
+    /// The configured font, else the first system font found. For bold, a configured regular font looks for a
+    /// "-Bold" sibling; bold falls back to regular when none exists.
+    /// </summary>
+    internal static Font Resolve(string? configuredPath, bool bold)
+    {
+        if (!string.IsNullOrEmpty(configuredPath))
+        {
+            if (bold)
+            {
+                var dir = System.IO.Path.GetDirectoryName(configuredPath) ?? ".";
+                var sibling = System.IO.Path.Combine(dir, System.IO.Path.GetFileNameWithoutExtension(configuredPath) + "-Bold" + System.IO.Path.GetExtension(configuredPath));
+                if (File.Exists(sibling))
+                    return Load(sibling);
+            }
+            return Load(configuredPath);
+        }
+        var list = bold ? BoldCandidates : RegularCandidates;
+        for (int i = 0; i < list.Length; i++)
+            if (File.Exists(list[i]))
+                return Load(list[i]);
+        if (bold)
+            return Resolve(null, bold: false);
+        throw new FileNotFoundException(
+            "No TTF font found for UI text. Tried: " + string.Join(", ", RegularCandidates) +
+            ". Install one (on Debian: apt-get install fonts-dejavu-core) or set PlatformOptions.FontPath to a .ttf file.");
+    }
+
+    /// <summary>Horizontal advance of one character at <paramref name="fontSize"/> (canvas units).</summary>
+    public float GetAdvance(char c, float fontSize)
+    {
+        if (!advances.TryGetValue(MapChar(c), out float adv))
+            adv = 0f;
+        return adv * (fontSize / MetricsSize);
+    }
+
+    /// <summary>Width of a single line of text at <paramref name="fontSize"/>, in canvas units.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        float sum = 0f;
+        for (int i = 0; i < text.Length; i++)
+            sum += GetAdvance(text[i], fontSize);
+        return sum;
+    }
+
+    /// <summary>Height of one line at <paramref name="fontSize"/>.</summary>
+    public float LineHeight(float fontSize) => fontSize;
+
+    /// <summary>The codepoint drawn for <paramref name="c"/>: itself when the font's loaded set has it, else '?'.</summary>
+    internal int MapChar(char c) => advances.ContainsKey(c) ? c : '?';
+
+    private static int[] BuildCodepointSet()
+    {
+        var list = new List<int>(256);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2713, 0x2715, 0x2764, 0x25B6 };
+        list.AddRange(extra);
+        return list.ToArray();
+    }
+
+    private unsafe void ReadMetrics()
+    {
+        var glyphs = LoadGlyphs(MetricsSize);
+        try
+        {
+            for (int i = 0; i < codepoints.Length; i++)
+                advances[glyphs[i].Value] = glyphs[i].AdvanceX;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    /// <summary>Rasterises the codepoint set at <paramref name="pixelSize"/>; the caller frees with UnloadFontData.</summary>
+    private unsafe Raylib_cs.GlyphInfo* LoadGlyphs(int pixelSize)
+    {
+        Raylib_cs.GlyphInfo* glyphs;
+        try
+        {
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, pixelSize, cps, codepoints.Length, Raylib_cs.FontType.Default);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            throw new InvalidOperationException($"Could not load the Raylib native library to read font '{Path}': {e.Message}. Reinstall the Raylib-cs package for this platform.", e);
+        }
+        if (glyphs == null)
+            throw new InvalidDataException($"'{Path}' is not a readable TrueType font; point PlatformOptions.FontPath at a valid .ttf file.");
+        return glyphs;
+    }
+}

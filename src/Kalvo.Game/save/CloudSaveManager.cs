@@ -1,0 +1,148 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// Compares local save files with their cloud copies and uploads and deletes them through a handler.
+/// Without a handler, or with an unavailable one, every operation is skipped and local files are used as they are.
+/// </summary>
+public sealed class CloudSaveManager
+{
+    private ICloudSaveHandler? handler;
+
+    public ICloudSaveHandler? Handler => handler;
+
+    public bool IsConfigured => handler != null && handler.IsAvailable;
+
+    public void SetHandler(ICloudSaveHandler? cloudHandler)
+    {
+        handler = cloudHandler;
+        handler?.Init();
+    }
+
+    public static SaveFileMetadata ExtractMetadata(SaveFile? saveFile) =>
+        saveFile == null ? new SaveFileMetadata() : new SaveFileMetadata(saveFile.LastSavedUnix, saveFile.SaveCount);
+
+    /// <summary>Decides which copy of <paramref name="fileName"/> to use: the cloud copy only when it was written more often, or as often and later.</summary>
+    public void SyncFromCloud(string fileName, SaveFile? localSave, Action<CloudSyncResult> onComplete)
+    {
+        var h = handler;
+        if (h == null || !h.IsAvailable)
+        {
+            onComplete(new CloudSyncResult
+            {
+                success = true,
+                resolvedSave = localSave,
+                resolution = CloudSyncResult.CloudConflictResolution.LocalUnchanged,
+                localMetadata = ExtractMetadata(localSave),
+            });
+            return;
+        }
+        h.Download(fileName, (ok, json, cloudMetadata) => onComplete(Compare(fileName, localSave, ok, json, cloudMetadata)));
+    }
+
+    internal static CloudSyncResult Compare(string fileName, SaveFile? localSave, bool downloaded, string? json, SaveFileMetadata? cloudMetadata)
+    {
+        var localMetadata = ExtractMetadata(localSave);
+        var result = new CloudSyncResult { localMetadata = localMetadata };
+        if (!downloaded || string.IsNullOrEmpty(json))
+        {
+            result.success = true;
+            result.resolvedSave = localSave;
+            result.resolution = CloudSyncResult.CloudConflictResolution.NoConflict;
+            return result;
+        }
+        result.cloudMetadata = cloudMetadata;
+        bool cloudNewer = cloudMetadata != null &&
+            (cloudMetadata.saveCount > localMetadata.saveCount ||
+             (cloudMetadata.saveCount == localMetadata.saveCount && cloudMetadata.timestampUnix > localMetadata.timestampUnix));
+        if (cloudNewer)
+        {
+            try
+            {
+                var cloud = SaveJson.FromJson<SaveFile>(json) ?? throw new InvalidOperationException("Deserialization returned null");
+                cloud.Init();
+                result.resolvedSave = cloud;
+                result.success = true;
+                result.resolution = CloudSyncResult.CloudConflictResolution.CloudPreferred;
+                LogManager.Log("[Cloud Save]: Cloud save '" + fileName + "' is newer. " + $"Local: {localMetadata}, Cloud: {cloudMetadata}", LogCategory.Services);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("[Cloud Save]: Failed to parse cloud save for '" + fileName + "': " + e.Message);
+                result.success = false;
+                result.resolution = CloudSyncResult.CloudConflictResolution.SyncFailed;
+            }
+            return result;
+        }
+        result.success = true;
+        result.resolvedSave = localSave;
+        if (localMetadata.saveCount > 0 || localMetadata.timestampUnix > 0)
+        {
+            result.resolution = CloudSyncResult.CloudConflictResolution.LocalPreferred;
+            LogManager.Log("[Cloud Save]: Local save '" + fileName + "' is newer. " + $"Local: {localMetadata}, Cloud: {cloudMetadata}", LogCategory.Services);
+        }
+        else
+        {
+            result.resolution = CloudSyncResult.CloudConflictResolution.NoConflict;
+        }
+        return result;
+    }
+
+    /// <summary>Uploads the file as it was last flushed; answers whether the upload succeeded.</summary>
+    public void SyncToCloud(string fileName, SaveFile? localSave, Action<bool> onComplete)
+    {
+        var h = handler;
+        if (h == null || !h.IsAvailable)
+        {
+            LogManager.LogWarning("[Cloud Save]: Handler not configured, skipping cloud upload", LogCategory.Services);
+            onComplete(false);
+            return;
+        }
+        if (localSave == null)
+        {
+            Debug.LogError("[Cloud Save]: Cannot sync null SaveFile to cloud");
+            onComplete(false);
+            return;
+        }
+        string json;
+        SaveFileMetadata metadata;
+        try
+        {
+            json = SaveJson.ToJson(localSave);
+            metadata = ExtractMetadata(localSave);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("[Cloud Save]: Error preparing upload for '" + fileName + "': " + e.Message);
+            onComplete(false);
+            return;
+        }
+        h.Upload(fileName, json, metadata, ok =>
+        {
+            if (ok)
+                LogManager.Log("[Cloud Save]: Uploaded '" + fileName + "' successfully", LogCategory.Services);
+            else
+                LogManager.LogWarning("[Cloud Save]: Failed to upload '" + fileName + "'", LogCategory.Services);
+            onComplete(ok);
+        });
+    }
+
+    public void DeleteCloud(string fileName, Action<bool>? onComplete)
+    {
+        var h = handler;
+        if (h == null || !h.IsAvailable)
+        {
+            onComplete?.Invoke(false);
+            return;
+        }
+        h.Delete(fileName, ok =>
+        {
+            if (ok)
+                LogManager.Log("[Cloud Save]: Deleted '" + fileName + "' from cloud", LogCategory.Services);
+            else
+                LogManager.LogWarning("[Cloud Save]: Failed to delete '" + fileName + "' from cloud", LogCategory.Services);
+            onComplete?.Invoke(ok);
+        });
+    }
+}

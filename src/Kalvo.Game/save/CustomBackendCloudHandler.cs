@@ -1,0 +1,205 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// Cloud copies on a REST back end: GET, POST and DELETE on base URL + "/" + user id + "/" + file name, with
+/// JSON bodies {"json": save text, "metadata": {"timestampUnix", "saveCount"}}. Every request runs
+/// asynchronously with a 10-second limit and answers on the main thread.
+/// </summary>
+public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisposable
+{
+    /// <summary>Seconds a request may take before it counts as failed.</summary>
+    public const float REQUEST_TIMEOUT_SECONDS = 10f;
+
+    private readonly string apiBaseUrl;
+    private readonly string userId;
+    private bool isAvailable;
+    private readonly HttpClient? client;
+    private readonly Action<Action> dispatch;
+    private readonly CancellationTokenSource lifetime = new();
+
+    /// <param name="baseUrl">Absolute http or https address of the back end; trailing "/" are removed.</param>
+    /// <param name="userIdentifier">The user's id, one path segment.</param>
+    /// <param name="messageHandler">Transport; null uses the platform's default.</param>
+    /// <param name="mainThread">Runs an answer on the main thread; null uses the current host's dispatcher.</param>
+    public CustomBackendCloudHandler(string? baseUrl, string? userIdentifier, HttpMessageHandler? messageHandler = null, Action<Action>? mainThread = null)
+    {
+        apiBaseUrl = (baseUrl ?? string.Empty).TrimEnd('/');
+        userId = userIdentifier ?? string.Empty;
+        dispatch = mainThread ?? DefaultDispatcher();
+        isAvailable = true;
+        if (apiBaseUrl.Length == 0 || string.IsNullOrWhiteSpace(userId))
+        {
+            Debug.LogError("[Cloud Save]: CustomBackendCloudHandler requires valid apiBaseUrl and userId");
+            isAvailable = false;
+            return;
+        }
+        if (!Uri.TryCreate(apiBaseUrl, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogError("[Cloud Save]: CustomBackendCloudHandler requires valid apiBaseUrl and userId ('" + apiBaseUrl + "' is not an http or https address); the cloud save is off for this run.");
+            isAvailable = false;
+            return;
+        }
+        client = messageHandler != null ? new HttpClient(messageHandler, disposeHandler: false) : new HttpClient();
+        client.Timeout = Timeout.InfiniteTimeSpan; // each request carries its own 10-second limit
+    }
+
+    private static Action<Action> DefaultDispatcher()
+    {
+        var host = GameHost.Current;
+        if (host == null)
+            return static a => a();
+        var scheduler = host.Scheduler;
+        return scheduler.RunOnMainThread;
+    }
+
+    public string ApiBaseUrl => apiBaseUrl;
+    public string UserId => userId;
+    public bool IsAvailable => isAvailable;
+
+    public void Init() =>
+        Console.WriteLine("[Cloud Save]: CustomBackendCloudHandler initialized for user '" + userId + "' at " + apiBaseUrl);
+
+    /// <summary>
+    /// The resource of a file. The id and the name are escaped as path segments, so an id or name holding
+    /// "/", "?" or ".." cannot reach another resource (ids and names of letters, digits, "-", "_" and "." are unchanged).
+    /// </summary>
+    public string ResourceUrl(string fileName) =>
+        apiBaseUrl + "/" + Uri.EscapeDataString(userId) + "/" + Uri.EscapeDataString(fileName);
+
+    public void Download(string fileName, Action<bool, string?, SaveFileMetadata?> onComplete)
+    {
+        if (!isAvailable || client == null)
+        {
+            onComplete(false, null, null);
+            return;
+        }
+        _ = SendAsync(HttpMethod.Get, fileName, null, (status, body, error) =>
+        {
+            if (status == HttpStatusCode.NotFound)
+            {
+                Console.WriteLine("[Cloud Save]: No cloud save found for '" + fileName + "'");
+                onComplete(false, null, null);
+                return;
+            }
+            if (error != null)
+            {
+                Console.WriteLine($"[Cloud Save]: Download failed - HTTP {(int)status}: {error}");
+                onComplete(false, null, null);
+                return;
+            }
+            CloudSaveResponse? response;
+            try
+            {
+                response = SaveJson.FromJson<CloudSaveResponse>(body);
+            }
+            catch (Exception e)
+            {
+                Console.WriteLine("[Cloud Save]: Failed to parse cloud response: " + e.Message);
+                onComplete(false, null, null);
+                return;
+            }
+            if (response == null || string.IsNullOrEmpty(response.json))
+            {
+                onComplete(false, null, null);
+                return;
+            }
+            Console.WriteLine($"[Cloud Save]: Downloaded '{fileName}' from cloud - {response.metadata}");
+            onComplete(true, response.json, response.metadata);
+        });
+    }
+
+    public void Upload(string fileName, string json, SaveFileMetadata metadata, Action<bool> onComplete)
+    {
+        if (!isAvailable || client == null)
+        {
+            onComplete(false);
+            return;
+        }
+        var body = SaveJson.ToJson(new CloudSavePayload { json = json, metadata = metadata });
+        _ = SendAsync(HttpMethod.Post, fileName, body, (status, _, error) =>
+        {
+            if (error != null)
+            {
+                Console.WriteLine($"[Cloud Save]: Upload failed - HTTP {(int)status}: {error}");
+                onComplete(false);
+                return;
+            }
+            Console.WriteLine("[Cloud Save]: Uploaded '" + fileName + "' to cloud successfully");
+            onComplete(true);
+        });
+    }
+
+    public void Delete(string fileName, Action<bool> onComplete)
+    {
+        if (!isAvailable || client == null)
+        {
+            onComplete(false);
+            return;
+        }
+        _ = SendAsync(HttpMethod.Delete, fileName, null, (status, _, error) =>
+        {
+            if (error != null)
+            {
+                Console.WriteLine($"[Cloud Save]: Delete failed - HTTP {(int)status}: {error}");
+                onComplete(false);
+                return;
+            }
+            Console.WriteLine("[Cloud Save]: Deleted '" + fileName + "' from cloud");
+            onComplete(true);
+        });
+    }
+
+    /// <summary>
+    /// Runs one request and hands (status, body, error) to <paramref name="answer"/> on the main thread; error
+    /// is null exactly when the request completed with a status below 400. Status 0 means no answer.
+    /// </summary>
+    private async Task SendAsync(HttpMethod method, string fileName, string? jsonBody, Action<HttpStatusCode, string?, string?> answer)
+    {
+        HttpStatusCode status = 0;
+        string? body = null;
+        string? error = null;
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
+        timeout.CancelAfter(TimeSpan.FromSeconds(REQUEST_TIMEOUT_SECONDS));
+        try
+        {
+            using var request = new HttpRequestMessage(method, ResourceUrl(fileName));
+            if (jsonBody != null)
+            {
+                var content = new ByteArrayContent(Encoding.UTF8.GetBytes(jsonBody));
+                content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+                request.Content = content;
+            }
+            using var response = await client!.SendAsync(request, timeout.Token).ConfigureAwait(false);
+            status = response.StatusCode;
+            body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            if ((int)status >= 400)
+                error = response.ReasonPhrase ?? "request failed";
+        }
+        catch (OperationCanceledException)
+        {
+            error = lifetime.IsCancellationRequested ? "cancelled at shutdown" : $"no answer within {REQUEST_TIMEOUT_SECONDS:0} s";
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        {
+            error = e.Message;
+        }
+        if (lifetime.IsCancellationRequested)
+            return;
+        dispatch(() => answer(status, body, error));
+    }
+
+    /// <summary>Cancels requests in flight; their answers are dropped.</summary>
+    public void Dispose()
+    {
+        if (lifetime.IsCancellationRequested)
+            return;
+        lifetime.Cancel();
+        client?.Dispose();
+        isAvailable = false;
+    }
+}

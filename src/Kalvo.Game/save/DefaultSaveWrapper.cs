@@ -1,0 +1,209 @@
+using System.Text;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// Save files in the persistent data folder: name + ".save", written through name + ".save.tmp" and one
+/// replace, so an interrupted write never leaves half a file; files of the older ".json" name are migrated.
+/// </summary>
+public sealed class DefaultSaveWrapper : ISaveWrapper
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly string? folderOverride;
+    private string persistentDataPath = string.Empty;
+
+    /// <summary>A back end over the application's persistent data folder.</summary>
+    public DefaultSaveWrapper() { }
+
+    /// <summary>A back end over <paramref name="folder"/> (tools, tests and benchmarks run without a host).</summary>
+    public DefaultSaveWrapper(string folder) => folderOverride = folder;
+
+    public string PersistentDataPath => persistentDataPath;
+
+    public void Init()
+    {
+        persistentDataPath = folderOverride ?? Application.PersistentDataPath;
+        Directory.CreateDirectory(persistentDataPath);
+    }
+
+    public string CurrentPath(string fileName) => Path.Combine(persistentDataPath, fileName + ".save");
+    public string TempPath(string fileName) => CurrentPath(fileName) + ".tmp";
+    public string LegacyPath(string fileName) => Path.Combine(persistentDataPath, fileName + ".json");
+    public string LegacyTempPath(string fileName) => LegacyPath(fileName) + ".tmp";
+    /// <summary>Where the last damaged copy of a file is kept.</summary>
+    public string DamagedPath(string fileName) => CurrentPath(fileName) + ".bad";
+
+    public bool UseThreads() => true;
+
+    public void Configure(SaveWrapperConfig config) { }
+
+    public bool SaveRaw(string fileName, string json)
+    {
+        var path = CurrentPath(fileName);
+        var tmp = TempPath(fileName);
+        try
+        {
+            var bytes = Utf8NoBom.GetBytes(json);
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                // The text must be on the disk before the rename makes it the current file, or a power cut
+                // could leave a current file without its content.
+                stream.Flush(flushToDisk: true);
+            }
+            // One rename: the current file is always either the old or the new text.
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Debug.LogError("[Save]: Failed to write save '" + fileName + "': " + e.Message);
+            return false;
+        }
+    }
+
+    public SaveFile Load(string fileName)
+    {
+        var path = CurrentPath(fileName);
+        var tmp = TempPath(fileName);
+        if (!File.Exists(path) && File.Exists(tmp))
+        {
+            try { File.Move(tmp, path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogManager.LogWarning("[Save]: Could not recover '" + fileName + "' from .tmp: " + e.Message, LogCategory.Systems);
+            }
+        }
+
+        if (!File.Exists(path))
+        {
+            var migrated = LoadLegacy(fileName);
+            if (migrated != null)
+                return migrated;
+        }
+
+        if (File.Exists(path))
+        {
+            try
+            {
+                var file = SaveJson.FromJson<SaveFile>(File.ReadAllText(path, Utf8NoBom));
+                if (file != null)
+                {
+                    file.Init();
+                    return file;
+                }
+            }
+            catch (Exception e) when (IsReadFailure(e))
+            {
+                Debug.LogError("[Save]: Failed to read save '" + fileName + "': " + e.Message);
+                // The damaged file is overwritten by the next write; keep what is left of it.
+                KeepDamagedCopy(fileName);
+            }
+            // A write that died after the temporary file was complete left a usable newer copy there.
+            var fromTemp = TryRead(tmp);
+            if (fromTemp != null)
+            {
+                LogManager.LogWarning("[Save]: '" + fileName + "' was unreadable; its last complete temporary copy was used.", LogCategory.Systems);
+                return fromTemp;
+            }
+        }
+
+        var empty = new SaveFile();
+        empty.Init();
+        return empty;
+    }
+
+    private SaveFile? LoadLegacy(string fileName)
+    {
+        var legacy = LegacyPath(fileName);
+        var legacyTmp = LegacyTempPath(fileName);
+        if (!File.Exists(legacy) && File.Exists(legacyTmp))
+        {
+            try { File.Move(legacyTmp, legacy); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogManager.LogWarning("[Save]: Could not recover legacy '" + fileName + "' from .tmp: " + e.Message, LogCategory.Systems);
+            }
+        }
+        if (!File.Exists(legacy))
+            return null;
+
+        SaveFile? file;
+        try
+        {
+            file = SaveJson.FromJson<SaveFile>(File.ReadAllText(legacy, Utf8NoBom));
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            Debug.LogError("[Save]: Failed to read legacy save '" + fileName + "': " + e.Message);
+            return null;
+        }
+        if (file == null)
+            return null;
+        file.Init();
+        file.MarkAsDirty();
+        try { File.Delete(legacy); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogManager.LogWarning("[Save]: Could not remove migrated legacy save '" + fileName + "': " + e.Message, LogCategory.Systems);
+        }
+        return file;
+    }
+
+    private static SaveFile? TryRead(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            var file = SaveJson.FromJson<SaveFile>(File.ReadAllText(path, Utf8NoBom));
+            file?.Init();
+            return file;
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            return null;
+        }
+    }
+
+    private static bool IsReadFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException
+            or InvalidOperationException or ArgumentException or InvalidCastException;
+
+    public void Delete(string fileName)
+    {
+        DeleteIfExists(CurrentPath(fileName));
+        DeleteIfExists(TempPath(fileName));
+        DeleteIfExists(LegacyPath(fileName));
+        DeleteIfExists(LegacyTempPath(fileName));
+    }
+
+    private static void DeleteIfExists(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[Save]: Could not delete '" + path + "': " + e.Message + ". Check that the data folder is writable.");
+        }
+    }
+
+    public void KeepDamagedCopy(string fileName)
+    {
+        var path = CurrentPath(fileName);
+        try
+        {
+            if (File.Exists(path))
+                File.Copy(path, DamagedPath(fileName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[Save]: Could not keep a copy of damaged save '" + fileName + "': " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Collections;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>The start-up module of the save: it ends only when the save is loaded, so every later module finds its records.</summary>
+public sealed class SaveInitModule : InitModule
+{
+    /// <summary>Seconds of game time between automatic saves; 0 or less turns them off.</summary>
+    public float autoSaveDelay = 30f;
+    /// <summary>Passed on to the storage back end, which ignores it on this platform.</summary>
+    public string webGLPrefix = "gameName";
+    /// <summary>Extra save files (per-world files, say) fetched from the cloud at start-up besides the default file.</summary>
+    public List<string> namedFiles = new();
+
+    public override string ModuleName => "Save Controller";
+
+    public override IEnumerator InitAsync(GameObject owner)
+    {
+        var controller = owner.AddComponent<SaveController>();
+        controller.Configure(new SaveWrapperConfig { WebGLPrefix = webGLPrefix });
+        yield return controller.StartRoutine(controller.InitAsync(autoSaveDelay, namedFiles));
+        LogManager.Log("[Save Controller]: SaveController fully initialized.", LogCategory.Systems);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Security.Cryptography;
+using System.Text;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>The identity of this installation: a random local id kept in the preference store, or an id set by the game.</summary>
+public static class User
+{
+    public const string LocalIdKey = "user_local_id_v1";
+
+    private static string? localId;
+    private static string? customId;
+
+    /// <summary>The installation's id: 32 lowercase hexadecimal digits, made once and stored under <see cref="LocalIdKey"/>.</summary>
+    public static string LocalId
+    {
+        get
+        {
+            if (localId != null)
+                return localId;
+            var prefs = Application.Preferences;
+            var stored = prefs.GetString(LocalIdKey, string.Empty);
+            if (string.IsNullOrEmpty(stored))
+            {
+                stored = Guid.NewGuid().ToString("N");
+                prefs.SetString(LocalIdKey, stored);
+                prefs.Save();
+            }
+            localId = stored;
+            return localId;
+        }
+    }
+
+    public static string? CustomId => customId;
+
+    public static bool HasCustomId => !string.IsNullOrWhiteSpace(customId);
+
+    /// <summary>Sets an id of the game's own (an account id, say); white space only clears it.</summary>
+    public static void SetCustomId(string? id)
+    {
+        var trimmed = id?.Trim();
+        customId = string.IsNullOrEmpty(trimmed) ? null : trimmed;
+    }
+
+    public static string GetId() => HasCustomId ? customId! : LocalId;
+
+    public static string GetIdSha256Hex() => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(GetId())));
+
+    /// <summary>A UUID from the first 16 bytes of the id's SHA-256 digest, in the byte order of <see cref="Guid(byte[])"/>.</summary>
+    public static Guid GetIdAsGuidFromSha256()
+    {
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(GetId()));
+        return new Guid(digest.AsSpan(0, 16));
+    }
+
+    /// <summary>Forgets the cached ids, as a new run would; for tests.</summary>
+    internal static void ResetForTests()
+    {
+        localId = null;
+        customId = null;
+    }
+}

@@ -1,0 +1,85 @@
+using Kalvo.CloudServer.Hosting;
+
+namespace Kalvo.CloudServer.Tests.Hosting;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--port 80")]
+    [InlineData("--urls")]
+    [InlineData("--db a.db --postgres Host=x")]
+    [InlineData("--urls https://127.0.0.1:5080")]
+    [InlineData("--urls not-a-url")]
+    [InlineData("--base-path a/../b")]
+    [InlineData("versions onlyuser")]
+    [InlineData("restore user save 3 extra")]
+    [InlineData("launch")]
+    public async Task Unusable_command_lines_print_one_line_and_exit_2(string line)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = await CloudServerCli.RunAsync(line.Split(' '), output, error, _ => null);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output.ToString());
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Options_come_from_the_environment_unless_given()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["KALVO_CLOUD_POSTGRES"] = "Host=db;Password=secret",
+            ["KALVO_CLOUD_DB"] = "/ignored.db",
+            ["KALVO_CLOUD_URLS"] = "http://127.0.0.1:6000",
+        };
+        string? Lookup(string name) => environment.GetValueOrDefault(name);
+
+        ParsedCommand fromEnvironment = CommandLine.Parse([], Lookup);
+        ParsedCommand given = CommandLine.Parse(["--db=/given.db", "--urls", "http://0.0.0.0:7000", "--base-path", "/saves/"], Lookup);
+        ParsedCommand defaults = CommandLine.Parse(["serve"], _ => null);
+
+        Assert.Equal("Host=db;Password=secret", fromEnvironment.Options.Storage.PostgresConnectionString);
+        Assert.Equal("http://127.0.0.1:6000", fromEnvironment.Options.Urls);
+        Assert.Equal("/given.db", given.Options.Storage.SqlitePath);
+        Assert.Null(given.Options.Storage.PostgresConnectionString);
+        Assert.Equal("http://0.0.0.0:7000", given.Options.Urls);
+        Assert.Equal("/saves", given.Options.BasePath);
+        Assert.Equal(CloudServerOptions.DefaultUrls, defaults.Options.Urls);
+        Assert.StartsWith("http://127.0.0.1:", defaults.Options.Urls);
+        Assert.False(defaults.Options.Storage.UsesPostgres);
+    }
+
+    [Fact]
+    public void The_storage_description_never_shows_the_password()
+    {
+        var storage = new Kalvo.CloudServer.Storage.StorageOptions
+        {
+            PostgresConnectionString = "Host=db.local;Port=5433;Database=saves;Username=kalvo;Password=hunter2-secret",
+        };
+
+        string text = storage.Describe();
+
+        Assert.DoesNotContain("hunter2-secret", text);
+        Assert.Contains("saves", text);
+        Assert.Contains("db.local:5433", text);
+    }
+
+    [Fact]
+    public async Task A_database_that_cannot_be_reached_fails_without_showing_the_password()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        // Port 1 on loopback refuses at once.
+        int code = await CloudServerCli.RunAsync(
+            ["versions", "user1", "save", "--postgres", "Host=127.0.0.1;Port=1;Database=saves;Username=kalvo;Password=hunter2-secret;Timeout=3"],
+            output, error, _ => null);
+
+        Assert.Equal(1, code);
+        Assert.Contains("PostgreSQL database 'saves'", error.ToString());
+        Assert.DoesNotContain("hunter2-secret", error.ToString() + output.ToString());
+    }
+}

@@ -1,0 +1,52 @@
+namespace Kalvo.Game.Tests.EndToEnd;
+
+public class CommandLineTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--window", "12x")]
+    [InlineData("--device", "toaster")]
+    [InlineData("--cloud-url", "ftp://example.com")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
+    {
+        var r = GameProcess.Run(Timeout, args);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("Kalvo: ", lines[0]);
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
+
+    [Fact]
+    public void Headless_run_for_a_number_of_frames_exits_cleanly()
+    {
+        var r = GameProcess.Run(Timeout, "--headless", "--frames", "30", "--seed", "1", "--data-dir", GameProcess.TempDataDir());
+        Assert.True(r.ExitCode == 0, r.Stderr);
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var r = GameProcess.Run(Timeout, "--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url" })
+            Assert.Contains(option, r.Stdout);
+    }
+
+    [Fact]
+    public void List_levels_prints_one_line_per_authored_level()
+    {
+        var r = GameProcess.Run(Timeout, "--list-levels");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length >= 12, r.Stdout);
+        Assert.StartsWith("1 ", lines[0].TrimStart());
+        Assert.Contains("Normal", r.Stdout);
+        Assert.Contains("Hard", r.Stdout);
+        Assert.All(lines, l => Assert.Matches(@"^\s*\d+\s+(Normal|Hard)\s+\d+ items\s+\d+ kinds\s+\d+ required sets\s+\d+ s$", l));
+    }
+}

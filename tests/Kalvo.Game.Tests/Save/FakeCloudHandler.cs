@@ -1,0 +1,41 @@
+namespace Kalvo.Game.Tests.Save;
+
+/// <summary>An in-memory cloud that answers at once or when told to.</summary>
+public sealed class FakeCloudHandler : ICloudSaveHandler
+{
+    public readonly Dictionary<string, (string Json, SaveFileMetadata? Metadata)> Files = new();
+    public readonly List<string> Uploads = new();
+    public bool Available = true;
+    public bool FailUploads;
+    /// <summary>When set, downloads wait here until the test answers them.</summary>
+    public bool HoldDownloads;
+    public readonly List<Action> HeldAnswers = new();
+
+    public bool IsAvailable => Available;
+    public void Init() { }
+
+    public void Download(string fileName, Action<bool, string?, SaveFileMetadata?> onComplete)
+    {
+        void Answer()
+        {
+            if (Files.TryGetValue(fileName, out var f))
+                onComplete(true, f.Json, f.Metadata);
+            else
+                onComplete(false, null, null);
+        }
+        if (HoldDownloads)
+            HeldAnswers.Add(Answer);
+        else
+            Answer();
+    }
+
+    public void Upload(string fileName, string json, SaveFileMetadata metadata, Action<bool> onComplete)
+    {
+        Uploads.Add(fileName);
+        if (!FailUploads)
+            Files[fileName] = (json, metadata);
+        onComplete(!FailUploads);
+    }
+
+    public void Delete(string fileName, Action<bool> onComplete) => onComplete(Files.Remove(fileName));
+}

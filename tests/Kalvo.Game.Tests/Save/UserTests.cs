@@ -1,0 +1,57 @@
+using System.Security.Cryptography;
+using System.Text;
+using Kalvo.Engine;
+
+namespace Kalvo.Game.Tests.Save;
+
+public class UserTests
+{
+    [Fact]
+    public void The_local_id_is_made_once_stored_and_read_back_by_the_next_start()
+    {
+        string folder = TempFolder.NewPath();
+        try
+        {
+            string first;
+            User.ResetForTests();
+            using (new SaveTestHost(folder, persistentPreferences: true))
+            {
+                first = User.GetId();
+                Assert.Matches("^[0-9a-f]{32}$", first);
+                Assert.Equal(first, Application.Preferences.GetString(User.LocalIdKey));
+            }
+            User.ResetForTests();
+            using (new SaveTestHost(folder, persistentPreferences: true))
+                Assert.Equal(first, User.LocalId);
+        }
+        finally
+        {
+            User.ResetForTests();
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void Custom_ids_are_trimmed_and_white_space_keeps_the_local_id()
+    {
+        using var host = new SaveTestHost();
+        User.ResetForTests();
+        try
+        {
+            User.SetCustomId("   ");
+            Assert.False(User.HasCustomId);
+            Assert.Equal(User.LocalId, User.GetId());
+
+            User.SetCustomId("  player-7 ");
+            Assert.Equal("player-7", User.GetId());
+            var digest = SHA256.HashData(Encoding.UTF8.GetBytes("player-7"));
+            Assert.Equal(Convert.ToHexStringLower(digest), User.GetIdSha256Hex());
+            var guid = User.GetIdAsGuidFromSha256().ToByteArray();
+            Assert.Equal(digest[..16], guid);
+        }
+        finally
+        {
+            User.ResetForTests();
+        }
+    }
+}
