@@ -96,7 +96,7 @@ public sealed partial class DockBehavior
             if (!c.IsBeingRemoved)
                 continue;
             c.IsBeingRemoved = false;
-            if (Object.IsAlive(c.Behavior))
+            if (Engine.Object.IsAlive(c.Behavior))
                 c.Behavior.Clear();
             for (int s = 0; s < slots.Count; s++)
             {

@@ -60,7 +60,7 @@ public sealed partial class DockBehavior
                 break;
             slots.RemoveAt(slots.Count - 1);
             last.Clear();
-            Object.Destroy(last.GameObject);
+            Engine.Object.Destroy(last.GameObject);
         }
     }
 
@@ -111,7 +111,7 @@ public sealed partial class DockBehavior
             var last = slots[^1];
             slots.RemoveAt(slots.Count - 1);
             last.Clear();
-            Object.Destroy(last.GameObject);
+            Engine.Object.Destroy(last.GameObject);
             for (int i = 0; i < slots.Count; i++)
             {
                 var p = slots[i].Position;
@@ -133,7 +133,7 @@ public sealed partial class DockBehavior
         {
             var last = slots[^1];
             slots.RemoveAt(slots.Count - 1);
-            Object.Destroy(last.GameObject);
+            Engine.Object.Destroy(last.GameObject);
         }
         addedDepth = 0;
     }

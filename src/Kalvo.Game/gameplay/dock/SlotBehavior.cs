@@ -134,14 +134,15 @@ public sealed class SlotBehavior : Behaviour
             if (IsDestroyed)
                 return;
             StopGlue();
-            if (SlotCase is { IsMoving: false } held && Object.IsAlive(held.Behavior))
+            var held = SlotCase;
+            if (held is { IsMoving: false } && Engine.Object.IsAlive(held.Behavior))
                 held.Behavior.Transform.Position = SlotablePos.Position + held.Behavior.DockPositionAddition;
         });
     }
 
     private IEnumerator GlueItem(SlotCase held)
     {
-        while (SlotCase == held && !held.IsMoving && Object.IsAlive(held.Behavior))
+        while (SlotCase == held && !held.IsMoving && Engine.Object.IsAlive(held.Behavior))
         {
             held.Behavior.Transform.Position = SlotablePos.Position + held.Behavior.DockPositionAddition;
             yield return null;

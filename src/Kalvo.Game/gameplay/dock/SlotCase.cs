@@ -64,7 +64,7 @@ public sealed class SlotCase
     public void OnMoveEnded(bool rotate = false, int spriteSortOrder = 0)
     {
         _ = rotate; _ = spriteSortOrder;
-        if (!Object.IsAlive(Behavior) || Behavior.IsDestroyRequested)
+        if (!Engine.Object.IsAlive(Behavior) || Behavior.IsDestroyRequested)
             return;
         IsMoving = false;
         DockBehavior.OnMovementEnded(this, MoveType);
@@ -76,7 +76,7 @@ public sealed class SlotCase
         IsMoving = false;
         IsBeingRemoved = false;
         KillMovement();
-        if (disableBlock && Object.IsAlive(Behavior))
+        if (disableBlock && Engine.Object.IsAlive(Behavior))
             Behavior.Clear();
     }
 

@@ -59,6 +59,7 @@ public sealed partial class ItemBehavior
         StopSpin();
         DisableTouch();
         DisablePhysics();
+        SetCollisions(false);
         SetOutline(false);
         Sound.Play(IsRequired ? "pick_required" : "pick_normal");
         RaiseItemClicked();
@@ -147,8 +148,14 @@ public sealed partial class ItemBehavior
     public void OnObjectReturnedFromDock(Vector3 position)
     {
         _ = position;
-        Transform.DOScale(Vector3.One, LiftScaleTime);
-        EnablePhysics();
+        // Colliders take their size when they are switched on, so they come back once the item is full size;
+        // by then it is in the air above the wall.
+        Transform.DOScale(Vector3.One, LiftScaleTime).OnComplete(() =>
+        {
+            if (!IsDestroyed && IsPhysicsEnabled)
+                SetCollisions(true);
+        });
+        EnableBody();
         Tween.DelayedCall(ReturnTouchDelay, () =>
         {
             if (!IsDestroyed)

@@ -28,6 +28,7 @@ public sealed partial class ItemBehavior : Behaviour
     private int defaultLayer;
     private int itemLayer;
     private ItemData? data;
+    private List<Collider> colliders = new(1);
 
     /// <summary>The kind is named in the level's requirements.</summary>
     public bool IsRequired { get; set; }
@@ -63,6 +64,7 @@ public sealed partial class ItemBehavior : Behaviour
     {
         rigidbodyRef = GetComponent<Rigidbody>();
         rendererRef ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        colliders = GetComponentsInChildren<Collider>(includeInactive: true);
         defaultLayer = LayerMask.NameToLayer("Default");
         itemLayer = LayerMask.NameToLayer("Item");
     }
@@ -103,6 +105,12 @@ public sealed partial class ItemBehavior : Behaviour
 
     public void EnablePhysics()
     {
+        SetCollisions(true);
+        EnableBody();
+    }
+
+    private void EnableBody()
+    {
         if (rigidbodyRef == null)
             return;
         rigidbodyRef.IsKinematic = false;
@@ -117,6 +125,18 @@ public sealed partial class ItemBehavior : Behaviour
             return;
         rigidbodyRef.IsKinematic = true;
     }
+
+    /// <summary>
+    /// Switches the item's colliders. A picked item flies to the dock at speed along a path through the pile;
+    /// colliding on the way would fling the items it passes, so it stops colliding until it is back on the field.
+    /// </summary>
+    public void SetCollisions(bool state)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+            colliders[i].Enabled = state;
+    }
+
+    public bool HasCollisions => colliders.Count > 0 && colliders[0].Enabled;
 
     public void EnableTouch() => GameObject.Layer = itemLayer;
 

@@ -18,6 +18,9 @@ public sealed partial class LevelController : Behaviour
     private const float SpawnWallMargin = 0.5f;
     // A big pile needs a taller column, or items spawned overlapping explode apart.
     private const float SpawnVolumePerItem = 0.55f;
+    // Frames between checks for items thrown off the field, and how far past a wall counts as off, in world units.
+    private const int EscapeCheckInterval = 30;
+    private const float EscapeMargin = 0.6f;
 
     private static LevelController? levelController;
     private static LevelDatabase? levelDatabase;
@@ -186,6 +189,39 @@ public sealed partial class LevelController : Behaviour
     protected override void Update()
     {
         GameplayTimer.Update();
+        if (Time.FrameCount % EscapeCheckInterval == 0)
+            ReturnEscapedItems();
+    }
+
+    /// <summary>
+    /// Puts back over the field any item that left it (thrown over a wall by a hard collision): an item nobody
+    /// can reach would make the level impossible to finish.
+    /// </summary>
+    private void ReturnEscapedItems()
+    {
+        if (leftWall == null || rightWall == null || topWall == null || bottomWall == null)
+            return;
+        float minX = MathF.Min(leftWall.Position.X, rightWall.Position.X) - EscapeMargin;
+        float maxX = MathF.Max(leftWall.Position.X, rightWall.Position.X) + EscapeMargin;
+        float minZ = MathF.Min(bottomWall.Position.Z, topWall.Position.Z) - EscapeMargin;
+        float maxZ = MathF.Max(bottomWall.Position.Z, topWall.Position.Z) + EscapeMargin;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.IsPhysicsEnabled)
+                continue;
+            var p = item.Transform.Position;
+            if (p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ && p.Y > -2f)
+                continue;
+            item.Transform.Position = GetRandomSpawnPos();
+            var body = item.Rigidbody;
+            if (body != null)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+                body.WakeUp();
+            }
+        }
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,22 @@
+using Kalvo.Engine;
+
+namespace Kalvo.Tests.Gameplay;
+
+/// <summary>A pause popup with no content, to stop game time the way the settings page does.</summary>
+public sealed class TestPausePopup : UIPage
+{
+    public override bool IsPopup => true;
+    public override bool IsPausePopup => true;
+    public override void Init() { }
+    public override void OnShow() => NotifyOpened();
+    public override void OnHide() => NotifyClosed();
+}
+
+public static class GameSceneTestPages
+{
+    public static void AddPausePopup(Transform canvas)
+    {
+        var go = GameObject.CreateUI("Test Pause Popup", canvas);
+        go.AddComponent<TestPausePopup>();
+    }
+}
