@@ -158,3 +158,42 @@ public class DockTests
         Assert.Empty(f.DockItems());
     }
 }
+
+/// <summary>The extra eighth slot and the magnet's choice of items.</summary>
+public class DockExtrasTests
+{
+    private static readonly string A = GameplayFixture.Kind(0), B = GameplayFixture.Kind(1);
+
+    [Fact]
+    public void The_extra_slot_spreads_the_row_to_eight_slots_and_pauses_input_meanwhile()
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of((A, 1)));
+        f.Step(2);
+        var dock = DockBehavior.Instance!;
+
+        dock.AddExtraSlot();
+        Assert.False(RaycastController.IsActive);
+        f.StepSeconds(0.2f);
+
+        Assert.True(RaycastController.IsActive);
+        Assert.Equal(8, DockBehavior.Slots.Count);
+        for (int i = 0; i < 8; i++)
+            Assert.Equal(dock.RegularSlotX(i, 8), DockBehavior.Slots[i].Position.X, 3);
+        Assert.Equal(System.Numerics.Vector3.One, DockBehavior.Slots[7].Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_magnet_set_is_up_to_three_field_items_of_the_first_requirement_needing_three()
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of(new[] { (A, 1), (B, 1) }, new[] { (A, 1), (B, 1) }));
+        f.Settle(30);
+        f.SpreadItems();
+        Assert.Equal(new[] { A, A, A }, LevelController.GetUnpickedItemsSet().Select(i => i.Id));
+
+        f.Pick(f.FieldItem(A));
+        // A now needs 2: the first requirement needing three is B.
+        Assert.Equal(new[] { B, B, B }, LevelController.GetUnpickedItemsSet().Select(i => i.Id));
+        f.Pick(f.FieldItem(B));
+        Assert.Empty(LevelController.GetUnpickedItemsSet());
+    }
+}
