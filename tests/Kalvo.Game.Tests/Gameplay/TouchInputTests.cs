@@ -107,4 +107,30 @@ public class TouchInputTests
         Assert.True(Vector3.Distance(slot, a.Transform.Position) < 0.01f);
         Assert.Equal(0.65f, a.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void A_press_that_starts_on_the_interface_does_not_reach_the_field()
+    {
+        GameScene.ExtraPages = GameSceneTestPages.AddCoverPage;
+        try
+        {
+            using var f = Field();
+            var a = f.FieldItem(A);
+            UIController.ShowPage<TestCoverPage>();
+            f.Step();
+            f.Tap(a);
+            Assert.Null(LevelController.HighlightedItem);
+            Assert.Contains(a, f.FieldItems);
+            Assert.False(GameController.IsGameActivated);
+
+            UIController.HidePage<TestCoverPage>();
+            f.Step();
+            f.Tap(a);
+            Assert.DoesNotContain(a, f.FieldItems);
+        }
+        finally
+        {
+            GameScene.ExtraPages = null;
+        }
+    }
 }
