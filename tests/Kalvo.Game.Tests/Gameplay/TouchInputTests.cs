@@ -29,7 +29,7 @@ public class TouchInputTests
         f.StepSeconds(0.1f);
 
         Assert.Same(item, LevelController.HighlightedItem);
-        Assert.True(item.IsOutlined);
+        Assert.True(item.MaterialInstance!.IsKeywordEnabled("OUTLINE_ON"));
         Assert.False(item.IsPhysicsEnabled);
     }
 
@@ -63,7 +63,7 @@ public class TouchInputTests
         Assert.Null(LevelController.HighlightedItem);
         Assert.Contains(a, f.FieldItems);
         Assert.True(a.IsPhysicsEnabled);
-        Assert.False(a.IsOutlined);
+        Assert.False(a.MaterialInstance!.IsKeywordEnabled("OUTLINE_ON"));
         // Released during its lift: the lift stops and no spin starts.
         f.Step(40);
         Assert.False(a.IsSpinning);
