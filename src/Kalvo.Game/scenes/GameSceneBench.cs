@@ -9,6 +9,7 @@ namespace Kalvo;
 /// </summary>
 public static class GameSceneBench
 {
+
     /// <summary>Milliseconds per frame: medians and 99th percentiles of the whole frame and of the non-physics part.</summary>
     public sealed record Result(int Level, int Items, int Frames, double MedianMs, double P99Ms, double GameplayMedianMs, double GameplayP99Ms)
     {
@@ -39,10 +40,14 @@ public static class GameSceneBench
     /// </summary>
     public static Result MeasureSettle(GameHost host, int displayLevel, int maxFrames = 900)
     {
-        if (!GameBootstrap.StartGameScene(displayLevel))
-            throw new InvalidOperationException("The game scene did not start; see the error output.");
-        // The first frames build icons and start the fit; they are start-up, not settling.
-        host.StepFrames(3);
+        // A first pass warms up the code paths (compilation, first-use caches); the second one is measured.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (!GameBootstrap.StartGameScene(displayLevel))
+                throw new InvalidOperationException("The game scene did not start; see the error output.");
+            // The first frames build icons and start the fit; they are start-up, not settling.
+            host.StepFrames(pass == 0 ? 60 : 3);
+        }
         var whole = new List<double>(maxFrames);
         var outside = new List<double>(maxFrames);
         var clock = new Stopwatch();
