@@ -46,6 +46,18 @@ public sealed partial class Bot : Behaviour
         return bot;
     }
 
+    /// <summary>
+    /// Opens the game scene at <paramref name="displayLevel"/> (1-based; null for the player's level), plays it
+    /// to its end and returns the result, or null when the scene did not start or the level did not end within
+    /// <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public static BotResult? Play(GameHost host, int? displayLevel, int maxFrames)
+    {
+        if (!GameBootstrap.StartGameScene(displayLevel))
+            return null;
+        return Attach(host).PlayToEnd(maxFrames);
+    }
+
     /// <summary>Runs frames until the level ends or <paramref name="maxFrames"/> pass; returns the result or null.</summary>
     public BotResult? PlayToEnd(int maxFrames)
     {

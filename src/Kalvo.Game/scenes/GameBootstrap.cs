@@ -75,9 +75,7 @@ public static class GameBootstrap
         }
 
         if (ActiveSession.Current == null)
-            ActiveSession.Init();
-        var database = GameData.Data!.LevelDatabase;
-        ActiveSession.LevelIndexSource = database.GetRandomLevelIndex;
+            new GameInitModule { gameData = GameData.Data }.Run();
         return true;
     }
 }

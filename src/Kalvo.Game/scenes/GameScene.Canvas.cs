@@ -17,20 +17,10 @@ public static partial class GameScene
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         var ui = root.AddComponent<UIController>();
 
-        AddPage<UIGame>(root.Transform, "UI Game");
-        AddPage<UIComplete>(root.Transform, "UI Complete");
-        AddPage<UIGameOver>(root.Transform, "UI Game Over");
+        UIGame.Create(root.Transform);
+        UIComplete.Create(root.Transform);
+        UIGameOver.Create(root.Transform);
         ExtraPages?.Invoke(root.Transform);
         return (canvas, ui);
-    }
-
-    private static T AddPage<T>(Transform parent, string name) where T : UIPage, new()
-    {
-        var go = GameObject.CreateUI(name, parent);
-        var rt = go.RectTransform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return go.AddComponent<T>();
     }
 }

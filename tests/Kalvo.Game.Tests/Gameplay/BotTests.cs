@@ -6,10 +6,10 @@ public class BotTests
     [Fact]
     public void The_bot_wins_level_one_with_a_fixed_seed()
     {
-        using var f = new GameplayFixture(seed: 7).StartAuthoredLevel(1);
-        var bot = Bot.Attach(f.Host);
+        using var f = new GameplayFixture(seed: 7);
+        new GameData(GameplayFixture.Authored).Init();
 
-        var result = bot.PlayToEnd(60 * 120);
+        var result = Bot.Play(f.Host, 1, 60 * 120);
 
         Assert.NotNull(result);
         Assert.True(result!.Won, result.ToLine());

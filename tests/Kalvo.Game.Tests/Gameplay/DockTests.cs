@@ -142,6 +142,53 @@ public class DockTests
         Assert.Equal(DockBehavior.REGULAR_SLOTS, DockBehavior.Slots.Count);
     }
 
+    [Theory]
+    [InlineData(1)] // a B would be inserted inside the row, pushing the last item out
+    [InlineData(5)] // an F would join a run that ends at the last slot
+    public void A_pick_into_a_dock_with_every_slot_taken_loses_and_the_item_stays_on_the_field(int kind)
+    {
+        var kinds = new[] { A, B, C, D, E, GameplayFixture.Kind(5) };
+        using var f = Field((kinds[0], 1), (kinds[1], 1), (kinds[2], 1), (kinds[3], 1), (kinds[4], 1), (kinds[5], 1));
+        // Picked within one frame, so the triple of A is still landing and both groups of temporary slots exist.
+        foreach (var k in new[] { 0, 0, 1, 1, 2, 2, 0, 3, 3, 4, 4, 5, 5 })
+            PickNow(f.FieldItem(kinds[k]));
+        Assert.Equal(DockBehavior.REGULAR_SLOTS + 6, DockBehavior.Slots.Count);
+        Assert.True(DockBehavior.IsFilled);
+        Assert.Equal(GameOutcome.None, GameController.Outcome);
+
+        var item = f.FieldItem(kinds[kind]);
+        PickNow(item);
+
+        Assert.Equal(GameOutcome.Lost, GameController.Outcome);
+        Assert.Contains(item, f.FieldItems);
+        Assert.True(item.IsTouchable);
+        Assert.True(item.IsPhysicsEnabled);
+        Assert.Equal(13, f.DockItems().Count);
+    }
+
+    [Fact]
+    public void Items_left_in_temporary_slots_after_a_merge_stay_in_the_dock()
+    {
+        var kinds = new[] { A, B, C, D, E, GameplayFixture.Kind(5) };
+        using var f = Field((kinds[0], 1), (kinds[1], 1), (kinds[2], 1), (kinds[3], 1), (kinds[4], 1), (kinds[5], 1));
+        foreach (var k in new[] { 0, 0, 1, 1, 2, 2, 0, 3, 3, 4, 4, 5, 5 })
+            PickNow(f.FieldItem(kinds[k]));
+        var others = DockBehavior.GetItemsInSlots().Where(i => i.Id != A).ToList();
+
+        f.Step(LandFrames);
+        f.StepSeconds(DockBehavior.MATCH_TIME + 0.3f);
+
+        Assert.Equal(10, f.DockItems().Count);
+        Assert.All(others, item => Assert.True(item.GameObject.ActiveSelf, $"{item.Id} was hidden with its slot"));
+        Assert.Equal(others, DockBehavior.GetItemsInSlots());
+    }
+
+    private static void PickNow(ItemBehavior item)
+    {
+        LevelController.OnItemHighlighted(item);
+        LevelController.OnItemPicked();
+    }
+
     [Fact]
     public void Taking_items_out_returns_them_rightmost_first()
     {
@@ -156,5 +203,44 @@ public class DockTests
 
         Assert.Equal(new[] { b, a }, taken);
         Assert.Empty(f.DockItems());
+    }
+}
+
+/// <summary>The extra eighth slot and the magnet's choice of items.</summary>
+public class DockExtrasTests
+{
+    private static readonly string A = GameplayFixture.Kind(0), B = GameplayFixture.Kind(1);
+
+    [Fact]
+    public void The_extra_slot_spreads_the_row_to_eight_slots_and_pauses_input_meanwhile()
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of((A, 1)));
+        f.Step(2);
+        var dock = DockBehavior.Instance!;
+
+        dock.AddExtraSlot();
+        Assert.False(RaycastController.IsActive);
+        f.StepSeconds(0.2f);
+
+        Assert.True(RaycastController.IsActive);
+        Assert.Equal(8, DockBehavior.Slots.Count);
+        for (int i = 0; i < 8; i++)
+            Assert.Equal(dock.RegularSlotX(i, 8), DockBehavior.Slots[i].Position.X, 3);
+        Assert.Equal(System.Numerics.Vector3.One, DockBehavior.Slots[7].Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_magnet_set_is_up_to_three_field_items_of_the_first_requirement_needing_three()
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of(new[] { (A, 1), (B, 1) }, new[] { (A, 1), (B, 1) }));
+        f.Settle(30);
+        f.SpreadItems();
+        Assert.Equal(new[] { A, A, A }, LevelController.GetUnpickedItemsSet().Select(i => i.Id));
+
+        f.Pick(f.FieldItem(A));
+        // A now needs 2: the first requirement needing three is B.
+        Assert.Equal(new[] { B, B, B }, LevelController.GetUnpickedItemsSet().Select(i => i.Id));
+        f.Pick(f.FieldItem(B));
+        Assert.Empty(LevelController.GetUnpickedItemsSet());
     }
 }

@@ -29,7 +29,7 @@ public class TouchInputTests
         f.StepSeconds(0.1f);
 
         Assert.Same(item, LevelController.HighlightedItem);
-        Assert.True(item.IsOutlined);
+        Assert.True(item.MaterialInstance!.IsKeywordEnabled("OUTLINE_ON"));
         Assert.False(item.IsPhysicsEnabled);
     }
 
@@ -63,7 +63,7 @@ public class TouchInputTests
         Assert.Null(LevelController.HighlightedItem);
         Assert.Contains(a, f.FieldItems);
         Assert.True(a.IsPhysicsEnabled);
-        Assert.False(a.IsOutlined);
+        Assert.False(a.MaterialInstance!.IsKeywordEnabled("OUTLINE_ON"));
         // Released during its lift: the lift stops and no spin starts.
         f.Step(40);
         Assert.False(a.IsSpinning);
@@ -106,5 +106,31 @@ public class TouchInputTests
         f.StepSeconds(0.1f);
         Assert.True(Vector3.Distance(slot, a.Transform.Position) < 0.01f);
         Assert.Equal(0.65f, a.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_press_that_starts_on_the_interface_does_not_reach_the_field()
+    {
+        GameScene.ExtraPages = GameSceneTestPages.AddCoverPage;
+        try
+        {
+            using var f = Field();
+            var a = f.FieldItem(A);
+            UIController.ShowPage<TestCoverPage>();
+            f.Step();
+            f.Tap(a);
+            Assert.Null(LevelController.HighlightedItem);
+            Assert.Contains(a, f.FieldItems);
+            Assert.False(GameController.IsGameActivated);
+
+            UIController.HidePage<TestCoverPage>();
+            f.Step();
+            f.Tap(a);
+            Assert.DoesNotContain(a, f.FieldItems);
+        }
+        finally
+        {
+            GameScene.ExtraPages = null;
+        }
     }
 }

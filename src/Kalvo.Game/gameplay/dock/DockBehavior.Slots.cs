@@ -129,12 +129,7 @@ public sealed partial class DockBehavior
     {
         for (int i = 0; i < slots.Count; i++)
             slots[i].Clear();
-        for (int n = 0; n < addedDepth * 3 && slots.Count > 0 && slots[^1].IsTemp; n++)
-        {
-            var last = slots[^1];
-            slots.RemoveAt(slots.Count - 1);
-            Engine.Object.Destroy(last.GameObject);
-        }
+        RemoveEmptyTempSlots(int.MaxValue);
         addedDepth = 0;
     }
 }

@@ -6,6 +6,18 @@ namespace Kalvo;
 /// <summary>Builds the content of a plain end-of-level page: a dimmed backdrop, a title and one button.</summary>
 internal static class PlainPage
 {
+    /// <summary>A page object stretched over <paramref name="parent"/>.</summary>
+    public static T CreatePage<T>(string name, Transform parent) where T : UIPage, new()
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.Layer = LayerMask.UI;
+        var rt = go.RectTransform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return go.AddComponent<T>();
+    }
+
     public static Button Build(UIPage page, string title, string buttonLabel, Color buttonColor)
     {
         var root = page.RectTransform;

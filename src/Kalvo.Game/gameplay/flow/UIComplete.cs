@@ -10,6 +10,9 @@ public sealed class UIComplete : UIPage
 
     public Button? NextButton => nextButton;
 
+    /// <summary>Builds the page under <paramref name="parent"/> (the page controller's object).</summary>
+    public static UIComplete Create(Transform parent) => PlainPage.CreatePage<UIComplete>("UI Complete", parent);
+
     protected override void Awake()
     {
         nextButton = PlainPage.Build(this, "Level complete!", "Next level", new Color(0.23f, 0.62f, 0.33f));

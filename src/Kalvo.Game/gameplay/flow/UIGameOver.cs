@@ -12,6 +12,9 @@ public sealed class UIGameOver : UIPage
     /// <summary>Whether the page was last shown with a revive offer (the rewarded video joins with the level-end pages).</summary>
     public bool ReviveOffered { get; private set; }
 
+    /// <summary>Builds the page under <paramref name="parent"/> (the page controller's object).</summary>
+    public static UIGameOver Create(Transform parent) => PlainPage.CreatePage<UIGameOver>("UI Game Over", parent);
+
     protected override void Awake()
     {
         replayButton = PlainPage.Build(this, "Level failed", "Replay", new Color(0.80f, 0.33f, 0.27f));

@@ -12,6 +12,12 @@ public sealed class UIGame : UIPage
 
     public RectTransform? LevelZoneRectTransform => zone;
 
+    public static UIGame Create(Transform parent)
+    {
+        var go = GameObject.CreateUI("UI Game", parent);
+        return go.AddComponent<UIGame>();
+    }
+
     protected override void Awake()
     {
         var rt = RectTransform;
