@@ -1,4 +1,5 @@
 using Kalvo.Engine;
+using Kalvo;
 
 namespace Kalvo.Desktop;
 
@@ -8,6 +9,12 @@ public static class Launcher
     public static int Run(LaunchOptions o)
     {
         ConfigureLog(o.Log);
+        if (o.ListLevels)
+        {
+            foreach (var line in LevelListing.Lines())
+                Console.WriteLine(line);
+            return 0;
+        }
 
         var profile = o.Device != null ? DeviceProfile.Find(o.Device)! : DeviceProfile.Desktop;
         (int width, int height) = WindowSize(o, profile);

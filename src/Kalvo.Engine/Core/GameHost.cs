@@ -283,7 +283,9 @@ public sealed partial class GameHost : IDisposable
         current = null;
     }
 
-    /// <summary>Lets the window backend report focus and pause changes.</summary>
-    internal void NotifyFocus(bool focused) => Device.RaiseFocus(focused);
-    internal void NotifyPause(bool paused) => Device.RaisePause(paused);
+    /// <summary>Reports a focus change, as the window does; headless tests call it to emulate one.</summary>
+    public void NotifyFocus(bool focused) => Device.RaiseFocus(focused);
+
+    /// <summary>Reports the application being paused (minimised) or resumed, as the window does.</summary>
+    public void NotifyPause(bool paused) => Device.RaisePause(paused);
 }

@@ -36,4 +36,17 @@ public class CommandLineTests
         foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url" })
             Assert.Contains(option, r.Stdout);
     }
+
+    [Fact]
+    public void List_levels_prints_one_line_per_authored_level()
+    {
+        var r = GameProcess.Run(Timeout, "--list-levels");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length >= 12, r.Stdout);
+        Assert.StartsWith("1 ", lines[0].TrimStart());
+        Assert.Contains("Normal", r.Stdout);
+        Assert.Contains("Hard", r.Stdout);
+        Assert.All(lines, l => Assert.Matches(@"^\s*\d+\s+(Normal|Hard)\s+\d+ items\s+\d+ kinds\s+\d+ required sets\s+\d+ s$", l));
+    }
 }

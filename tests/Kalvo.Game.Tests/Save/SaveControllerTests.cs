@@ -88,19 +88,19 @@ public class SaveControllerTests
 
         SaveController.GetSaveObject<LevelSave>().DisplayLevelIndex = 5;
         SaveController.MarkAsSaveIsRequired();
-        DeviceEvents.Focus(host.Host, false);
+        host.Host.NotifyFocus(false);
         Assert.True(manager.WaitForPendingWrites(TimeSpan.FromSeconds(10)));
         Assert.Equal(5, DiskLevel(host.DataPath));
         Assert.Equal(2, cloud.Uploads.Count);
 
-        DeviceEvents.Pause(host.Host, true); // nothing changed: nothing written, nothing uploaded
-        DeviceEvents.Focus(host.Host, true);
-        DeviceEvents.Pause(host.Host, false);
+        host.Host.NotifyPause(true); // nothing changed: nothing written, nothing uploaded
+        host.Host.NotifyFocus(true);
+        host.Host.NotifyPause(false);
         Assert.Equal(1, manager.DefaultFile!.SaveCount);
         Assert.Equal(2, cloud.Uploads.Count);
 
         SaveController.MarkAsSaveIsRequired();
-        DeviceEvents.Pause(host.Host, true);
+        host.Host.NotifyPause(true);
         Assert.Equal(2, manager.DefaultFile.SaveCount);
         Assert.Equal(3, cloud.Uploads.Count);
     }

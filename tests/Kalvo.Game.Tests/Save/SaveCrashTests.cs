@@ -26,16 +26,25 @@ public class SaveCrashTests
 
             // Kill after a random number of completed writes, at once after reading the line, so the kill
             // falls somewhere inside the following write.
-            int writesBeforeKill = random.Next(1, 6);
+            int writesBeforeKill = random.Next(2, 7);
+            var lineClock = Stopwatch.StartNew();
+            double firstLineAt = 0, lastLineAt = 0;
             for (int i = 0; i < writesBeforeKill; i++)
             {
                 var line = child.StandardOutput.ReadLine();
+                lastLineAt = lineClock.Elapsed.TotalMilliseconds;
+                if (i == 0)
+                    firstLineAt = lastLineAt;
                 if (line == null)
                     Assert.Fail($"the child stopped on its own (exit code {(child.WaitForExit(5000) ? child.ExitCode : -1)})");
                 lastReported = Math.Max(lastReported, long.Parse(line!.AsSpan("saved ".Length)));
             }
-            if (random.Next(2) == 0)
-                Thread.SpinWait(random.Next(0, 200_000)); // move the kill point within the write
+            // Spread the kill point uniformly over one whole save cycle (serialise, write the temporary
+            // file, replace), measured from the child's own pace, so many kills land inside the file write.
+            double cycleMs = (lastLineAt - firstLineAt) / (writesBeforeKill - 1);
+            var target = lastLineAt + random.NextDouble() * cycleMs;
+            while (lineClock.Elapsed.TotalMilliseconds < target)
+                Thread.SpinWait(50);
             child.Kill(); // SIGKILL on Unix: no handler, no flush
             Assert.True(child.WaitForExit(10_000));
             // Lines written just before the kill still count: they were reported complete.

@@ -1,0 +1,8 @@
+namespace Kalvo;
+
+/// <summary>A finished sound: mono 16-bit samples at <see cref="SampleRate"/> Hz, registered under <see cref="Name"/>.</summary>
+public sealed record SynthClip(string Name, short[] Samples, int SampleRate, float MinDelay)
+{
+    /// <summary>Length in seconds.</summary>
+    public float Duration => (float)Samples.Length / SampleRate;
+}

@@ -1,0 +1,71 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+public sealed partial class ItemData
+{
+    /// <summary>Edge of an item icon, in pixels.</summary>
+    public const int IconSize = 160;
+
+    private Mesh? mesh;
+    private ObjectTemplate? template;
+    private Sprite? icon;
+
+    /// <summary>The kind's single combined vertex-coloured mesh, built on first use and shared by every item of the kind.</summary>
+    public Mesh? Mesh => mesh ??= Model?.Geometry.ToMesh(id);
+
+    /// <summary>
+    /// Builds a fresh item object: root named after the id on layer "Item", a mesh renderer with the kind's mesh
+    /// and its own material (so one item's outline leaves the others alone), a rigid body and a convex collider
+    /// fitted to the model. The gameplay code adds the item component.
+    /// </summary>
+    public ObjectTemplate ObjectTemplate => customTemplate ?? (template ??= new ObjectTemplate(id, BuildObject));
+
+    /// <summary>The icon for requirement panels, rendered from the model on first use (a flat placeholder when headless).</summary>
+    public Sprite? Icon => customIcon ?? (icon ??= BuildIcon());
+
+    private GameObject BuildObject(Transform? parent)
+    {
+        var model = Model ?? throw new InvalidOperationException($"Item kind '{id}' has no model; give it a model or a custom object template.");
+        var go = new GameObject(id, parent) { Layer = LayerMask.Item };
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh;
+        renderer.Material = new Material(Color.White, id);
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = model.Mass;
+        AddCollider(go, model);
+        return go;
+    }
+
+    private static void AddCollider(GameObject go, ItemModel model)
+    {
+        var (min, max) = model.Geometry.GetBounds();
+        var size = max - min;
+        var centre = (min + max) * 0.5f;
+        switch (model.Collider)
+        {
+            case ItemColliderShape.Sphere:
+                go.AddComponent(new SphereCollider((size.X + size.Y + size.Z) / 6f, centre));
+                break;
+            case ItemColliderShape.Box:
+                go.AddComponent(new BoxCollider(size, centre));
+                break;
+            case ItemColliderShape.Cylinder:
+                go.AddComponent(new CylinderCollider(MathF.Max(size.X, size.Z) * 0.5f, size.Y, centre));
+                break;
+            default:
+                go.AddComponent(new ConvexHullCollider(model.HullPoints));
+                break;
+        }
+    }
+
+    private Sprite? BuildIcon()
+    {
+        var m = Mesh;
+        if (m == null || Model == null)
+            return null;
+        var texture = IconRenderer.Render(m, new Material(Color.White, id + " icon"), IconSize, MathUtil.Euler(Model.IconRotation));
+        texture.Name = id + " icon";
+        return new Sprite(texture, name: id + " icon");
+    }
+}

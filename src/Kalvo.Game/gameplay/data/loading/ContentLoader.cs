@@ -1,0 +1,267 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using System.Text.Json.Serialization;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// Reads the authored content at start-up: content/game.json (settings and map appearance), one file per item
+/// kind in content/items and one file per level in content/levels, played in ordinal file-name order (so level
+/// files carry zero-padded numbers: level_01.json, level_02.json, ...). A bad file is
+/// reported with its name and problem and left out; the rest still loads, so the game always starts.
+/// </summary>
+public static partial class ContentLoader
+{
+    public const string GameFileName = "game.json";
+    public const string ItemsFolder = "items";
+    public const string LevelsFolder = "levels";
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        // A misspelt key is an error rather than a silently ignored setting.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+    };
+
+    /// <summary>The content folder next to the game's binaries.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Loads the default content and returns its settings; problems are reported to the console.</summary>
+    public static GameData LoadGameData(string? contentDirectory = null) => Load(contentDirectory).GameData;
+
+    /// <summary>Loads everything under <paramref name="contentDirectory"/> (default: <see cref="DefaultDirectory"/>), reporting each problem.</summary>
+    public static ContentLoadResult Load(string? contentDirectory = null)
+    {
+        var dir = contentDirectory ?? DefaultDirectory;
+        var errors = new List<string>();
+        void Report(string message)
+        {
+            errors.Add(message);
+            Debug.LogError(message);
+        }
+
+        if (!Directory.Exists(dir))
+            Report($"[Content]: The content folder '{dir}' does not exist; the game starts without levels. Reinstall the game or pass the right folder.");
+
+        var settings = LoadGameFile(dir, Report);
+        var items = LoadItems(dir, Report);
+        var levels = LoadLevels(dir, Report);
+        var database = new LevelDatabase(levels.ToArray(), items.ToArray(), settings.MapLevelDatas);
+        CheckInvariants(database, Report);
+        var data = new GameData(database, settings.ReviveExtraSeconds, settings.ReviveDuration);
+        return new ContentLoadResult(data, errors);
+    }
+
+    private sealed record Settings(int ReviveExtraSeconds, int ReviveDuration, MapLevelData[] MapLevelDatas);
+
+    private static Settings LoadGameFile(string dir, Action<string> report)
+    {
+        var path = Path.Combine(dir, GameFileName);
+        var defaults = new Settings(20, 4, DefaultMapLevelDatas());
+        if (!File.Exists(path))
+        {
+            if (Directory.Exists(dir))
+                report($"[Content]: {GameFileName} is missing; using the default revive settings and map labels.");
+            return defaults;
+        }
+        try
+        {
+            var settings = ParseGameFile(File.ReadAllText(path));
+            return settings;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException || IsContentFault(e))
+        {
+            report(Describe(GameFileName, e) + " Using the default revive settings and map labels.");
+            return defaults;
+        }
+    }
+
+    private static Settings ParseGameFile(string json)
+    {
+        var file = JsonSerializer.Deserialize<GameFile>(json, options) ?? throw new ContentException("the file holds null instead of an object");
+        if (file.ReviveExtraSeconds < 0)
+            throw new ContentException($"reviveExtraSeconds is {file.ReviveExtraSeconds}; it must be 0 or more");
+        if (file.ReviveDuration <= 0)
+            throw new ContentException($"reviveDuration is {file.ReviveDuration}; it must be at least 1");
+        var maps = new MapLevelData[file.MapLevelDatas.Length];
+        for (int i = 0; i < maps.Length; i++)
+        {
+            var m = file.MapLevelDatas[i];
+            maps[i] = new MapLevelData(m.LevelType, m.Lable, m.IconScale, ParseColor(m.IconColor, $"mapLevelDatas[{i}].iconColor"),
+                ParseColor(m.TextColor, $"mapLevelDatas[{i}].textColor"));
+        }
+        return new Settings(file.ReviveExtraSeconds, file.ReviveDuration, maps);
+    }
+
+    private static MapLevelData[] DefaultMapLevelDatas() => new[]
+    {
+        new MapLevelData(LevelType.Normal, "Normal"),
+        new MapLevelData(LevelType.Hard, "Hard", 1f, Color.FromHex("#FF6B6B"), Color.FromHex("#FFD6D6")),
+    };
+
+    private static List<ItemData> LoadItems(string dir, Action<string> report)
+    {
+        var items = new List<ItemData>();
+        foreach (var (name, json) in ReadFolder(dir, ItemsFolder, report))
+        {
+            try
+            {
+                var item = ParseItem(json);
+                bool duplicate = false;
+                for (int i = 0; i < items.Count; i++)
+                    duplicate |= string.Equals(items[i].Id, item.Id, StringComparison.Ordinal);
+                if (duplicate)
+                {
+                    report($"[Content]: {name}: item id '{item.Id}' is already used by another item file; this file is left out. Give each item a unique id.");
+                    continue;
+                }
+                items.Add(item);
+            }
+            catch (Exception e) when (IsContentFault(e))
+            {
+                report(Describe(name, e) + " This item kind is left out.");
+            }
+        }
+        if (items.Count == 0)
+            report($"[Content]: No item kind could be loaded from {ItemsFolder}/; levels cannot be played. Add at least one valid item file.");
+        return items;
+    }
+
+    private static List<LevelData> LoadLevels(string dir, Action<string> report)
+    {
+        var levels = new List<LevelData>();
+        foreach (var (name, json) in ReadFolder(dir, LevelsFolder, report))
+        {
+            try
+            {
+                levels.Add(ParseLevel(json, Path.GetFileNameWithoutExtension(name)));
+            }
+            catch (Exception e) when (IsContentFault(e))
+            {
+                report(Describe(name, e) + " This level is left out.");
+            }
+        }
+        if (levels.Count == 0)
+            report($"[Content]: No level could be loaded from {LevelsFolder}/. Add at least one valid level file.");
+        return levels;
+    }
+
+    /// <summary>The .json files of a subfolder in ordinal name order, with names relative to the content folder.</summary>
+    private static IEnumerable<(string Name, string Json)> ReadFolder(string dir, string folder, Action<string> report)
+    {
+        var path = Path.Combine(dir, folder);
+        if (!Directory.Exists(path))
+        {
+            if (Directory.Exists(dir))
+                report($"[Content]: The folder {folder}/ is missing from the content folder '{dir}'.");
+            yield break;
+        }
+        var files = Directory.GetFiles(path, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string name = folder + "/" + Path.GetFileName(file);
+            string? json = null;
+            try
+            {
+                json = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                report($"[Content]: {name}: cannot be read ({e.Message}). It is left out.");
+            }
+            if (json != null)
+                yield return (name, json);
+        }
+    }
+
+    /// <summary>Faults that one bad file can cause; they leave that file out instead of stopping the start.</summary>
+    private static bool IsContentFault(Exception e) =>
+        e is JsonException or ContentException or ArgumentException or FormatException or NotSupportedException or InvalidOperationException;
+
+    /// <summary>"file: line L, column C (at path): problem." for JSON faults, "file: problem." for content faults.</summary>
+    private static string Describe(string name, Exception e)
+    {
+        switch (e)
+        {
+            case JsonException je:
+                var where = je.LineNumber is long line ? $"line {line + 1}, column {(je.BytePositionInLine ?? 0) + 1}" : "";
+                if (!string.IsNullOrEmpty(je.Path) && je.Path != "$")
+                    where += (where.Length > 0 ? " " : "") + $"at {je.Path}";
+                return $"[Content]: {name}: {(where.Length > 0 ? where + ": " : "")}{ExplainJson(je)}.";
+            case ContentException ce:
+                return $"[Content]: {name}: {ce.Message}.";
+            default:
+                return $"[Content]: {name}: cannot be read ({e.Message}).";
+        }
+    }
+
+    /// <summary>Says in a designer's words what the serializer found wrong.</summary>
+    private static string ExplainJson(JsonException e)
+    {
+        var message = e.Message;
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut > 0)
+            message = message[..cut];
+        var unknown = Regex.Match(message, "The JSON property '([^']*)' could not be mapped");
+        if (unknown.Success)
+            return $"unknown key '{unknown.Groups[1].Value}'; check its spelling";
+        var missing = Regex.Match(message, "missing required properties including: (.*)\\.?$");
+        if (missing.Success)
+            return $"required key {missing.Groups[1].Value.TrimEnd('.')} is missing";
+        var conversion = Regex.Match(message, "could not be converted to (Kalvo\\.\\w+|System\\.\\w+(\\[\\])?)");
+        if (conversion.Success)
+        {
+            var type = typeof(ContentLoader).Assembly.GetType(conversion.Groups[1].Value);
+            if (type is { IsEnum: true })
+            {
+                return $"this value is not allowed here; use one of {string.Join(", ", Enum.GetNames(type))} (any letter case)";
+            }
+            return $"this value has the wrong type (expected {FriendlyType(conversion.Groups[1].Value)})";
+        }
+        return "invalid JSON: " + message.TrimEnd('.', ' ');
+    }
+
+    private static string FriendlyType(string type) => type switch
+    {
+        "System.Int32" => "a whole number",
+        "System.Single" => "a number",
+        "System.Boolean" => "true or false",
+        "System.String" => "a text in quotes",
+        "System.Single[]" => "a list of numbers",
+        "System.String[]" => "a list of texts",
+        _ => "a " + type.Replace("Kalvo.", "", StringComparison.Ordinal) + " object",
+    };
+
+    private static Color ParseColor(string? text, string field)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            throw new ContentException($"{field} is empty; write a colour as #RRGGBB");
+        try
+        {
+            return Color.FromHex(text);
+        }
+        catch (FormatException)
+        {
+            throw new ContentException($"{field} is '{text}', which is not a colour; write it as #RRGGBB or #RRGGBBAA");
+        }
+    }
+
+    private static System.Numerics.Vector3 ParseVector(float[]? values, System.Numerics.Vector3 fallback, string field)
+    {
+        if (values == null)
+            return fallback;
+        if (values.Length != 3)
+            throw new ContentException($"{field} has {values.Length} numbers; write it as [x, y, z]");
+        for (int i = 0; i < 3; i++)
+        {
+            if (!float.IsFinite(values[i]))
+                throw new ContentException($"{field} holds a number that is not finite");
+        }
+        return new System.Numerics.Vector3(values[0], values[1], values[2]);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>One piece of an item model: a unit shape placed by position, rotation (Euler degrees) and scale, in one colour.</summary>
+public sealed record ModelPart
+{
+    public ModelShape Shape { get; init; }
+    public Vector3 Position { get; init; }
+    /// <summary>Euler angles in degrees, applied Z, X, then Y.</summary>
+    public Vector3 Rotation { get; init; }
+    public Vector3 Scale { get; init; } = Vector3.One;
+    public Color Color { get; init; } = Color.White;
+    /// <summary>Second colour: caps of cylinders, the base of domes, tube tips, the sides of extruded shapes.</summary>
+    public Color? Color2 { get; init; }
+    /// <summary>Stripe colours of a sphere, cycled per segment.</summary>
+    public IReadOnlyList<Color>? Stripes { get; init; }
+    /// <summary>Around-the-axis subdivisions (sphere, cylinder, cone, dome, torus).</summary>
+    public int Segments { get; init; } = 12;
+    /// <summary>Pole-to-pole subdivisions (sphere, dome) or rings along a tube.</summary>
+    public int Rings { get; init; } = 8;
+    /// <summary>Subdivisions around a torus or tube section.</summary>
+    public int Sides { get; init; } = 8;
+    /// <summary>Tube radius of a torus or tube, in unit-shape units.</summary>
+    public float Tube { get; init; } = 0.15f;
+    /// <summary>Top radius as a fraction of the bottom radius (cylinder only).</summary>
+    public float Top { get; init; } = 1f;
+    /// <summary>Bend of a tube in degrees.</summary>
+    public float Arc { get; init; } = 90f;
+    /// <summary>How much a tube thins toward its ends (0..1).</summary>
+    public float Taper { get; init; }
+    /// <summary>Points of a star.</summary>
+    public int Points { get; init; } = 5;
+    /// <summary>Inner radius of a star as a fraction of its outer radius.</summary>
+    public float Inner { get; init; } = 0.45f;
+    /// <summary>How far the face centres of an extruded shape stand out, in unit-shape units.</summary>
+    public float Bulge { get; init; }
+
+    /// <summary>Part-to-model transform (row-vector convention: scale, then rotate, then move).</summary>
+    public Matrix4x4 Matrix =>
+        Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(Rotation)) * Matrix4x4.CreateTranslation(Position);
+
+    /// <summary>The unit shape of this part, not yet placed.</summary>
+    public ModelGeometry BuildUnitShape()
+    {
+        var second = Color2 ?? Color;
+        switch (Shape)
+        {
+            case ModelShape.Sphere: return ModelShapes.Sphere(Rings, Segments, Color, Stripes);
+            case ModelShape.Dome: return ModelShapes.Dome(Math.Max(2, Rings / 2), Segments, Color, second);
+            case ModelShape.Box: return ModelShapes.Box(Color);
+            case ModelShape.Cylinder: return ModelShapes.Cylinder(Segments, Top, Color, second);
+            case ModelShape.Cone: return ModelShapes.Cylinder(Segments, 0f, Color, second);
+            case ModelShape.Torus: return ModelShapes.Torus(Segments, Sides, Tube, Color);
+            case ModelShape.Tube: return ModelShapes.Tube(Rings, Sides, Tube, Arc, Taper, Color, second);
+            case ModelShape.Star: return ModelShapes.Extrude(ModelShapes.StarOutline(Points, Inner), System.Numerics.Vector2.Zero, Bulge, Color, second);
+            case ModelShape.Heart: return ModelShapes.Extrude(ModelShapes.HeartOutline(Math.Max(12, Segments)), new System.Numerics.Vector2(0f, 0.015f), Bulge, Color, second);
+            case ModelShape.Prism: return ModelShapes.Extrude(ModelShapes.PolygonOutline(Math.Max(3, Points)), System.Numerics.Vector2.Zero, Bulge, Color, second);
+            default: throw new ArgumentOutOfRangeException(nameof(Shape), Shape, "Unknown model shape.");
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Kalvo.Engine;
+
+namespace Kalvo.Tests;
+
+/// <summary>A headless host on a temporary data folder for game tests; dispose it at the end of the test.</summary>
+public sealed class GameTestHost : IDisposable
+{
+    public GameHost Host { get; }
+    public HeadlessBackend Backend { get; }
+    public string DataPath { get; }
+
+    public GameTestHost(int width = 1080, int height = 1920, int seed = 1, float frameDelta = 1f / 60f)
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "kalvo-game-tests", Guid.NewGuid().ToString("N"));
+        Backend = new HeadlessBackend(width, height, frameDelta);
+        Host = new GameHost(new PlatformOptions
+        {
+            Headless = true,
+            Width = width,
+            Height = height,
+            DataPath = DataPath,
+            PersistentPreferences = false,
+            Seed = seed,
+            FixedDelta = frameDelta,
+            PhysicsThreads = 0,
+        }, Backend);
+    }
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
