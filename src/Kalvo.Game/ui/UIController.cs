@@ -206,7 +206,7 @@ public sealed partial class UIController : Behaviour
     private static IEnumerator ApplySortingRoutine(UIPage page, int sortingOrder)
     {
         yield return null;
-        if (!page.IsDestroyRequested)
+        if (!page.IsDestroyed && !page.GameObject.IsDestroyRequested)
             page.ApplySortingOverride(sortingOrder);
     }
 
