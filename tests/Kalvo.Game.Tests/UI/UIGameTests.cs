@@ -145,7 +145,7 @@ public class UIGameTests
     }
 
     [Fact]
-    public void The_level_label_shows_the_number_and_without_an_icon_centres_the_text()
+    public void The_level_label_shows_the_number_centred_without_an_icon_and_beside_one_otherwise()
     {
         using var t = new GameTestHost();
         var hud = StartHud();
@@ -153,6 +153,31 @@ public class UIGameTests
         Assert.Equal("LEVEL 5", hud.LevelPanel.LevelText!.Value);
         Assert.False(hud.LevelPanel.Icon!.GameObject.ActiveSelf);
         Assert.Equal(Vector2.Zero, hud.LevelPanel.LevelText.RectTransform.AnchoredPosition);
+
+        var iconRect = hud.LevelPanel.Icon.RectTransform;
+        var size = iconRect.SizeDelta;
+        float x = iconRect.AnchoredPosition.X;
+        var red = new Color(1f, 0.2f, 0.2f);
+        var mapData = new MapLevelData(LevelType.Hard, "Hard", iconScale: 1.25f, iconColor: red, textColor: Color.Yellow)
+        {
+            Icon = new Sprite(Texture.White, name: "skull"),
+        };
+        hud.LevelPanel.Init(9, mapData);
+        Assert.Equal("LEVEL 10", hud.LevelPanel.LevelText.Value);
+        Assert.Equal(Color.Yellow, hud.LevelPanel.LevelText.Color);
+        Assert.True(hud.LevelPanel.Icon.GameObject.ActiveSelf);
+        Assert.Equal(red, hud.LevelPanel.Icon.Color);
+        Assert.Equal(size * 1.25f, iconRect.SizeDelta);
+        Assert.Equal((size.X * 1.25f + MathF.Abs(x)) / 2f, hud.LevelPanel.LevelText.RectTransform.AnchoredPosition.X, 3);
+
+        // The widest label still lies between the icon and the pill's right end.
+        hud.LevelPanel.Init(998, mapData);
+        t.Step();
+        var pill = hud.LevelPanel.RectTransform.GetScreenRect();
+        var label = hud.LevelPanel.LevelText.RectTransform.GetScreenRect();
+        float halfText = hud.LevelPanel.LevelText.PreferredWidth / 2f * UIController.ScaleFactor;
+        Assert.True(label.Center.X + halfText <= pill.XMax, $"'LEVEL 999' ({label.Center.X} ± {halfText}) ends past the pill {pill}");
+        Assert.True(label.Center.X - halfText >= iconRect.GetScreenRect().XMax, "'LEVEL 999' runs into the icon");
     }
 
     [Theory]

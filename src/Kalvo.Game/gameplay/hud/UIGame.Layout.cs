@@ -43,18 +43,20 @@ public sealed partial class UIGame
     private void BuildLevelPill(RectTransform topBar)
     {
         var pill = UIBuilder.Rect("Level Panel", topBar, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero,
-            new Vector2(330f, HudStyle.PillHeight));
+            new Vector2(350f, HudStyle.PillHeight));
         UIBuilder.Shadow(pill, 52, 6f);
         UIBuilder.Panel(pill, HudStyle.LevelPill, 52);
 
-        var iconRect = UIBuilder.Rect("Icon", pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-118f, 0f), new Vector2(64f, 64f));
+        // A level type's icon sits at the pill's left end; the label then moves right by half of what the
+        // icon takes up, which keeps "LEVEL 999" inside the pill.
+        var iconRect = UIBuilder.Rect("Icon", pill, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44f, 0f), new Vector2(56f, 56f));
         var icon = iconRect.GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
 
         var textRect = UIBuilder.Rect("Level Text", pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(300f, HudStyle.PillHeight));
-        var text = UIBuilder.Label(textRect, string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelPanel.LEVEL_TEXT, 1), 54, Color.White);
+            new Vector2(320f, HudStyle.PillHeight));
+        var text = UIBuilder.Label(textRect, string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelPanel.LEVEL_TEXT, 1), 52, Color.White);
 
         levelPanel = pill.GameObject.AddComponent<LevelPanel>();
         levelPanel.Configure(text, icon);
