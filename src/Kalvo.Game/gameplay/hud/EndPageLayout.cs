@@ -4,13 +4,11 @@ using Kalvo.Engine;
 namespace Kalvo;
 
 /// <summary>The look shared by the plain end-of-level pages: a dimmed backdrop and a centred card with a title, a line of text and one button.</summary>
-internal static class EndPageLayout
+internal static partial class EndPageLayout
 {
     public static readonly Color Backdrop = new(0.12f, 0.08f, 0.25f, 0.6f);
     public static readonly Color Win = Color.FromHex("#3DBE6B");
     public static readonly Color Lose = Color.FromHex("#FF6B4A");
-
-    public readonly record struct Parts(RectTransform SafeArea, RectTransform Card, Text Title, Text Message, Button Button);
 
     public static Parts Build(UIPage page, string title, string message, string buttonLabel, Color accent)
     {
