@@ -75,11 +75,13 @@ public sealed partial class Bot : Behaviour
         if (startTime < 0f)
             startTime = Time.TimeSinceStart;
 
-        var outcome = GameController.Outcome;
-        if (outcome != GameOutcome.None)
+        // The end shows as its page: level complete or level failed.
+        bool won = UIController.GetPage<UIComplete>() is { IsPageDisplayed: true };
+        bool lost = UIController.GetPage<UIGameOver>() is { IsPageDisplayed: true };
+        if (won || lost)
         {
             host.Input.SetPointer(aim, false);
-            Result = new BotResult(outcome == GameOutcome.Won, Time.TimeSinceStart - startTime, Picks, frames);
+            Result = new BotResult(won, Time.TimeSinceStart - startTime, Picks, frames);
             return;
         }
 

@@ -40,14 +40,15 @@ public static class GameSceneBench
     /// </summary>
     public static Result MeasureSettle(GameHost host, int displayLevel, int maxFrames = 900)
     {
-        // A first pass warms up the code paths (compilation, first-use caches); the second one is measured.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            if (!GameBootstrap.StartGameScene(displayLevel))
-                throw new InvalidOperationException("The game scene did not start; see the error output.");
-            // The first frames build icons and start the fit; they are start-up, not settling.
-            host.StepFrames(pass == 0 ? 60 : 3);
-        }
+        // A first, unmeasured pass lets the pile settle once, so the measured pass runs fully compiled code
+        // as a session does after its first seconds.
+        if (!GameBootstrap.StartGameScene(displayLevel))
+            throw new InvalidOperationException("The game scene did not start; see the error output.");
+        host.StepUntil(() => host.Physics.DynamicBodyCount - host.Physics.SleepingBodyCount <= 5, maxFrames);
+        if (!GameBootstrap.StartGameScene(displayLevel))
+            throw new InvalidOperationException("The game scene did not start; see the error output.");
+        // The first frames build icons and start the fit; they are start-up, not settling.
+        host.StepFrames(3);
         var whole = new List<double>(maxFrames);
         var outside = new List<double>(maxFrames);
         var clock = new Stopwatch();

@@ -190,6 +190,24 @@ public class EndPageTests
     }
 
     [Fact]
+    public void A_level_past_the_authored_ones_plays_a_random_authored_level_and_a_replay_keeps_it()
+    {
+        using var f = new GameplayFixture(seed: 4).StartAuthoredLevel(GameplayFixture.Authored.AmountOfLevels + 5);
+        var save = ActiveSession.Current!.Save;
+        Assert.True(save.IsPlayingRandomLevel);
+        Assert.Equal(GameplayFixture.Authored.AmountOfLevels + 4, LevelController.DisplayedLevelIndex);
+        var level = LevelController.LevelData;
+        Assert.Same(GameplayFixture.Authored.GetLevel(save.RealLevelIndex), level);
+
+        GameController.GameOver(true);
+        GameController.Replay();
+        f.Step(2);
+
+        Assert.Same(level, LevelController.LevelData);
+        Assert.Equal(GameOutcome.None, GameController.Outcome);
+    }
+
+    [Fact]
     public void The_replay_button_starts_the_same_level_again()
     {
         using var f = new GameplayFixture().StartLevel(Levels.Of(new[] { (A, 1) }, new[] { (A, 1) }, duration: 1f));
