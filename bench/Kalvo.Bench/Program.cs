@@ -1,1 +1,73 @@
-return 0;
+using System.Globalization;
+
+namespace Kalvo.Bench;
+
+/// <summary>
+/// Benchmarks of the demo scene. Usage: Kalvo.Bench [headless|window|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG].
+/// --trace writes each timed frame's cost to standard error; --screenshot saves the window's last frame.
+/// Prints one "name value" line per figure.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string mode = "all";
+        int frames = 600;
+        int threads = 2;
+        int[] counts = { 100, 200, 400 };
+        bool trace = false;
+        int repeats = 3;
+        string? screenshot = null;
+        try
+        {
+            for (int i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "headless" or "window" or "all": mode = args[i]; break;
+                    case "--frames": frames = PositiveInt(args, ++i); break;
+                    case "--threads": threads = PositiveInt(args, ++i); break;
+                    case "--counts": counts = ParseCounts(args, ++i); break;
+                    case "--trace": trace = true; break;
+                    case "--repeat": repeats = PositiveInt(args, ++i); break;
+                    case "--screenshot":
+                        if (++i >= args.Length)
+                            throw new ArgumentException("--screenshot needs a file path such as demo.png");
+                        screenshot = args[i];
+                        break;
+                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG");
+                }
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Kalvo.Bench: {e.Message}");
+            return 2;
+        }
+
+        if (mode is "headless" or "all")
+            HeadlessBench.Run(counts, frames, threads, repeats, trace);
+        if (mode is "window" or "all")
+            return WindowBench.Run(200, threads, screenshot);
+        return 0;
+    }
+
+    private static int PositiveInt(string[] args, int i)
+    {
+        if (i >= args.Length || !int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1)
+            throw new ArgumentException($"{args[i - 1]} needs a whole number of 1 or more");
+        return v;
+    }
+
+    private static int[] ParseCounts(string[] args, int i)
+    {
+        if (i >= args.Length)
+            throw new ArgumentException("--counts needs a list such as 100,200,400");
+        var parts = args[i].Split(',');
+        var counts = new int[parts.Length];
+        for (int k = 0; k < parts.Length; k++)
+            if (!int.TryParse(parts[k], NumberStyles.None, CultureInfo.InvariantCulture, out counts[k]) || counts[k] < 1)
+                throw new ArgumentException($"--counts: '{parts[k]}' is not a whole number of 1 or more");
+        return counts;
+    }
+}

@@ -6,6 +6,9 @@ namespace Kalvo.Desktop;
 /// <summary>Wires the backend, the host and the game together and runs the frame loop.</summary>
 public static class Launcher
 {
+    /// <summary>Items in the demonstration pile: the size the performance targets are set for.</summary>
+    public const int DemoItemCount = 200;
+
     public static int Run(LaunchOptions o)
     {
         ConfigureLog(o.Log);
@@ -30,6 +33,8 @@ public static class Launcher
 
         IPlatformBackend? backend = o.Headless ? null : CreateWindow(platform);
         using var host = new GameHost(platform, backend);
+        if (o.Demo)
+            DemoScene.Open(host, DemoItemCount);
         int frames = host.Run(o.Frames);
         if (o.ScreenshotPath != null && !host.Platform.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath)))
             throw new LaunchException($"could not write the screenshot to '{o.ScreenshotPath}'");

@@ -29,6 +29,13 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingAngularImpulse;
     internal bool HasPending;
 
+    /// <summary>
+    /// How long a body must stay below Jitter2's rest speeds (about 0.32 units/s and 0.32 rad/s) before its island
+    /// sleeps. Jitter2's default is 1 s; half of that lets a dropped or picked-from pile sleep about a quarter
+    /// sooner (measured with bench/Kalvo.Bench), and everything touching a moved item wakes at once anyway.
+    /// </summary>
+    internal static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(0.5);
+
     private PhysicsWorld World => GameObject.Host.Physics;
 
     /// <summary>The Jitter2 body, built now if colliders changed since the last step; null while the object is inactive.</summary>
@@ -254,6 +261,7 @@ public sealed class Rigidbody : Behaviour
         b.AffectedByGravity = useGravity;
         b.SetMassInertia(mass);
         SetDamping(b);
+        b.DeactivationTime = SleepDelay;
         if (fresh)
         {
             b.Velocity = JitterMath.ToJitter(velocity);

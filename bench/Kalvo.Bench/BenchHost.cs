@@ -1,0 +1,36 @@
+using Kalvo.Engine;
+
+namespace Kalvo.Bench;
+
+/// <summary>A host for one benchmark run on a temporary data folder, removed on dispose.</summary>
+internal sealed class BenchHost : IDisposable
+{
+    private readonly string dataPath = Path.Combine(Path.GetTempPath(), "kalvo-bench", Guid.NewGuid().ToString("N"));
+
+    public GameHost Host { get; }
+
+    /// <param name="backend">Null runs headless at a fixed 1/60 s delta.</param>
+    public BenchHost(int width, int height, int physicsThreads, Func<PlatformOptions, IPlatformBackend>? backend = null)
+    {
+        var options = new PlatformOptions
+        {
+            Headless = backend == null,
+            Width = width,
+            Height = height,
+            DataPath = dataPath,
+            PersistentPreferences = false,
+            Seed = 1,
+            FixedDelta = 1f / 60f,
+            PhysicsThreads = physicsThreads,
+            // Uncapped: the window benchmark measures how fast frames can go.
+            TargetFrameRate = 0,
+        };
+        Host = new GameHost(options, backend?.Invoke(options) ?? new HeadlessBackend(width, height, options.FixedDelta));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
