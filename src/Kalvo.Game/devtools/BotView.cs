@@ -55,9 +55,7 @@ internal sealed class BotView
             InDock[c.Behavior.Id] = InDock.GetValueOrDefault(c.Behavior.Id) + 1;
         }
 
-        var requirements = LevelController.GetRequiredItems();
-        for (int i = 0; i < requirements.Count; i++)
-            Required[requirements[i].ItemId] = requirements[i].Amount;
+        ReadRequirementPanels();
 
         var renderers = host.Rendering.Renderers;
         var events = EventSystem.Current;
@@ -89,6 +87,34 @@ internal sealed class BotView
                 VisibleCount++;
                 break;
             }
+        }
+    }
+
+    /// <summary>
+    /// The counts on the requirement panels: each panel shows a kind's icon and the number still to pick;
+    /// a panel that has flipped away counts as done.
+    /// </summary>
+    private void ReadRequirementPanels()
+    {
+        var panels = UIController.GetPage<UIGame>()?.RequirementsController?.Panels;
+        var level = LevelController.LevelData;
+        if (panels == null || level == null)
+            return;
+        var kinds = GameData.Data?.LevelDatabase.Items;
+        for (int i = 0; i < panels.Count; i++)
+        {
+            var panel = panels[i];
+            var icon = panel.IconImage?.Sprite;
+            string? kind = null;
+            for (int k = 0; kinds != null && k < kinds.Length && kind == null; k++)
+                if (icon != null && ReferenceEquals(kinds[k].Icon, icon))
+                    kind = kinds[k].Id;
+            if (kind == null)
+                continue;
+            int amount = 0;
+            if (panel.GameObject.ActiveInHierarchy && panel.AmountText != null)
+                int.TryParse(panel.AmountText.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out amount);
+            Required[kind] = amount;
         }
     }
 

@@ -91,3 +91,25 @@ public class GameplayTimerTests
         Assert.Equal(expected, GameplayTimer.Format(TimeSpan.FromMilliseconds(Math.Round(seconds * 1000))));
     }
 }
+
+/// <summary>The countdown on the in-game page.</summary>
+public class CountdownDisplayTests
+{
+    [Fact]
+    public void The_page_shows_the_full_duration_until_the_first_touch_then_counts_down()
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of(new[] { (GameplayFixture.Kind(0), 1) }, new[] { (GameplayFixture.Kind(0), 1) }, duration: 115f));
+        f.Settle(30);
+        f.SpreadItems();
+        var text = UIController.GetPage<UIGame>()!.GameplayTimer!.TimerText!;
+        f.Step(60);
+        Assert.Equal("01:55", text.Value);
+
+        f.Pointer(f.ScreenPointOf(f.FieldItem(GameplayFixture.Kind(0))), true);
+        f.Step(2);
+
+        Assert.Equal("01:54", text.Value);
+        f.StepSeconds(1f);
+        Assert.Equal("01:53", text.Value);
+    }
+}

@@ -91,11 +91,4 @@ public sealed partial class GameController
         LevelController.UnloadLevel();
         onUnloaded?.Invoke();
     }
-
-    /// <summary>Starts the next level from the level-complete page.</summary>
-    public static void LoadNextLevel()
-    {
-        // Lives: the next level pledges a life (LivesSystem.LockLife) once lives exist.
-        Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME));
-    }
 }
