@@ -1,0 +1,129 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// A player program for testers and CI: it looks at the screen (items on the field and their kinds, the dock,
+/// the requirement counters) and picks items by pressing and releasing the pointer at an item's screen
+/// position, through the same input path as a person's mouse. It plays sensibly: triples the dock can complete
+/// first, required kinds before others, and it never starts a kind the dock has no room to finish.
+/// </summary>
+public sealed partial class Bot : Behaviour
+{
+    // Frames between the end of one pick and the next press: a brisk but human pace.
+    private const int PickPauseFrames = 10;
+    // Frames the press is held before the release.
+    private const int HoldFrames = 2;
+
+    private enum Phase { Waiting, Pressing, Releasing }
+
+    private GameHost host = null!;
+    private readonly BotView view = new();
+    private Phase phase;
+    private int frames;
+    private int wait = 30;
+    private Vector2 aim;
+    private ItemBehavior? target;
+    private float startTime = -1f;
+
+    /// <summary>Items the bot has sent to the dock.</summary>
+    public int Picks { get; private set; }
+
+    /// <summary>Set once the level is won or lost.</summary>
+    public BotResult? Result { get; private set; }
+
+    public bool IsFinished => Result != null;
+
+    /// <summary>Starts a bot on <paramref name="host"/>: it takes over the pointer and lives across scene loads.</summary>
+    public static Bot Attach(GameHost host)
+    {
+        host.Input.Scripted = true;
+        var go = new GameObject("Bot");
+        GameObject.DontDestroyOnLoad(go);
+        var bot = go.AddComponent<Bot>();
+        bot.host = host;
+        return bot;
+    }
+
+    /// <summary>
+    /// Opens the game scene at <paramref name="displayLevel"/> (1-based; null for the player's level), plays it
+    /// to its end and returns the result, or null when the scene did not start or the level did not end within
+    /// <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public static BotResult? Play(GameHost host, int? displayLevel, int maxFrames)
+    {
+        if (!GameBootstrap.StartGameScene(displayLevel))
+            return null;
+        return Attach(host).PlayToEnd(maxFrames);
+    }
+
+    /// <summary>Runs frames until the level ends or <paramref name="maxFrames"/> pass; returns the result or null.</summary>
+    public BotResult? PlayToEnd(int maxFrames)
+    {
+        host.StepUntil(() => IsFinished, maxFrames);
+        return Result;
+    }
+
+    protected override void Update()
+    {
+        if (Result != null)
+            return;
+        frames++;
+        if (!LevelController.IsLevelLoaded)
+            return;
+        if (startTime < 0f)
+            startTime = Time.TimeSinceStart;
+
+        // The end shows as its page: level complete or level failed.
+        bool won = UIController.GetPage<UIComplete>() is { IsPageDisplayed: true };
+        bool lost = UIController.GetPage<UIGameOver>() is { IsPageDisplayed: true };
+        if (won || lost)
+        {
+            host.Input.SetPointer(aim, false);
+            Result = new BotResult(won, Time.TimeSinceStart - startTime, Picks, frames);
+            return;
+        }
+
+        switch (phase)
+        {
+            case Phase.Waiting:
+                if (wait > 0)
+                {
+                    wait--;
+                    return;
+                }
+                var camera = Camera.Main;
+                if (camera == null)
+                    return;
+                view.Refresh(host, camera);
+                if (view.DockMoving && view.DockOccupied >= DockBehavior.REGULAR_SLOTS - 2)
+                    return; // let a nearly full dock settle before adding to it
+                var choice = Choose(view);
+                if (choice == null)
+                {
+                    wait = 5;
+                    return;
+                }
+                target = choice.Value.Item;
+                aim = choice.Value.Screen;
+                host.Input.SetPointer(aim, true);
+                phase = Phase.Pressing;
+                wait = HoldFrames;
+                return;
+            case Phase.Pressing:
+                if (--wait > 0)
+                    return;
+                host.Input.SetPointer(aim, false);
+                phase = Phase.Releasing;
+                return;
+            default:
+                if (target != null && !target.IsTouchable)
+                    Picks++;
+                target = null;
+                phase = Phase.Waiting;
+                wait = PickPauseFrames;
+                return;
+        }
+    }
+}

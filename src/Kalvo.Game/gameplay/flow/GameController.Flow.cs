@@ -1,0 +1,94 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+// The ends of an attempt and the ways out of the scene.
+public sealed partial class GameController
+{
+    /// <summary>Every requirement is met: records the win, ends the level and shows the level-complete page.</summary>
+    public static void GameComplete()
+    {
+        if (isGameFinished)
+            return;
+        isGameFinished = true;
+        ActiveSession.EndLevel();
+        LevelController.HandleGameEnd();
+        LevelController.OnGameCompleted();
+        // Power-ups: PUController.OnLevelEnded runs here once that system exists.
+        Sound.Play("level_win");
+        Outcome = GameOutcome.Won;
+        UIController.ShowPage<UIComplete>();
+
+        var save = ActiveSession.Current?.Save;
+        if (save != null)
+        {
+            save.IsPlayingRandomLevel = false;
+            save.DisplayLevelIndex += 1;
+            save.MaxReachedLevelIndex = Math.Max(save.MaxReachedLevelIndex, save.DisplayLevelIndex);
+        }
+        SaveController.MarkAsSaveIsRequired();
+        SaveController.Save(false, true);
+        Checkpoint.Log("Level complete", $"level {LevelController.DisplayedLevelIndex + 1}");
+        AttemptEnded?.Invoke(true);
+    }
+
+    /// <summary>The countdown ran out or the dock is full: ends the level and shows the game-over page.</summary>
+    public static void GameOver(bool allowRevive)
+    {
+        if (isGameFinished)
+            return;
+        bool wasRevived = isRevived;
+        isGameFinished = true;
+        ActiveSession.EndLevel();
+        LevelController.HandleGameEnd();
+        // Power-ups: PUController.OnLevelEnded runs here once that system exists.
+        Sound.Play("level_lose");
+        Outcome = GameOutcome.Lost;
+        UIGameOver.Show(allowRevive && !wasRevived);
+        Checkpoint.Log("Level failed", $"level {LevelController.DisplayedLevelIndex + 1}");
+        AttemptEnded?.Invoke(false);
+    }
+
+    /// <summary>After a rewarded video: the attempt goes on with extra time and up to three items back on the field.</summary>
+    public static void Revive()
+    {
+        if (!isGameFinished)
+            return;
+        isGameFinished = false;
+        isRevived = true;
+        Outcome = GameOutcome.None;
+        ActiveSession.StartLevel();
+        // Power-ups: PUController.ResetBehaviors runs here once that system exists.
+        LevelController.OnRevived();
+        Sound.Play("revive");
+        UIController.HidePage<UIGameOver>();
+    }
+
+    /// <summary>Plays the level again from the start.</summary>
+    public static void Replay()
+    {
+        // Lives: with no life left the add-lives panel is offered first, and a life is pledged
+        // (LivesSystem.LockLife) before the reload; both join here once lives exist. The overlay
+        // covers the reload once it exists.
+        Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME));
+    }
+
+    /// <summary>Leaves for the menu scene (the game scene again while the game has no menu).</summary>
+    public static void LoadMenu()
+    {
+        Unload(() =>
+        {
+            var scenes = GameHost.RequireCurrent().Scenes;
+            scenes.LoadScene(scenes.IsRegistered(GameConsts.SCENE_MENU) ? GameConsts.SCENE_MENU : GameConsts.SCENE_GAME);
+        });
+    }
+
+    /// <summary>Ends the level's runtime state before a scene change, then calls <paramref name="onUnloaded"/>.</summary>
+    public static void Unload(SimpleCallback? onUnloaded)
+    {
+        // Power-ups: PUController.OnLevelEnded runs here once that system exists.
+        SaveController.Save(false, true);
+        LevelController.UnloadLevel();
+        onUnloaded?.Invoke();
+    }
+}

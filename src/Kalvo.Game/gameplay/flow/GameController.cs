@@ -1,0 +1,128 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// Root component of the game scene. At creation it wires the scene's gameplay components in a fixed order
+/// (which also loads the level); it then runs one attempt at the level: activation on the first touch, win,
+/// loss, revive, replay and the way back to the menu.
+/// </summary>
+public sealed partial class GameController : Behaviour
+{
+    private static GameController? instance;
+    private static LevelController? levelController;
+    private static RaycastController? raycastController;
+    // Particles play by effect name (ParticleEffects), so the scene holds no particle controller of its own.
+    // Floating texts (FloatingTextController), power-ups (PUController) and tutorials (TutorialController)
+    // join the scene object, and the creation order below, when those systems exist.
+
+    private static bool isGameActivated;
+    private static bool isGameFinished;
+    private static bool isRevived;
+
+    private UIController? uiController;
+    private DockBehavior? dockBehavior;
+    private bool touchSubscribed;
+
+    public static GameController? Instance => instance;
+
+    /// <summary>The countdown has been started for this attempt.</summary>
+    public static bool IsGameActivated => isGameActivated;
+
+    /// <summary>The attempt has ended in a win or a loss and no revive followed.</summary>
+    public static bool IsGameFinished => isGameFinished;
+
+    /// <summary>A revive has been used in this scene.</summary>
+    public static bool IsRevived => isRevived;
+
+    /// <summary>How the attempt ended last (a revive sets it back to none).</summary>
+    public static GameOutcome Outcome { get; private set; }
+
+    /// <summary>Raised after the attempt is won (true) or lost (false).</summary>
+    public static event Action<bool>? AttemptEnded;
+
+    /// <summary>Scene set-up, before the object is activated: the page controller and the dock.</summary>
+    public void Configure(UIController? ui, DockBehavior? dock)
+    {
+        uiController = ui;
+        dockBehavior = dock;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (GameData.Data == null)
+            Debug.LogError("GameData is null. Please add the Game Settings component to the Project Init Settings and link Game Data scriptable object.");
+
+        levelController = GetComponent<LevelController>();
+        raycastController = GetComponent<RaycastController>();
+
+        uiController?.Init();
+        raycastController?.Init();
+        dockBehavior?.Init();
+        // Power-ups: PUController.Init and InitBehaviors run here once that system exists.
+        levelController?.Init(GameData.Data?.LevelDatabase);
+        // Tutorials: TutorialController.Init runs here once that system exists.
+        uiController?.InitPages();
+
+        isGameActivated = false;
+        isGameFinished = false;
+        isRevived = false;
+        Outcome = GameOutcome.None;
+    }
+
+    protected override void OnEnable()
+    {
+        if (RaycastController.Instance != null && !touchSubscribed)
+        {
+            RaycastController.OnObjectTouched += OnObjectTouched;
+            touchSubscribed = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (touchSubscribed && RaycastController.Instance != null)
+            RaycastController.OnObjectTouched -= OnObjectTouched;
+        touchSubscribed = false;
+    }
+
+    protected override void Start()
+    {
+        UIController.ShowPage<UIGame>();
+        // Feature announcements, the overlay fade-out and the tutorials (first level, hammer, shuffle,
+        // extra time, magnet; once no popup is open) start here when those systems exist.
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+            levelController = null;
+            raycastController = null;
+            AttemptEnded = null;
+        }
+        // A pause popup open at scene change must not leave the next scene frozen.
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Handler of the first touch of an item: activates the game and stops listening.</summary>
+    public void OnObjectTouched()
+    {
+        ActivateGame();
+        if (touchSubscribed && RaycastController.Instance != null)
+            RaycastController.OnObjectTouched -= OnObjectTouched;
+        touchSubscribed = false;
+    }
+
+    /// <summary>Starts the countdown, once per attempt.</summary>
+    public static void ActivateGame()
+    {
+        if (isGameActivated)
+            return;
+        isGameActivated = true;
+        ActiveSession.StartLevel();
+        LevelController.OnGameActivated();
+    }
+}

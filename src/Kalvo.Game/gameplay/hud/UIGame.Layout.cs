@@ -1,0 +1,114 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+// The page tree. Everything sits inside the safe-area rectangle: a top bar of fixed reference size, centred
+// (level pill on the left, countdown pill in the middle, the requirement card below them), the fit zone
+// between the bar and the power-up strip, and the empty holders for later systems. The canvas always shows at
+// least 1080 x 1920 units (it matches the width on tall screens and the height on wide ones), so the bar
+// always fits and the zone takes whatever the screen adds.
+public sealed partial class UIGame
+{
+    private void BuildLayout()
+    {
+        var root = RectTransform;
+        root.StretchToParent();
+        GameObject.Layer = LayerMask.UI;
+
+        var safe = UIBuilder.Stretch("Safe Area", Transform);
+        safeAreaRectTransform = safe;
+
+        levelZoneRectTransform = UIBuilder.Span("Level Zone", safe, Vector2.Zero, Vector2.One);
+        levelZoneRectTransform.OffsetMin = new Vector2(HudStyle.Margin, HudStyle.PowerUpBarHeight);
+        levelZoneRectTransform.OffsetMax = new Vector2(-HudStyle.Margin, -HudStyle.TopBarHeight);
+
+        // Power-up bar (its own system): fills this strip at the bottom.
+        powerUpsUIController = UIBuilder.Span("Power Ups Bar", safe, Vector2.Zero, new Vector2(1f, 0f));
+        powerUpsUIController.Pivot = new Vector2(0.5f, 0f);
+        powerUpsUIController.SizeDelta = new Vector2(0f, HudStyle.PowerUpBarHeight);
+
+        var topBar = UIBuilder.Rect("Top Bar", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -HudStyle.Margin), new Vector2(HudStyle.TopBarWidth, HudStyle.TopBarHeight - 2f * HudStyle.Margin));
+        BuildLevelPill(topBar);
+        BuildTimerPill(topBar);
+        BuildRequirementCard(topBar);
+
+        // Freeze power-up overlay (its own system): covers the whole page while the countdown is frozen.
+        freezeVisuals = UIBuilder.Stretch("Freeze Overlay", Transform);
+        // Tutorials' message bubble (its own system): placed over the field.
+        messageBox = UIBuilder.Rect("Message Box", safe, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 240f));
+    }
+
+    private void BuildLevelPill(RectTransform topBar)
+    {
+        var pill = UIBuilder.Rect("Level Panel", topBar, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero,
+            new Vector2(350f, HudStyle.PillHeight));
+        UIBuilder.Shadow(pill, 52, 6f);
+        UIBuilder.Panel(pill, HudStyle.LevelPill, 52);
+
+        // A level type's icon sits at the pill's left end; the label then moves right by half of what the
+        // icon takes up, which keeps "LEVEL 999" inside the pill.
+        var iconRect = UIBuilder.Rect("Icon", pill, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44f, 0f), new Vector2(56f, 56f));
+        var icon = iconRect.GameObject.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+
+        var textRect = UIBuilder.Rect("Level Text", pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(320f, HudStyle.PillHeight));
+        var text = UIBuilder.Label(textRect, string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelPanel.LEVEL_TEXT, 1), 52, Color.White);
+
+        levelPanel = pill.GameObject.AddComponent<LevelPanel>();
+        levelPanel.Configure(text, icon);
+    }
+
+    private void BuildTimerPill(RectTransform topBar)
+    {
+        var pill = UIBuilder.Rect("Timer", topBar, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero,
+            new Vector2(300f, HudStyle.PillHeight));
+        UIBuilder.Shadow(pill, 52, 6f);
+        UIBuilder.Panel(pill, Color.White, 52);
+
+        // The freeze power-up fills this bar from the left while the countdown is frozen.
+        var fillRect = UIBuilder.Stretch("Freeze Fill", pill, 10f);
+        var fill = fillRect.GameObject.AddComponent<Image>();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = 0;
+        fill.FillAmount = 0f;
+        fill.Color = HudStyle.FreezeFill;
+        fill.RaycastTarget = false;
+
+        var clock = UIBuilder.Rect("Clock", pill, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f));
+        var clockImage = clock.GameObject.AddComponent<Image>();
+        clockImage.Sprite = UISprites.Clock();
+        clockImage.Color = HudStyle.Accent;
+        clockImage.RaycastTarget = false;
+
+        var textRect = UIBuilder.Span("Timer Text", pill, Vector2.Zero, Vector2.One);
+        textRect.OffsetMin = new Vector2(90f, 0f);
+        textRect.OffsetMax = new Vector2(-18f, 0f);
+        var text = UIBuilder.Label(textRect, "00:00", 60, HudStyle.Ink);
+
+        gameplayTimer = pill.GameObject.AddComponent<TimerVisualiser>();
+        gameplayTimer.Configure(text, fill);
+    }
+
+    private void BuildRequirementCard(RectTransform topBar)
+    {
+        var card = UIBuilder.Rect("Requirements", topBar, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -(HudStyle.PillHeight + 26f)), new Vector2(HudStyle.TopBarWidth, HudStyle.CardHeight));
+        UIBuilder.Shadow(card, 40, 8f);
+        UIBuilder.Panel(card, HudStyle.Card, 40);
+
+        var holder = UIBuilder.Stretch("Panels Holder", card, HudStyle.Margin);
+        var row = holder.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = HudStyle.PanelSpacing;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ControlChildSize = false;
+        row.ChildForceExpand = false;
+
+        uiRequirementsController = card.GameObject.AddComponent<UIRequirementsController>();
+        uiRequirementsController.Configure(holder);
+    }
+}

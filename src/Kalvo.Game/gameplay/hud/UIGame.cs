@@ -1,0 +1,77 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// The in-game page, shown for the whole attempt: the level label, the countdown, the requirement panels and the
+/// fit zone that the camera frames the field into, with room for the power-up bar, the freeze overlay and the
+/// tutorials' message bubble. It builds its own tree when it is added to a page object.
+/// </summary>
+public sealed partial class UIGame : UIPage
+{
+    private RectTransform? safeAreaRectTransform;
+    private RectTransform? levelZoneRectTransform;
+    private TimerVisualiser? gameplayTimer;
+    private RectTransform? freezeVisuals;
+    private LevelPanel? levelPanel;
+    private UIRequirementsController? uiRequirementsController;
+    private RectTransform? powerUpsUIController;
+    private RectTransform? messageBox;
+
+    /// <summary>The content kept inside the safe area.</summary>
+    public RectTransform? SafeAreaRect => safeAreaRectTransform;
+
+    /// <summary>The fit zone: below the top bar and above the power-up bar, where the field and the dock are framed.</summary>
+    public RectTransform? LevelZoneRectTransform => levelZoneRectTransform;
+
+    public TimerVisualiser? GameplayTimer => gameplayTimer;
+
+    /// <summary>Holder of the freeze power-up's overlay; empty until the power-ups bring it.</summary>
+    public RectTransform? FreezeVisuals => freezeVisuals;
+
+    /// <summary>Holder of the power-up bar; empty until the power-ups bring it.</summary>
+    public RectTransform? PowerUpsUIController => powerUpsUIController;
+
+    /// <summary>Holder of the tutorials' message bubble; empty until the tutorials bring it.</summary>
+    public RectTransform? MessageBox => messageBox;
+
+    public LevelPanel? LevelPanel => levelPanel;
+
+    public UIRequirementsController? RequirementsController => uiRequirementsController;
+
+    /// <summary>Builds the page under <paramref name="parent"/> (the page controller's object).</summary>
+    public static UIGame Create(Transform parent) => UIBuilder.CreatePage<UIGame>("UI Game", parent);
+
+    protected override void Awake()
+    {
+        BuildLayout();
+        CollectRegisteredElements();
+    }
+
+    public override void Init()
+    {
+        // The message box and the freeze overlay are initialised here once the tutorials and power-ups exist
+        // (and the overlay is unloaded when the page is destroyed).
+        if (safeAreaRectTransform != null)
+            SafeAreaAdapter.RegisterRectTransform(safeAreaRectTransform);
+        levelPanel?.Init(ActiveSession.Current?.DisplayLevelIndex ?? 0);
+    }
+
+    public override void OnShow()
+    {
+        gameplayTimer?.Show(LevelController.GameplayTimer);
+        NotifyOpened();
+    }
+
+    public override void OnHide()
+    {
+        gameplayTimer?.Hide();
+        NotifyClosed();
+    }
+
+    /// <summary>Builds the requirement panels of a freshly loaded level.</summary>
+    public void InitRequrementsPanel(LevelData data) => uiRequirementsController?.Init(data);
+
+    /// <summary>Refreshes the panels' counts after a requirement changed.</summary>
+    public void UpdateRequirements(List<ItemsAmount> data) => uiRequirementsController?.UpdatePanels(data);
+}

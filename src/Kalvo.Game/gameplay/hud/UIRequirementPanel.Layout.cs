@@ -1,0 +1,34 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+// The default look of a requirement panel: a rounded tile with the icon on top and the count in a badge.
+public sealed partial class UIRequirementPanel
+{
+    /// <summary>Builds a panel under <paramref name="parent"/>; the requirements controller's default template.</summary>
+    public static UIRequirementPanel Create(Transform parent)
+    {
+        var rt = UIBuilder.Rect("Requirement Panel", parent, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(HudStyle.PanelWidth, HudStyle.PanelHeight));
+        UIBuilder.Panel(rt, HudStyle.PanelFace, 32);
+
+        var pattern = UIBuilder.Panel(UIBuilder.Stretch("Background Pattern", rt, 10f), HudStyle.PanelPattern, 24);
+
+        var iconRect = UIBuilder.Span("Icon", rt, new Vector2(0.08f, 0.3f), new Vector2(0.92f, 0.96f));
+        var icon = iconRect.GameObject.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+
+        var badge = UIBuilder.Span("Amount Badge", rt, new Vector2(0.14f, 0f), new Vector2(0.86f, 0f));
+        badge.Pivot = new Vector2(0.5f, 0f);
+        badge.SizeDelta = new Vector2(0f, 68f);
+        badge.AnchoredPosition = new Vector2(0f, 10f);
+        UIBuilder.Panel(badge, HudStyle.Badge, 34);
+        var amount = UIBuilder.Label(UIBuilder.Stretch("Amount", badge), "0", 50, Color.White);
+
+        var panel = rt.GameObject.AddComponent<UIRequirementPanel>();
+        panel.Configure(icon, amount, badge.GameObject, pattern);
+        return panel;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// One requirement on the in-game page: the kind's icon and how many items of it are still to be picked. It
+/// pulses when the count changes and flips away when the count reaches zero; a panel that has flipped away
+/// stays hidden for the rest of the level. Its animations run on unscaled time, like the rest of the interface.
+/// </summary>
+public sealed partial class UIRequirementPanel : Behaviour
+{
+    public const string DONE_SOUND = "requirement_done";
+
+    /// <summary>Seconds between a count reaching zero and the flip.</summary>
+    public const float HIDE_DELAY = 0.3f;
+
+    private Image? iconImage;
+    private Text? amountText;
+    private GameObject? amountBadge;
+    private Image? backgroundPattern;
+    private int previousAmountCache;
+    private TweenCase? pulse;
+    private bool hiding;
+
+    public Image? IconImage => iconImage;
+
+    public Text? AmountText => amountText;
+
+    public Image? BackgroundPattern => backgroundPattern;
+
+    /// <summary>The last count that triggered a pulse; 0 when created.</summary>
+    public int PreviousAmountCache => previousAmountCache;
+
+    /// <summary>The completion has started (or the panel has already flipped away).</summary>
+    public bool IsHiding => hiding;
+
+    /// <summary>Scene set-up: the icon, the count text (with the badge behind it, if any) and the background pattern.</summary>
+    public void Configure(Image icon, Text amount, GameObject? badge, Image? pattern)
+    {
+        iconImage = icon;
+        amountText = amount;
+        amountBadge = badge;
+        backgroundPattern = pattern;
+    }
+
+    /// <summary>Icon and count shown, background pattern hidden.</summary>
+    public void Init()
+    {
+        SetContentVisible(true);
+        backgroundPattern?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows <paramref name="data"/>'s icon and count; pulses when the count changed, and hides at zero or below.</summary>
+    public void UpdateData(ItemsAmount data, bool animate)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (iconImage != null)
+            iconImage.Sprite = data.ItemData?.Icon;
+        if (amountText != null)
+            amountText.Value = data.Amount.ToString(CultureInfo.InvariantCulture);
+
+        if (animate && data.Amount != previousAmountCache)
+        {
+            previousAmountCache = data.Amount;
+            Animate();
+        }
+
+        // Once: later updates at zero or below must not start a second flip.
+        if (data.Amount <= 0 && !hiding)
+        {
+            hiding = true;
+            Tween.DelayedCall(HIDE_DELAY, HidePanel, unscaledTime: true).SetTarget(this);
+        }
+    }
+
+    /// <summary>Scale pulse: to 1.2 over 0.1 s (sine in), back to 1 over 0.1 s (sine out).</summary>
+    public void Animate()
+    {
+        pulse?.Kill();
+        Transform.LocalScale = Vector3.One;
+        pulse = Transform.DOPushScale(Vector3.One, 1.2f, 0.1f, 0.1f, Ease.Type.SineIn, Ease.Type.SineOut).SetUnscaledTime(true);
+    }
+
+    /// <summary>
+    /// The completion: after 0.1 s the sound plays and the icon and count go; meanwhile the panel turns about its
+    /// Y axis to -180 and on to -360 degrees (0.2 s each), pops to 1.1 (0.05 s), shrinks to 0 (0.1 s) and is
+    /// deactivated.
+    /// </summary>
+    public void HidePanel()
+    {
+        hiding = true;
+        pulse?.Kill();
+        pulse = null;
+        Transform.LocalScale = Vector3.One;
+        Tween.DelayedCall(0.1f, () =>
+        {
+            Sound.Play(DONE_SOUND);
+            SetContentVisible(false);
+        }, unscaledTime: true).SetTarget(this);
+
+        Turn(0f, -180f).OnComplete(() =>
+            Turn(-180f, -360f).OnComplete(() =>
+                Transform.DOScale(1.1f, 0.05f).SetEasing(Ease.Type.SineOut).SetUnscaledTime(true).OnComplete(() =>
+                    Transform.DOScale(0f, 0.1f).SetEasing(Ease.Type.SineIn).SetUnscaledTime(true).OnComplete(() =>
+                        GameObject.SetActive(false)))));
+    }
+
+    // A float tween on the angle: a rotation tween between quaternions could not turn a full circle.
+    private TweenCase Turn(float from, float to) =>
+        Tween.DoFloat(from, to, 0.2f, angle => Transform.LocalRotation = MathUtil.Euler(new Vector3(0f, angle, 0f)))
+            .SetEasing(Ease.Type.SineInOut).SetUnscaledTime(true).SetTarget(this);
+
+    private void SetContentVisible(bool visible)
+    {
+        iconImage?.GameObject.SetActive(visible);
+        amountText?.GameObject.SetActive(visible);
+        amountBadge?.SetActive(visible);
+    }
+}

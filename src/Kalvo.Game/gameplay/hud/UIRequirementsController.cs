@@ -1,0 +1,87 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// The row of requirement panels on the in-game page: one panel per requirement of the level, in the level's
+/// order, so panel i always stands for requirement i.
+/// </summary>
+public sealed class UIRequirementsController : Behaviour
+{
+    private Func<Transform, UIRequirementPanel> requirementPanelTemplate = UIRequirementPanel.Create;
+    private RectTransform? panelsHolder;
+    private readonly List<UIRequirementPanel> requirementsPanelList = new();
+
+    /// <summary>The created panels, in the level's requirement order.</summary>
+    public IReadOnlyList<UIRequirementPanel> Panels => requirementsPanelList;
+
+    public RectTransform? PanelsHolder => panelsHolder;
+
+    /// <summary>Scene set-up: the layout parent of the panels and, optionally, the panel template.</summary>
+    public void Configure(RectTransform holder, Func<Transform, UIRequirementPanel>? template = null)
+    {
+        panelsHolder = holder;
+        if (template != null)
+            requirementPanelTemplate = template;
+    }
+
+    /// <summary>Builds one panel per requirement of <paramref name="data"/>, in order.</summary>
+    public void Init(LevelData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var holder = panelsHolder ?? RectTransform;
+        // A level loaded again in the same scene replaces the panels of the previous one.
+        for (int i = 0; i < requirementsPanelList.Count; i++)
+        {
+            var old = requirementsPanelList[i];
+            if (old != null && !old.IsDestroyed)
+            {
+                old.GameObject.SetActive(false);
+                Destroy(old.GameObject);
+            }
+        }
+        requirementsPanelList.Clear();
+
+        var requirements = data.Requirements;
+        for (int i = 0; i < requirements.Length; i++)
+        {
+            var panel = requirementPanelTemplate(holder);
+            if (panel.Transform.Parent != holder)
+                panel.Transform.SetParent(holder, worldPositionStays: false);
+            panel.Init();
+            requirementsPanelList.Add(panel);
+        }
+        FitPanels(holder);
+    }
+
+    /// <summary>Refreshes every panel that is still shown; a panel that has flipped away stays hidden.</summary>
+    public void UpdatePanels(List<ItemsAmount> data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        int n = Math.Min(requirementsPanelList.Count, data.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var panel = requirementsPanelList[i];
+            if (panel.IsDestroyed || !panel.GameObject.ActiveSelf)
+                continue;
+            panel.UpdateData(data[i], animate: true);
+        }
+    }
+
+    // Panels keep their reference width while they fit in one row, and share the row's width when they do not.
+    private void FitPanels(RectTransform holder)
+    {
+        int n = requirementsPanelList.Count;
+        if (n == 0)
+            return;
+        float available = holder.Rect.Width;
+        float width = HudStyle.PanelWidth;
+        if (available > 0f && n * width + (n - 1) * HudStyle.PanelSpacing > available)
+            width = (available - (n - 1) * HudStyle.PanelSpacing) / n;
+        for (int i = 0; i < n; i++)
+        {
+            var rt = requirementsPanelList[i].RectTransform;
+            rt.SizeDelta = new System.Numerics.Vector2(width, rt.SizeDelta.Y);
+        }
+    }
+}

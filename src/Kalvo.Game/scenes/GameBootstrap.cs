@@ -1,0 +1,81 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// What the executable calls to play: registers the game's scenes and opens the game scene at a level.
+/// Until the game has its boot scene, opening the game scene also prepares what start-up would have made:
+/// the authored content, the save and the player's level progress.
+/// </summary>
+public static class GameBootstrap
+{
+    // Frames allowed for the local save to load (it takes a few; the limit only guards a broken disk).
+    private const int SaveLoadFrameLimit = 600;
+
+    /// <summary>Registers the game scene with <paramref name="host"/>'s scene manager (once).</summary>
+    public static void RegisterScenes(GameHost host)
+    {
+        if (!host.Scenes.IsRegistered(GameConsts.SCENE_GAME))
+            host.Scenes.Register(GameScene.Definition);
+    }
+
+    /// <summary>
+    /// Opens the game scene at once at display level <paramref name="displayLevel"/> (1-based), or at the
+    /// player's current level when it is null. Returns false (with a message on standard error) when the
+    /// content or the save cannot be prepared.
+    /// </summary>
+    public static bool StartGameScene(int? displayLevel)
+    {
+        var host = GameHost.RequireCurrent();
+        RegisterScenes(host);
+        if (!PrepareRunServices(host))
+            return false;
+        if (displayLevel is int level)
+        {
+            if (level < 1)
+            {
+                Debug.LogError($"[Game]: Level {level} does not exist; levels start at 1.");
+                return false;
+            }
+            ActiveSession.Current!.SetLevelIndex(level - 1);
+        }
+        host.Scenes.LoadSceneNow(GameConsts.SCENE_GAME);
+        return true;
+    }
+
+    /// <summary>Loads the content, the save and the level progress unless start-up already did.</summary>
+    public static bool PrepareRunServices(GameHost host)
+    {
+        if (GameData.Data == null)
+        {
+            try
+            {
+                ContentLoader.LoadGameData().Init();
+            }
+            catch (Exception e) when (e is ContentException or IOException)
+            {
+                Debug.LogError($"[Game]: The game content could not be loaded: {e.Message}");
+                return false;
+            }
+        }
+        if (!host.Audio.HasClip("pick_required"))
+            SoundLibrary.Register(host.Audio);
+
+        if (SaveController.Instance == null)
+        {
+            var services = new GameObject("Run Services");
+            GameObject.DontDestroyOnLoad(services);
+            var save = services.AddComponent<SaveController>();
+            save.StartRoutine(save.InitAsync(30f, null));
+            if (!host.StepUntil(() => SaveController.IsSaveLoaded, SaveLoadFrameLimit))
+            {
+                Debug.LogError("[Game]: The save did not load. Check that the data folder is readable and writable.");
+                return false;
+            }
+        }
+
+        if (ActiveSession.Current == null)
+            new GameInitModule { gameData = GameData.Data }.Run();
+        return true;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+// The UI canvas of the game scene and its pages.
+public static partial class GameScene
+{
+    /// <summary>Adds pages under the canvas before the page controller collects them (tools and tests).</summary>
+    public static Action<Transform>? ExtraPages { get; set; }
+
+    private static (Canvas canvas, UIController ui) BuildCanvas()
+    {
+        var root = GameObject.CreateUI("UI Canvas");
+        var canvas = root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        var ui = root.AddComponent<UIController>();
+
+        UIGame.Create(root.Transform);
+        UIComplete.Create(root.Transform);
+        UIGameOver.Create(root.Transform);
+        ExtraPages?.Invoke(root.Transform);
+        return (canvas, ui);
+    }
+}

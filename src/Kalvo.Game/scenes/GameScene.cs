@@ -1,0 +1,72 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// Builds the game scene: light, camera, the field (floor and walls as static colliders), the dock with its
+/// seven slots, the UI canvas with its pages, and the scene object that carries the game controller and the
+/// gameplay components in their creation order.
+/// </summary>
+public static partial class GameScene
+{
+    public const int BUILD_INDEX = 2;
+
+    /// <summary>The layout the next build uses; tests set their own.</summary>
+    public static GameSceneLayout Layout { get; set; } = GameSceneLayout.Default;
+
+    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(GameConsts.SCENE_GAME, BUILD_INDEX, Build);
+
+    /// <summary>The pieces of the last built scene, for tools and tests.</summary>
+    public static GameSceneObjects? Objects { get; private set; }
+
+    private static void Build(Scene scene)
+    {
+        _ = scene;
+        var host = GameHost.RequireCurrent();
+        var layout = Layout;
+        SetUpLight(host.Rendering);
+        GameSceneVisuals.RegisterEffects();
+
+        var camera = BuildCamera(layout);
+        var field = BuildField(layout);
+        var dock = BuildDock(layout);
+        var (canvas, ui) = BuildCanvas();
+
+        // The scene object stays inactive until every component is configured; activating it runs the
+        // game controller's creation order.
+        var root = new GameObject("Game");
+        root.SetActive(false);
+        root.AddComponent<InputController>();
+        root.AddComponent<RaycastController>();
+        var level = root.AddComponent<LevelController>();
+        level.Configure(dock, field.ItemsHolder, field.LeftWall, field.RightWall, field.TopWall, field.BottomWall,
+            camera.GetComponent<CameraController>(), canvas);
+        var game = root.AddComponent<GameController>();
+        game.Configure(ui, dock);
+
+        Objects = new GameSceneObjects(root, camera, dock, field.ItemsHolder, canvas, ui);
+        root.SetActive(true);
+    }
+
+    private static void SetUpLight(RenderWorld world)
+    {
+        world.AmbientColor = new Color(0.52f, 0.52f, 0.58f);
+        world.LightDirection = new Vector3(-0.35f, -1f, 0.45f);
+        world.LightColor = new Color(0.62f, 0.6f, 0.56f);
+    }
+
+    private static Camera BuildCamera(GameSceneLayout layout)
+    {
+        var go = new GameObject("Main Camera");
+        go.Transform.Position = layout.CameraPosition;
+        go.Transform.EulerAngles = layout.CameraEuler;
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = layout.CameraFieldOfView;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 60f;
+        camera.BackgroundColor = new Color(0.98f, 0.86f, 0.62f);
+        go.AddComponent<CameraController>();
+        return camera;
+    }
+}
