@@ -33,13 +33,54 @@ public static class Launcher
 
         IPlatformBackend? backend = o.Headless ? null : CreateWindow(platform);
         using var host = new GameHost(platform, backend);
+        Bot? bot = null;
         if (o.Demo)
+        {
             DemoScene.Open(host, DemoItemCount);
-        int frames = host.Run(o.Frames);
+        }
+        else
+        {
+            if (!GameBootstrap.StartGameScene(o.Level, o.CloudUrl))
+                throw new LaunchException("the game could not start (see the message above)");
+            if (o.Autoplay)
+                bot = Bot.Attach(host);
+        }
+
+        // Headless, the bot's run ends with its level; otherwise the run ends with the window, Quit or --frames.
+        int? frameLimit = o.Frames ?? (bot != null && o.Headless ? HeadlessBotFrameLimit : null);
+        var timings = o.Bench ? new List<double>(4096) : null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        while (!host.ShouldStop && (frameLimit == null || frames < frameLimit))
+        {
+            double before = clock.Elapsed.TotalMilliseconds;
+            host.Frame();
+            timings?.Add(clock.Elapsed.TotalMilliseconds - before);
+            frames++;
+            if (bot is { IsFinished: true } && o.Headless && o.Frames == null)
+                break;
+        }
+
+        if (bot != null)
+            Console.WriteLine(bot.Result?.ToLine() ?? $"unfinished time={Time.TimeSinceStart:0.00}s picks={bot.Picks}");
+        if (timings != null)
+            Console.WriteLine(FrameTimings(timings));
         if (o.ScreenshotPath != null && !host.Platform.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath)))
             throw new LaunchException($"could not write the screenshot to '{o.ScreenshotPath}'");
-        _ = frames;
         return 0;
+    }
+
+    /// <summary>Frames a headless bot run may take: longer than any authored countdown plus its end page.</summary>
+    private const int HeadlessBotFrameLimit = 60 * 60 * 10;
+
+    private static string FrameTimings(List<double> ms)
+    {
+        if (ms.Count == 0)
+            return "frames=0";
+        ms.Sort();
+        double At(double q) => ms[Math.Min(ms.Count - 1, (int)Math.Ceiling(q * ms.Count) - 1)];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"frames={ms.Count} frame_ms_median={At(0.5):0.000} frame_ms_p99={At(0.99):0.000} frame_ms_max={ms[^1]:0.000}");
     }
 
     /// <summary>The window keeps a device profile's aspect within a 960-pixel-high window unless --window says otherwise.</summary>

@@ -9,8 +9,9 @@ namespace Kalvo;
 /// </summary>
 public static class GameBootstrap
 {
-    // Frames allowed for the local save to load (it takes a few; the limit only guards a broken disk).
-    private const int SaveLoadFrameLimit = 600;
+    // Frames allowed for the save to load: the local file takes a few, a cloud copy at most the controller's
+    // own start-up limit; this only guards against a broken disk.
+    private const int SaveLoadFrameLimit = (int)((SaveController.INIT_TIMEOUT_SECONDS + 5f) * 60f);
 
     /// <summary>Registers the game scene with <paramref name="host"/>'s scene manager (once).</summary>
     public static void RegisterScenes(GameHost host)
@@ -24,11 +25,12 @@ public static class GameBootstrap
     /// player's current level when it is null. Returns false (with a message on standard error) when the
     /// content or the save cannot be prepared.
     /// </summary>
-    public static bool StartGameScene(int? displayLevel)
+    /// <param name="cloudUrl">Base URL of a cloud-save server to synchronise with, or null for local saves only.</param>
+    public static bool StartGameScene(int? displayLevel, string? cloudUrl = null)
     {
         var host = GameHost.RequireCurrent();
         RegisterScenes(host);
-        if (!PrepareRunServices(host))
+        if (!PrepareRunServices(host, cloudUrl))
             return false;
         if (displayLevel is int level)
         {
@@ -44,7 +46,7 @@ public static class GameBootstrap
     }
 
     /// <summary>Loads the content, the save and the level progress unless start-up already did.</summary>
-    public static bool PrepareRunServices(GameHost host)
+    public static bool PrepareRunServices(GameHost host, string? cloudUrl = null)
     {
         if (GameData.Data == null)
         {
@@ -65,6 +67,9 @@ public static class GameBootstrap
         {
             var services = new GameObject("Run Services");
             GameObject.DontDestroyOnLoad(services);
+            // The save controller looks for its cloud provider on its own object when it loads.
+            if (cloudUrl != null)
+                services.AddComponent<CustomBackendSaveHandler>().apiUrl = cloudUrl;
             var save = services.AddComponent<SaveController>();
             save.StartRoutine(save.InitAsync(30f, null));
             if (!host.StepUntil(() => SaveController.IsSaveLoaded, SaveLoadFrameLimit))
