@@ -61,6 +61,8 @@ public static class Launcher
                 break;
         }
 
+        if (!o.Demo)
+            GameBootstrap.PrepareToQuit(host);
         if (bot != null)
             Console.WriteLine(bot.Result?.ToLine() ?? $"unfinished time={Time.TimeSinceStart:0.00}s picks={bot.Picks}");
         if (timings != null)

@@ -146,6 +146,11 @@ public sealed partial class SaveManager
         }
     }
 
+    private int uploadsInFlight;
+
+    /// <summary>Uploads started and not yet answered; the run waits for them before it ends.</summary>
+    public int UploadsInFlight => uploadsInFlight;
+
     /// <summary>Uploads every file waiting for upload; a failed upload stays queued for the next call.</summary>
     public void SyncPendingToCloud()
     {
@@ -159,8 +164,10 @@ public sealed partial class SaveManager
             string name = names[i];
             if (!loadedFiles.TryGetValue(name, out var file))
                 continue;
+            uploadsInFlight++;
             cloudManager.SyncToCloud(name, file, ok =>
             {
+                uploadsInFlight--;
                 if (!ok && loadedFiles != null && loadedFiles.ContainsKey(name))
                     pendingCloudSync.Add(name);
             });

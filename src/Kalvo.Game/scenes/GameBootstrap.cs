@@ -72,7 +72,7 @@ public static class GameBootstrap
                 services.AddComponent<CustomBackendSaveHandler>().apiUrl = cloudUrl;
             var save = services.AddComponent<SaveController>();
             save.StartRoutine(save.InitAsync(30f, null));
-            if (!host.StepUntil(() => SaveController.IsSaveLoaded, SaveLoadFrameLimit))
+            if (!StepPaced(host, () => SaveController.IsSaveLoaded, SaveLoadFrameLimit))
             {
                 Debug.LogError("[Game]: The save did not load. Check that the data folder is readable and writable.");
                 return false;
@@ -82,5 +82,41 @@ public static class GameBootstrap
         if (ActiveSession.Current == null)
             new GameInitModule { gameData = GameData.Data }.Run();
         return true;
+    }
+
+    // Longest wait for the last uploads when the run ends, in seconds of wall time.
+    private const float QuitUploadWaitSeconds = 5f;
+
+    /// <summary>
+    /// Ends a run the way leaving the game does on a phone: the window loses focus, which saves and uploads,
+    /// and the run waits (a few seconds at most) for the uploads to be answered, so progress reaches the cloud.
+    /// </summary>
+    public static void PrepareToQuit(GameHost host)
+    {
+        var save = SaveController.Instance;
+        if (save == null || !SaveController.IsSaveLoaded)
+            return;
+        host.NotifyFocus(false);
+        int frames = (int)(QuitUploadWaitSeconds * 60f);
+        StepPaced(host, () => save.Manager.UploadsInFlight == 0, frames);
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds. Headless frames are paced to their own duration
+    /// while waiting, so the real-time limits of network waits mean what they say instead of running out in
+    /// a few milliseconds of unpaced frames.
+    /// </summary>
+    private static bool StepPaced(GameHost host, Func<bool> condition, int maxFrames)
+    {
+        var pace = host.Platform.IsHeadless ? host.Platform.FixedFrameDelta : null;
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            host.Frame();
+            if (pace is float seconds)
+                Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        }
+        return condition();
     }
 }

@@ -49,4 +49,14 @@ public class CommandLineTests
         Assert.Contains("Hard", r.Stdout);
         Assert.All(lines, l => Assert.Matches(@"^\s*\d+\s+(Normal|Hard)\s+\d+ items\s+\d+ kinds\s+\d+ required sets\s+\d+ s$", l));
     }
+
+    [Fact]
+    public void Headless_autoplay_plays_the_level_to_its_end_and_prints_one_result_line()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--level", "1", "--autoplay", "--seed", "1", "--data-dir", GameProcess.TempDataDir());
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Matches(@"^won time=\d+\.\d\ds picks=\d+$", lines[0]);
+    }
 }
