@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Kalvo.Bench;
 
 /// <summary>
-/// Benchmarks of the demo scene. Usage: Kalvo.Bench [headless|window|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG].
+/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG].
 /// --trace writes each timed frame's cost to standard error; --screenshot saves the window's last frame.
 /// Prints one "name value" line per figure.
 /// </summary>
@@ -13,7 +13,7 @@ public static class Program
     {
         string mode = "all";
         int frames = 600;
-        int threads = 2;
+        int? threadsArg = null;
         int[] counts = { 100, 200, 400 };
         bool trace = false;
         int repeats = 3;
@@ -24,9 +24,9 @@ public static class Program
             {
                 switch (args[i])
                 {
-                    case "headless" or "window" or "all": mode = args[i]; break;
+                    case "headless" or "window" or "game" or "all": mode = args[i]; break;
                     case "--frames": frames = PositiveInt(args, ++i); break;
-                    case "--threads": threads = PositiveInt(args, ++i); break;
+                    case "--threads": threadsArg = PositiveInt(args, ++i); break;
                     case "--counts": counts = ParseCounts(args, ++i); break;
                     case "--trace": trace = true; break;
                     case "--repeat": repeats = PositiveInt(args, ++i); break;
@@ -35,7 +35,7 @@ public static class Program
                             throw new ArgumentException("--screenshot needs a file path such as demo.png");
                         screenshot = args[i];
                         break;
-                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG");
+                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG");
                 }
             }
         }
@@ -45,11 +45,20 @@ public static class Program
             return 2;
         }
 
+        // A window's renderer competes with physics workers for cores; a headless run has them to itself.
+        int threads = threadsArg ?? 2;
+        int headlessGameThreads = threadsArg ?? Launch.HeadlessPhysicsThreads;
+        int rc = 0;
         if (mode is "headless" or "all")
             HeadlessBench.Run(counts, frames, threads, repeats, trace);
         if (mode is "window" or "all")
-            return WindowBench.Run(200, threads, screenshot);
-        return 0;
+            rc |= WindowBench.Run(200, threads, screenshot);
+        if (mode is "game" or "all")
+        {
+            GameBench.RunHeadless(headlessGameThreads);
+            rc |= GameBench.RunWindow(threads);
+        }
+        return rc;
     }
 
     private static int PositiveInt(string[] args, int i)

@@ -29,6 +29,7 @@ public static class Launcher
             Profile = profile,
             DataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : null,
             Seed = o.Seed,
+            PhysicsThreads = o.Headless ? Launch.HeadlessPhysicsThreads : 2,
         };
 
         IPlatformBackend? backend = o.Headless ? null : CreateWindow(platform);
