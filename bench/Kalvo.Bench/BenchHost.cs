@@ -28,6 +28,20 @@ internal sealed class BenchHost : IDisposable
         Host = new GameHost(options, backend?.Invoke(options) ?? new HeadlessBackend(width, height, options.FixedDelta));
     }
 
+    /// <summary>A 540 x 960 window host, or null (with the reason on standard error) when no window opens.</summary>
+    public static BenchHost? TryOpenWindow(int physicsThreads)
+    {
+        try
+        {
+            return new BenchHost(540, 960, physicsThreads, options => new RaylibBackend(options));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Kalvo.Bench: {e.Message}");
+            return null;
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();

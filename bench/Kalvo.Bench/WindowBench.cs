@@ -16,16 +16,9 @@ internal static class WindowBench
 
     public static int Run(int count, int threads, string? screenshotPath)
     {
-        BenchHost bench;
-        try
-        {
-            bench = new BenchHost(540, 960, threads, options => new RaylibBackend(options));
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"Kalvo.Bench: {e.Message}");
+        var bench = BenchHost.TryOpenWindow(threads);
+        if (bench == null)
             return 1;
-        }
         using (bench)
         {
             var host = bench.Host;
