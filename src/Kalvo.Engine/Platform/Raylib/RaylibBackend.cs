@@ -34,6 +34,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
+        NativeHeapTuning.Apply();
         // Raylib reports every loaded resource at INFO; keep the console for problems.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -114,10 +115,13 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
             Raylib.ClearBackground(RaylibSceneRenderer.ToRl(main?.BackgroundColor ?? Color.Black));
         scene.DrawWorld(host.Rendering, host.TimeState);
         host.UI.Draw(ui);
-        // Flush the 2D batch, or a capture taken now misses everything drawn since the last flush.
-        Rlgl.DrawRenderBatchActive();
         if (pendingScreenshot != null)
+        {
+            // Flush the 2D batch, or a capture taken now misses everything drawn since the last flush;
+            // other frames leave it to EndDrawing.
+            Rlgl.DrawRenderBatchActive();
             screenshotSaved = Capture(pendingScreenshot);
+        }
         Raylib.EndDrawing();
     }
 

@@ -19,14 +19,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private const int CullBack = 1;
     private const int Quads = 0x0007;
 
-    private readonly Shader litShader;
+    // Lit variants, indexed by "textured": untextured items skip the coordinates and the texture fetch.
+    private readonly RaylibLitProgram[] lit = new RaylibLitProgram[2];
+    private readonly RaylibLitProgram?[] instanced = new RaylibLitProgram?[2];
     private readonly Shader outlineShader;
-    private readonly Shader instancedShader;
-    private RlMaterial instancedMaterial;
-    private readonly int instancedLightDirLoc, instancedLightColorLoc, instancedAmbientLoc, instancedUnlitLoc;
-    private RlMaterial litMaterial;
     private RlMaterial outlineMaterial;
-    private readonly int lightDirLoc, lightColorLoc, ambientLoc, unlitLoc, outlineWidthLoc;
+    private readonly int outlineWidthLoc;
     private readonly Texture2D whiteTexture;
     private readonly Texture sparkle = MakeSparkle(32);
 
@@ -58,33 +56,20 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     public RaylibSceneRenderer()
     {
-        litShader = Raylib.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        var plain = RaylibLitProgram.Load(instanced: false, textured: false);
+        var textured = RaylibLitProgram.Load(instanced: false, textured: true);
         outlineShader = Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.OutlineFragment);
-        if (!Raylib.IsShaderValid(litShader) || !Raylib.IsShaderValid(outlineShader))
+        if (plain == null || textured == null || !Raylib.IsShaderValid(outlineShader))
             throw new InvalidOperationException("The scene shaders did not compile; the window needs OpenGL 3.3 (Mesa's llvmpipe is enough).");
-        lightDirLoc = Raylib.GetShaderLocation(litShader, "lightDir");
-        lightColorLoc = Raylib.GetShaderLocation(litShader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(litShader, "ambientColor");
-        unlitLoc = Raylib.GetShaderLocation(litShader, "unlit");
+        lit[0] = plain;
+        lit[1] = textured;
         outlineWidthLoc = Raylib.GetShaderLocation(outlineShader, "outlineWidth");
-        instancedShader = Raylib.LoadShaderFromMemory(RaylibShaders.LitInstancedVertex, RaylibShaders.LitFragment);
-        if (Raylib.IsShaderValid(instancedShader))
-        {
-            // Raylib 5.5 feeds per-instance matrices to the attribute at the model-matrix slot.
-            instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
-            instancedLightDirLoc = Raylib.GetShaderLocation(instancedShader, "lightDir");
-            instancedLightColorLoc = Raylib.GetShaderLocation(instancedShader, "lightColor");
-            instancedAmbientLoc = Raylib.GetShaderLocation(instancedShader, "ambientColor");
-            instancedUnlitLoc = Raylib.GetShaderLocation(instancedShader, "unlit");
-            instancedMaterial = Raylib.LoadMaterialDefault();
-            instancedMaterial.Shader = instancedShader;
-            instancing = true;
-        }
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = litShader;
+        instanced[0] = RaylibLitProgram.Load(instanced: true, textured: false);
+        instanced[1] = RaylibLitProgram.Load(instanced: true, textured: true);
+        instancing = instanced[0] != null && instanced[1] != null;
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outlineShader;
-        whiteTexture = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        whiteTexture = plain.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     /// <summary>Draws every enabled camera in depth order; screen cameras into the current frame buffer.</summary>
@@ -127,6 +112,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
         var view = cam.ViewMatrix;
         var projection = cam.ProjectionMatrix;
+        // Software GL shades every vertex of every draw, seen or not; skip meshes wholly outside the view.
+        frustum = new ViewFrustum(view * projection);
         Begin3D(view, projection, flipY, world);
 
         var camPos = cam.Transform.Position;
@@ -140,6 +127,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 continue;
             if (r is SpriteRenderer || r.EffectiveColor.A < 0.999f)
             {
+                if (r is MeshRenderer bm && bm.Mesh != null && !InView(bm.Mesh, bm.Transform.LocalToWorldMatrix, bm.Material))
+                    continue;
                 blended.Add(r);
                 continue;
             }
@@ -186,14 +175,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var dir = world.LightDirection;
         var light = world.LightColor;
         var ambient = world.AmbientColor;
-        Raylib.SetShaderValue(litShader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, lightColorLoc, new Vector3(light.R, light.G, light.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        if (instancing)
+        var lightRgb = new Vector3(light.R, light.G, light.B);
+        var ambientRgb = new Vector3(ambient.R, ambient.G, ambient.B);
+        for (int i = 0; i < 2; i++)
         {
-            Raylib.SetShaderValue(instancedShader, instancedLightDirLoc, dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(instancedShader, instancedLightColorLoc, new Vector3(light.R, light.G, light.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(instancedShader, instancedAmbientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+            lit[i].SetLight(dir, lightRgb, ambientRgb);
+            instanced[i]?.SetLight(dir, lightRgb, ambientRgb);
         }
     }
 
@@ -216,6 +203,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var material = r.Material;
         if (mesh == null || material == null || mesh.TriangleCount == 0)
             return;
+        var m = r.Transform.LocalToWorldMatrix;
+        if (!InView(mesh, m, material))
+            return;
         var key = new BatchKey(mesh, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
         if (!batchIndex.TryGetValue(key, out int bi))
         {
@@ -232,7 +222,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Array.Resize(ref batch.Transforms, batch.Count * 2);
             Array.Resize(ref batch.Distances, batch.Count * 2);
         }
-        var m = r.Transform.LocalToWorldMatrix;
         batch.Distances[batch.Count] = Vector3.DistanceSquared(m.Translation, batchCameraPosition);
         batch.Transforms[batch.Count++] = m;
         if (material.Outline && material.OutlineWidth > 0f)
@@ -240,6 +229,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     private Vector3 batchCameraPosition;
+    private ViewFrustum frustum;
+
+    private bool InView(Mesh mesh, Matrix4x4 model, Material? material)
+    {
+        var (center, radius) = ViewFrustum.BoundingSphere(mesh.Bounds, model);
+        if (material != null && material.Outline)
+            radius += material.OutlineWidth;
+        return frustum.Intersects(center, radius);
+    }
 
     private void FlushOpaque(bool flipY)
     {
@@ -276,11 +274,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // Raylib wants column-vector matrices; transpose in place (the batch is refilled next frame).
         for (int i = 0; i < count; i++)
             transforms[i] = Matrix4x4.Transpose(transforms[i]);
-        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(key.Color);
-        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture == null ? whiteTexture : RaylibTextures.Get(key.Texture);
-        Raylib.SetShaderValue(instancedShader, instancedUnlitLoc, key.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var program = instanced[key.Texture == null ? 0 : 1]!;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(key.Color);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture == null ? whiteTexture : RaylibTextures.Get(key.Texture);
+        program.SetUnlit(key.Unlit);
         fixed (Matrix4x4* p = transforms)
-            Raylib.DrawMeshInstanced(gpu.Main, instancedMaterial, p, count);
+            Raylib.DrawMeshInstanced(gpu.Main, program.Material, p, count);
         DrawCalls++;
     }
 
@@ -299,10 +298,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void DrawLit(Mesh mesh, Matrix4x4 model, Color color, Texture? texture, bool unlit)
     {
         var gpu = RaylibMeshes.Get(mesh);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture == null ? whiteTexture : RaylibTextures.Get(texture);
-        Raylib.SetShaderValue(litShader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(gpu.Main, litMaterial, Matrix4x4.Transpose(model));
+        var program = lit[texture == null ? 0 : 1];
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture == null ? whiteTexture : RaylibTextures.Get(texture);
+        program.SetUnlit(unlit);
+        Raylib.DrawMesh(gpu.Main, program.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
     }
 
@@ -441,14 +441,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     public void Dispose()
     {
         // The default materials share Raylib's default texture, which must outlive them; free only the shaders.
-        Raylib.UnloadShader(litShader);
-        Raylib.UnloadShader(outlineShader);
-        if (instancing)
+        for (int i = 0; i < 2; i++)
         {
-            Raylib.UnloadShader(instancedShader);
-            Raylib.MemFree(instancedMaterial.Maps);
+            lit[i].Dispose();
+            instanced[i]?.Dispose();
         }
-        Raylib.MemFree(litMaterial.Maps);
+        Raylib.UnloadShader(outlineShader);
         Raylib.MemFree(outlineMaterial.Maps);
     }
 
