@@ -44,9 +44,9 @@ public sealed class GameplayFixture : IDisposable
     public static string Kind(int n) => Authored.Items[n].Id;
 
     /// <summary>Builds the game scene on one level made of the authored catalogue's kinds.</summary>
-    public GameplayFixture StartLevel(LevelData level)
+    public GameplayFixture StartLevel(LevelData level, params ItemData[] extraKinds)
     {
-        var db = new LevelDatabase(new[] { level }, Authored.Items, Authored.MapLevelDatas);
+        var db = new LevelDatabase(new[] { level }, Authored.Items.Concat(extraKinds).ToArray(), Authored.MapLevelDatas);
         new GameData(db).Init();
         if (!GameBootstrap.StartGameScene(1))
             throw new InvalidOperationException("The game scene did not start; see the error output.");
