@@ -12,18 +12,8 @@ public sealed class TestHost : IDisposable
     public TestHost(int width = 1080, int height = 1920, int seed = 1, float frameDelta = 1f / 60f)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "kalvo-tests", Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend(width, height, frameDelta);
-        Host = new GameHost(new PlatformOptions
-        {
-            Headless = true,
-            Width = width,
-            Height = height,
-            DataPath = DataPath,
-            PersistentPreferences = false,
-            Seed = seed,
-            FixedDelta = frameDelta,
-            PhysicsThreads = 0,
-        }, Backend);
+        Host = GameHost.CreateHeadless(width, height, DataPath, seed, frameDelta, 0);
+        Backend = (HeadlessBackend)Host.Platform;
     }
 
     public void Step(int frames = 1) => Host.StepFrames(frames);

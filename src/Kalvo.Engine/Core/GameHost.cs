@@ -63,6 +63,23 @@ public sealed partial class GameHost : IDisposable
         Platform.SetTargetFrameRate(options.TargetFrameRate);
     }
 
+    /// <summary>
+    /// A headless host on <paramref name="dataPath"/> with preferences in memory: what tests, tools and the bot
+    /// run on. Frames advance by <paramref name="frameDelta"/>; the backend is <see cref="Platform"/>.
+    /// </summary>
+    public static GameHost CreateHeadless(int width, int height, string dataPath, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0) =>
+        new(new PlatformOptions
+        {
+            Headless = true,
+            Width = width,
+            Height = height,
+            DataPath = dataPath,
+            PersistentPreferences = false,
+            Seed = seed,
+            FixedDelta = frameDelta,
+            PhysicsThreads = physicsThreads,
+        }, new HeadlessBackend(width, height, frameDelta));
+
     /// <summary>True when the user closed the window or game code called Quit.</summary>
     public bool ShouldStop => Platform.CloseRequested || Device.QuitRequested;
 

@@ -19,18 +19,8 @@ public sealed class GameplayFixture : IDisposable
     public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "kalvo-gameplay-tests", Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend(width, height, frameDelta);
-        Host = new GameHost(new PlatformOptions
-        {
-            Headless = true,
-            Width = width,
-            Height = height,
-            DataPath = DataPath,
-            PersistentPreferences = false,
-            Seed = seed,
-            FixedDelta = frameDelta,
-            PhysicsThreads = physicsThreads,
-        }, Backend);
+        Host = GameHost.CreateHeadless(width, height, DataPath, seed, frameDelta, physicsThreads);
+        Backend = (HeadlessBackend)Host.Platform;
         Host.Input.Scripted = true;
         ActiveSession.ResetForTests();
         GameData.Data = null;
