@@ -55,7 +55,7 @@ public sealed partial class GameHost : IDisposable
         Platform = backend ?? new HeadlessBackend(options.Width, options.Height, options.FixedDelta);
         Scenes = new SceneManager(this);
         Device = new DeviceServices(this, options.DataPath ?? DeviceServices.DefaultDataPath(), options.Profile, options.PersistentPreferences);
-        Physics = new PhysicsWorld(this, options.PhysicsThreads);
+        Physics = new PhysicsWorld(this, options.PhysicsThreads, options.DeterministicPhysics);
         Tweens = new TweenManager();
         UI = new UISystem(this);
         Rendering = new RenderWorld();

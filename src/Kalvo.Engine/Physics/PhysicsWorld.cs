@@ -20,13 +20,17 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
     /// <param name="threads">Threads that share a step, the host's own included; 0 or 1 steps on the calling thread only.</param>
-    internal PhysicsWorld(GameHost host, int threads)
+    /// <param name="deterministic">Solve contacts in a repeatable order, so a run repeats exactly for a seed.</param>
+    internal PhysicsWorld(GameHost host, int threads, bool deterministic = true)
     {
         if (threads < 0)
             throw new ArgumentOutOfRangeException(nameof(threads), threads, "Physics threads must be 0 (single-threaded) or more.");
         this.host = host;
         world = new World();
         world.Gravity = JitterMath.ToJitter(gravity);
+        // The default solver's order differs from process to process even on one thread.
+        world.SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        Deterministic = deterministic;
         // Workers yield between steps instead of spinning; they are also paused after each step (see Step).
         world.ThreadModel = World.ThreadModelType.Regular;
         multiThreaded = threads > 1;
@@ -40,6 +44,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         rayPreFilter = AcceptForRay;
     }
+
+    /// <summary>True when contacts are solved in a repeatable order.</summary>
+    public bool Deterministic { get; }
 
     /// <summary>Threads that share a step (1: single-threaded).</summary>
     public int Threads { get; }

@@ -21,6 +21,11 @@ public sealed class PlatformOptions
     public bool Msaa { get; set; }
     /// <summary>Physics worker threads (0: single-threaded).</summary>
     public int PhysicsThreads { get; set; } = 2;
+    /// <summary>
+    /// Solve physics in a repeatable order so that a run repeats exactly for a seed (tests, the bot); the
+    /// default solver is faster but its order differs between processes.
+    /// </summary>
+    public bool DeterministicPhysics { get; set; } = true;
     /// <summary>Path of the TTF font used by UI text; null picks a system font.</summary>
     public string? FontPath { get; set; }
 }
