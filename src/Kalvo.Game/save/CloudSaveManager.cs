@@ -38,7 +38,22 @@ public sealed class CloudSaveManager
             });
             return;
         }
-        h.Download(fileName, (ok, json, cloudMetadata) => onComplete(Compare(fileName, localSave, ok, json, cloudMetadata)));
+        h.DownloadCopy(fileName, (outcome, json, cloudMetadata) =>
+        {
+            if (outcome == CloudDownloadOutcome.Failed)
+            {
+                // No answer is not "no copy": the cloud may hold newer progress, which must not be overwritten.
+                onComplete(new CloudSyncResult
+                {
+                    success = false,
+                    resolvedSave = localSave,
+                    resolution = CloudSyncResult.CloudConflictResolution.SyncFailed,
+                    localMetadata = ExtractMetadata(localSave),
+                });
+                return;
+            }
+            onComplete(Compare(fileName, localSave, outcome == CloudDownloadOutcome.Found, json, cloudMetadata));
+        });
     }
 
     internal static CloudSyncResult Compare(string fileName, SaveFile? localSave, bool downloaded, string? json, SaveFileMetadata? cloudMetadata)

@@ -15,7 +15,7 @@ public sealed class CloudSyncResult
         LocalUnchanged = 3,
         /// <summary>Declared for compatibility; never produced.</summary>
         CloudNew = 4,
-        /// <summary>The cloud copy was newer but failed to parse.</summary>
+        /// <summary>The cloud copy was newer but failed to parse, or the cloud gave no answer.</summary>
         SyncFailed = 5,
     }
 

@@ -71,11 +71,14 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
     public string ResourceUrl(string fileName) =>
         apiBaseUrl + "/" + Uri.EscapeDataString(userId) + "/" + Uri.EscapeDataString(fileName);
 
-    public void Download(string fileName, Action<bool, string?, SaveFileMetadata?> onComplete)
+    public void Download(string fileName, Action<bool, string?, SaveFileMetadata?> onComplete) =>
+        DownloadCopy(fileName, (outcome, json, metadata) => onComplete(outcome == CloudDownloadOutcome.Found, json, metadata));
+
+    public void DownloadCopy(string fileName, Action<CloudDownloadOutcome, string?, SaveFileMetadata?> onComplete)
     {
         if (!isAvailable || client == null)
         {
-            onComplete(false, null, null);
+            onComplete(CloudDownloadOutcome.Failed, null, null);
             return;
         }
         _ = SendAsync(HttpMethod.Get, fileName, null, (status, body, error) =>
@@ -83,13 +86,13 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
             if (status == HttpStatusCode.NotFound)
             {
                 Console.WriteLine("[Cloud Save]: No cloud save found for '" + fileName + "'");
-                onComplete(false, null, null);
+                onComplete(CloudDownloadOutcome.Missing, null, null);
                 return;
             }
             if (error != null)
             {
                 Console.WriteLine($"[Cloud Save]: Download failed - HTTP {(int)status}: {error}");
-                onComplete(false, null, null);
+                onComplete(CloudDownloadOutcome.Failed, null, null);
                 return;
             }
             CloudSaveResponse? response;
@@ -100,16 +103,16 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
             catch (Exception e)
             {
                 Console.WriteLine("[Cloud Save]: Failed to parse cloud response: " + e.Message);
-                onComplete(false, null, null);
+                onComplete(CloudDownloadOutcome.Failed, null, null);
                 return;
             }
             if (response == null || string.IsNullOrEmpty(response.json))
             {
-                onComplete(false, null, null);
+                onComplete(CloudDownloadOutcome.Failed, null, null);
                 return;
             }
             Console.WriteLine($"[Cloud Save]: Downloaded '{fileName}' from cloud - {response.metadata}");
-            onComplete(true, response.json, response.metadata);
+            onComplete(CloudDownloadOutcome.Found, response.json, response.metadata);
         });
     }
 

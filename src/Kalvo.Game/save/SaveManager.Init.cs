@@ -32,6 +32,7 @@ public sealed partial class SaveManager
         {
             LogManager.Log("[Save Manager]: Cloud sync skipped or failed, using local", LogCategory.Systems);
             defaultFile = local;
+            MarkCloudUnverified(fileName);
         }
         else
         {
@@ -96,6 +97,7 @@ public sealed partial class SaveManager
             {
                 LogManager.Log("[Save Manager]: Cloud sync skipped or failed for '" + name + "', using local", LogCategory.Systems);
                 chosen = local;
+                MarkCloudUnverified(name);
                 Adopt(name, chosen);
             }
             loadedFiles![name] = chosen;
@@ -119,6 +121,10 @@ public sealed partial class SaveManager
             return;
         initForced = true;
         IsSaveLoaded = true;
+        // The cloud answer never came: until a later comparison, no upload may replace the cloud copy.
+        if (loadedFiles != null)
+            foreach (var name in loadedFiles.Keys)
+                MarkCloudUnverified(name);
         LogManager.LogWarning("[Save Manager]: Init forcibly completed — cloud sync may not have finished.", LogCategory.Systems);
     }
 }

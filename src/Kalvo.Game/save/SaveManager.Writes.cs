@@ -151,6 +151,20 @@ public sealed partial class SaveManager
     /// <summary>Uploads started and not yet answered; the run waits for them before it ends.</summary>
     public int UploadsInFlight => uploadsInFlight;
 
+    // Files whose cloud copy was never compared (the start-up download got no answer or timed out). An upload
+    // of one first compares again and goes ahead only when the local copy wins, so newer progress made on
+    // another device is not replaced by an older copy.
+    private readonly HashSet<string> cloudUnverified = new(StringComparer.Ordinal);
+
+    /// <summary>Files whose cloud copy must be compared before the next upload.</summary>
+    public IReadOnlyCollection<string> CloudUnverified => cloudUnverified;
+
+    private void MarkCloudUnverified(string name)
+    {
+        if (cloudManager.IsConfigured)
+            cloudUnverified.Add(name);
+    }
+
     /// <summary>Uploads every file waiting for upload; a failed upload stays queued for the next call.</summary>
     public void SyncPendingToCloud()
     {
@@ -165,13 +179,44 @@ public sealed partial class SaveManager
             if (!loadedFiles.TryGetValue(name, out var file))
                 continue;
             uploadsInFlight++;
-            cloudManager.SyncToCloud(name, file, ok =>
-            {
-                uploadsInFlight--;
-                if (!ok && loadedFiles != null && loadedFiles.ContainsKey(name))
-                    pendingCloudSync.Add(name);
-            });
+            if (cloudUnverified.Contains(name))
+                CompareThenUpload(name, file);
+            else
+                Upload(name, file);
         }
+    }
+
+    private void Upload(string name, SaveFile file)
+    {
+        cloudManager.SyncToCloud(name, file, ok =>
+        {
+            uploadsInFlight--;
+            if (!ok && loadedFiles != null && loadedFiles.ContainsKey(name))
+                pendingCloudSync.Add(name);
+        });
+    }
+
+    private void CompareThenUpload(string name, SaveFile file)
+    {
+        cloudManager.SyncFromCloud(name, file, result =>
+        {
+            if (!result.success)
+            {
+                // Still no answer: try again at the next upload.
+                uploadsInFlight--;
+                pendingCloudSync.Add(name);
+                return;
+            }
+            if (result.resolution == CloudSyncResult.CloudConflictResolution.CloudPreferred)
+            {
+                // Another device saved more often; its copy stays, and the next start-up offers it by the usual rule.
+                uploadsInFlight--;
+                Debug.LogError("[Save Manager]: The cloud copy of '" + name + "' is newer than this device's; it was not overwritten.");
+                return;
+            }
+            cloudUnverified.Remove(name);
+            Upload(name, file);
+        });
     }
 
     /// <summary>Removes a file locally (all its disk names) and in the cloud.</summary>

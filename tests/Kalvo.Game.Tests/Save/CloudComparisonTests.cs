@@ -138,4 +138,48 @@ public class CloudComparisonTests
         Assert.Contains("world2", manager.PendingCloudSync);
         Assert.Contains("save", manager.PendingCloudSync);
     }
+
+    /// <summary>
+    /// The start-up download got no answer; another device has since saved more (cloud count 9) or less (1).
+    /// A later upload compares first: it never replaces the newer copy, and goes ahead over the older one.
+    /// </summary>
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(1, true)]
+    public void After_an_unanswered_start_up_an_upload_compares_before_it_replaces_the_cloud_copy(int cloudCount, bool uploads)
+    {
+        using var folder = new TempFolder();
+        var wrapper = new DefaultSaveWrapper(folder.Path);
+        wrapper.Init();
+        wrapper.SaveRaw("save", CloudText(2, 100, 3));
+        var cloud = new FakeCloudHandler { FailDownloads = true };
+        cloud.Files["save"] = (CloudText(7, 120, cloudCount), new SaveFileMetadata(120, cloudCount));
+
+        var manager = new SaveManager(new DefaultSaveWrapper(folder.Path));
+        manager.SetCloudHandler(cloud);
+        manager.Init("save", null, null);
+        Assert.True(manager.IsSaveLoaded);
+        Assert.Equal(2, manager.GetSaveObject<LevelSave>()!.DisplayLevelIndex);
+        Assert.Contains("save", manager.CloudUnverified);
+
+        // Still offline: the upload waits and nothing is sent.
+        manager.MarkAllAsDirty();
+        manager.Save(false, false);
+        manager.SyncPendingToCloud();
+        Assert.Empty(cloud.Uploads);
+        Assert.Contains("save", manager.PendingCloudSync);
+
+        cloud.FailDownloads = false;
+        using var errors = new ErrorLog();
+        manager.SyncPendingToCloud();
+        Assert.Equal(uploads, cloud.Uploads.Count == 1);
+        var cloudFile = SaveJson.FromJson<SaveFile>(cloud.Files["save"].Json)!;
+        cloudFile.Init();
+        int cloudLevel = cloudFile.GetSaveObject<LevelSave>().DisplayLevelIndex;
+        Assert.Equal(uploads ? 2 : 7, cloudLevel);
+        Assert.Equal(uploads, !manager.CloudUnverified.Contains("save"));
+        Assert.Equal(!uploads, errors.Any("[Save Manager]: The cloud copy of 'save' is newer than this device's; it was not overwritten."));
+        Assert.Equal(0, manager.UploadsInFlight);
+    }
 }
+

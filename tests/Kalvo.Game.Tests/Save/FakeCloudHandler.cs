@@ -7,6 +7,8 @@ public sealed class FakeCloudHandler : ICloudSaveHandler
     public readonly List<string> Uploads = new();
     public bool Available = true;
     public bool FailUploads;
+    /// <summary>Downloads get no answer (a network failure), as opposed to "no copy".</summary>
+    public bool FailDownloads;
     /// <summary>When set, downloads wait here until the test answers them.</summary>
     public bool HoldDownloads;
     public readonly List<Action> HeldAnswers = new();
@@ -14,14 +16,19 @@ public sealed class FakeCloudHandler : ICloudSaveHandler
     public bool IsAvailable => Available;
     public void Init() { }
 
-    public void Download(string fileName, Action<bool, string?, SaveFileMetadata?> onComplete)
+    public void Download(string fileName, Action<bool, string?, SaveFileMetadata?> onComplete) =>
+        DownloadCopy(fileName, (outcome, json, metadata) => onComplete(outcome == CloudDownloadOutcome.Found, json, metadata));
+
+    public void DownloadCopy(string fileName, Action<CloudDownloadOutcome, string?, SaveFileMetadata?> onComplete)
     {
         void Answer()
         {
-            if (Files.TryGetValue(fileName, out var f))
-                onComplete(true, f.Json, f.Metadata);
+            if (FailDownloads)
+                onComplete(CloudDownloadOutcome.Failed, null, null);
+            else if (Files.TryGetValue(fileName, out var f))
+                onComplete(CloudDownloadOutcome.Found, f.Json, f.Metadata);
             else
-                onComplete(false, null, null);
+                onComplete(CloudDownloadOutcome.Missing, null, null);
         }
         if (HoldDownloads)
             HeldAnswers.Add(Answer);

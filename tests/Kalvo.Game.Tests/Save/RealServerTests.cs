@@ -80,4 +80,16 @@ public sealed class RealServerTests : IAsyncLifetime
         var manager = LoadedManager(host, new CustomBackendCloudHandler("http://127.0.0.1:1/saves", "player-2"));
         Assert.Equal(4, manager.GetSaveObject<LevelSave>()!.DisplayLevelIndex);
     }
+
+    [Fact]
+    public void No_copy_and_no_answer_are_told_apart()
+    {
+        using var host = new SaveTestHost();
+        CloudDownloadOutcome? missing = null, unreachable = null;
+        new CustomBackendCloudHandler(baseUrl, "player-3").DownloadCopy("save", (o, _, _) => missing = o);
+        new CustomBackendCloudHandler("http://127.0.0.1:1/saves", "player-3").DownloadCopy("save", (o, _, _) => unreachable = o);
+        Assert.True(host.StepUntilReal(() => missing != null && unreachable != null));
+        Assert.Equal(CloudDownloadOutcome.Missing, missing);
+        Assert.Equal(CloudDownloadOutcome.Failed, unreachable);
+    }
 }
