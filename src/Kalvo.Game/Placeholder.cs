@@ -1,1 +1,0 @@
-namespace Kalvo; internal static class Placeholder {}
