@@ -16,28 +16,7 @@ public static class ModelShapes
         var g = new ModelGeometry();
         if (stripes == null || stripes.Count == 0)
         {
-            for (int r = 0; r <= rings; r++)
-            {
-                float theta = MathF.PI * r / rings;
-                for (int s = 0; s <= segments; s++)
-                {
-                    float phi = 2f * MathF.PI * s / segments;
-                    var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                    g.AddVertex(n * 0.5f, n, color);
-                }
-            }
-            int row = segments + 1;
-            for (int r = 0; r < rings; r++)
-            {
-                for (int s = 0; s < segments; s++)
-                {
-                    int a = r * row + s, b = a + row, c = a + 1, d = b + 1;
-                    if (r != 0)
-                        g.AddTriangle(a, c, b);
-                    if (r != rings - 1)
-                        g.AddTriangle(b, c, d);
-                }
-            }
+            AddLatitudeBands(g, rings, segments, MathF.PI, color, closedBottom: true);
             return g;
         }
 
@@ -72,9 +51,21 @@ public static class ModelShapes
     public static ModelGeometry Dome(int rings, int segments, Color color, Color baseColor)
     {
         var g = new ModelGeometry();
+        AddLatitudeBands(g, rings, segments, 0.5f * MathF.PI, color, closedBottom: false);
+        AddDisk(g, 0f, 0.5f, segments, -1, baseColor);
+        return g;
+    }
+
+    /// <summary>
+    /// Bands of a radius-0.5 sphere from the top pole down to polar angle <paramref name="maxTheta"/>; the top
+    /// band's degenerate triangles are skipped, and the bottom one's too when it closes at the lower pole.
+    /// </summary>
+    private static void AddLatitudeBands(ModelGeometry g, int rings, int segments, float maxTheta, Color color, bool closedBottom)
+    {
+        int first = g.VertexCount;
         for (int r = 0; r <= rings; r++)
         {
-            float theta = 0.5f * MathF.PI * r / rings;
+            float theta = maxTheta * r / rings;
             for (int s = 0; s <= segments; s++)
             {
                 float phi = 2f * MathF.PI * s / segments;
@@ -87,14 +78,13 @@ public static class ModelShapes
         {
             for (int s = 0; s < segments; s++)
             {
-                int a = r * row + s, b = a + row, c = a + 1, d = b + 1;
+                int a = first + r * row + s, b = a + row, c = a + 1, d = b + 1;
                 if (r != 0)
                     g.AddTriangle(a, c, b);
-                g.AddTriangle(b, c, d);
+                if (!closedBottom || r != rings - 1)
+                    g.AddTriangle(b, c, d);
             }
         }
-        AddDisk(g, 0f, 0.5f, segments, -1, baseColor);
-        return g;
     }
 
     /// <summary>Unit cube with flat faces.</summary>
