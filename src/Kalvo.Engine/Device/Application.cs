@@ -10,6 +10,8 @@ public static class Application
     public static bool IsHeadless => GameHost.RequireCurrent().Platform.IsHeadless;
     public static int TargetFrameRate { get => D.TargetFrameRate; set => D.TargetFrameRate = value; }
     public static void Quit() => D.Quit();
+    /// <summary>Whether the device has a network at all; a server may still be unreachable.</summary>
+    public static NetworkReachability InternetReachability => D.InternetReachability;
     public static bool OpenUrl(string url) => D.OpenUrl(url);
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame; callable from any thread.</summary>

@@ -36,7 +36,30 @@ public sealed class DeviceServices
         }
     }
 
-    public int RefreshRate => 60;
+    /// <summary>The display's current refresh rate; the window backend fills it in, headless reports none.</summary>
+    public RefreshRate DisplayRefreshRate { get; set; }
+
+    /// <summary>Seconds of inactivity before the screen dims; -1 keeps it on. Desktop windows leave this to the system.</summary>
+    public int SleepTimeout { get; set; } = -1;
+
+    /// <summary>Set to pretend a network state (tests, the offline option); null asks the operating system.</summary>
+    public NetworkReachability? ReachabilityOverride { get; set; }
+
+    /// <summary>Whether the device has a network interface that is up (loopback excluded).</summary>
+    public NetworkReachability InternetReachability =>
+        ReachabilityOverride ?? (HasNetworkInterface() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
+
+    private static bool HasNetworkInterface()
+    {
+        try
+        {
+            return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Raised with true when the window gains focus and false when it loses it.</summary>
     public event SimpleBoolCallback? FocusChanged;

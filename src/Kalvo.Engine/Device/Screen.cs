@@ -12,4 +12,10 @@ public static class Screen
     public static Rect SafeArea => Host.Device.Profile.SafeAreaFor(Width, Height);
 
     public static float Dpi => 160f;
+
+    /// <summary>Seconds of inactivity before the screen dims; -1 keeps it on.</summary>
+    public static int SleepTimeout { get => Host.Device.SleepTimeout; set => Host.Device.SleepTimeout = value; }
+
+    /// <summary>The display's refresh rate; unknown (0/0) when the display does not report it.</summary>
+    public static RefreshRate CurrentRefreshRate => Host.Device.DisplayRefreshRate;
 }

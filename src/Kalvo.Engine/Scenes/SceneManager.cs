@@ -51,6 +51,8 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => definitions.Exists(d => d.Name == name);
 
+    public bool IsRegistered(int buildIndex) => definitions.Exists(d => d.BuildIndex == buildIndex);
+
     private SceneDefinition Resolve(string name) =>
         definitions.Find(d => d.Name == name) ?? throw new ArgumentException($"No scene named '{name}'; register it with SceneManager.Register first.", nameof(name));
 

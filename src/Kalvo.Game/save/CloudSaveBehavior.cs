@@ -6,13 +6,10 @@ namespace Kalvo;
 /// A component on the boot object that supplies the cloud-save transport; the save controller finds it at
 /// start-up. It belongs among the outside-service components and follows their two hooks.
 /// </summary>
-public abstract class CloudSaveBehavior : Behaviour
+public abstract class CloudSaveBehavior : SDKBehavior
 {
-    /// <summary>Start of the outside services.</summary>
-    public virtual void Init() { }
-
     /// <summary>Called once the user's consent is known; the cloud provider needs none.</summary>
-    public virtual void OnUserConsentReceived() { }
+    public override void OnUserConsentReceived() { }
 
     /// <summary>The handler to use, or null when the cloud save is off.</summary>
     public abstract ICloudSaveHandler? GetConfiguredHandler();

@@ -72,6 +72,12 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         // Raylib polls the OS at the end of each frame (EndDrawing); here we read what it gathered.
         lastHost = host;
         closeRequested |= Raylib.WindowShouldClose();
+        if (!host.Device.DisplayRefreshRate.IsKnown)
+        {
+            // 0 when the display does not say (a virtual X server, say): the rate stays unknown.
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            host.Device.DisplayRefreshRate = new RefreshRate((uint)Math.Max(0, hz), hz > 0 ? 1u : 0u);
+        }
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0)
         {

@@ -1,0 +1,70 @@
+using System.Collections;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// Starts the outside services on its object and registers the consent tasks with the loading sequence; once
+/// every task has finished, each service is told that consent was received (the advertising service starts
+/// only then).
+/// </summary>
+public sealed class SDKInitializer : Behaviour
+{
+    private readonly List<SDKBehavior> behaviors = new();
+    private readonly List<ISDKTaskBehavior> tasksBehaviors = new();
+    private bool isCompleted;
+
+    public bool IsCompleted => isCompleted;
+
+    public IReadOnlyList<SDKBehavior> Behaviors => behaviors;
+
+    public void Init()
+    {
+        isCompleted = false;
+        behaviors.Clear();
+        behaviors.AddRange(GameObject.GetComponents<SDKBehavior>());
+        for (int i = 0; i < behaviors.Count; i++)
+            behaviors[i].Init();
+
+        tasksBehaviors.Clear();
+        tasksBehaviors.AddRange(GameObject.GetComponents<ISDKTaskBehavior>());
+        for (int i = 0; i < tasksBehaviors.Count; i++)
+        {
+            tasksBehaviors[i].Init(this);
+            var task = tasksBehaviors[i].Task;
+            if (task != null)
+                GameLoading.AddTask(task);
+        }
+        StartRoutine(WatchCompletion());
+    }
+
+    /// <summary>Delivers the consent notification to every service, once.</summary>
+    public void OnTasksCompleted()
+    {
+        if (isCompleted)
+            return;
+        isCompleted = true;
+        for (int i = 0; i < behaviors.Count; i++)
+            behaviors[i].OnUserConsentReceived();
+    }
+
+    private IEnumerator WatchCompletion()
+    {
+        yield return null;
+        while (!isCompleted)
+        {
+            if (AllTasksFinished())
+                OnTasksCompleted();
+            else
+                yield return null;
+        }
+    }
+
+    private bool AllTasksFinished()
+    {
+        for (int i = 0; i < tasksBehaviors.Count; i++)
+            if (tasksBehaviors[i].Task is not { IsFinished: true })
+                return false;
+        return true;
+    }
+}
