@@ -41,8 +41,11 @@ public static class Launcher
         }
         else
         {
-            if (!GameBootstrap.StartGameScene(o.Level, o.CloudUrl))
-                throw new LaunchException("the game could not start (see the message above)");
+            var settings = StartupSettings.Load();
+            if (o.ProbeUrl != null)
+                settings.ProbeUrl = o.ProbeUrl;
+            // Start-up runs frame by frame behind the loading screen, then opens the menu (or the level asked for).
+            BootScene.Start(host, new BootOptions { Settings = settings, CloudUrl = o.CloudUrl, StartLevel = o.Level });
             if (o.Autoplay)
                 bot = Bot.Attach(host);
         }
