@@ -60,6 +60,10 @@ public static class Launcher
             double before = clock.Elapsed.TotalMilliseconds;
             host.Frame();
             timings?.Add(clock.Elapsed.TotalMilliseconds - before);
+            // Headless frames are stepped time; while start-up waits on the disk or the network they are paced
+            // to real time, so its time limits (the cloud save's, the network probe's) are real seconds.
+            if (o.Headless && GameLoading.IsStartingUp && host.Platform.FixedFrameDelta is float delta)
+                Thread.Sleep(TimeSpan.FromSeconds(delta));
             frames++;
             if (bot is { IsFinished: true } && o.Headless && o.Frames == null)
                 break;
