@@ -70,6 +70,7 @@ public static class BootScene
         var initializer = boot.AddComponent<Initializer>();
         initializer.initSettings = CreateModuleList(options);
         initializer.eventSystem = host.UI.EventSystem;
+        boot.AddComponent<OverlayPreInitializer>();
 
         var sdk = new GameObject("SDK", boot.Transform);
         var sdkInitializer = sdk.AddComponent<SDKInitializer>();

@@ -69,8 +69,15 @@ public sealed class BootSceneTests : IDisposable
     {
         BootScene.Start(t.Host, new BootOptions());
         Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIMainMenu>(), 600));
+        Assert.False(Overlay.IsShown);
         UIController.GetPage<UIMainMenu>()!.OnPlayButtonClicked();
+        // The overlay covers the menu first; the game scene loads behind it and uncovers itself.
+        Assert.True(Overlay.IsShown);
+        t.Step(5);
+        Assert.Equal(GameConsts.SCENE_MENU, t.Host.Scenes.ActiveScene.Name);
         Assert.True(t.Host.StepUntil(() => LevelController.IsLevelLoaded, 120));
+        Assert.True(Overlay.IsShown);
+        Assert.True(t.Host.StepUntil(() => !Overlay.IsShown, 60));
         Assert.Equal(GameConsts.SCENE_GAME, t.Host.Scenes.ActiveScene.Name);
         Assert.Equal(0, LevelController.DisplayedLevelIndex);
         // The boot object and what start-up made survive the change.

@@ -10,8 +10,6 @@ public sealed class MenuController : Behaviour
 {
     /// <summary>Seconds the overlay takes to uncover the menu.</summary>
     public const float OVERLAY_HIDE_DURATION = 0.12f;
-    /// <summary>Seconds the overlay takes to cover the screen before a scene change.</summary>
-    public const float OVERLAY_SHOW_DURATION = 0.3f;
 
     private static MenuController? instance;
     private UIController? uiController;
@@ -40,7 +38,8 @@ public sealed class MenuController : Behaviour
         {
             UIController.ShowPage<UIMainMenu>();
         }
-        Overlay.Hide(OVERLAY_HIDE_DURATION, null);
+        if (Overlay.Instance != null)
+            Overlay.Hide(OVERLAY_HIDE_DURATION, null);
     }
 
     protected override void OnDestroy()
@@ -69,6 +68,6 @@ public sealed class MenuController : Behaviour
             return;
         instance.leaving = true;
         // Lives: a life is pledged here (LivesSystem.LockLife) once lives exist.
-        Overlay.Show(OVERLAY_SHOW_DURATION, () => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME));
+        SceneTransition.LoadScene(GameConsts.SCENE_GAME);
     }
 }
