@@ -99,7 +99,7 @@ public static partial class AdsManager
     {
         KillLoading();
         handler?.Unload();
-        if (bannerHeight > 0f && SafeAreaAdapter.Instance != null)
+        if (bannerHeight > 0f && SafeAreaAdapter.Instance != null && GameHost.Current != null)
             SafeAreaAdapter.RemoveOffset(BANNER_OFFSET_KEY);
         handler = null;
         container = null;
