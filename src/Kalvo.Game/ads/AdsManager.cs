@@ -87,7 +87,7 @@ public static partial class AdsManager
         LogManager.Log("[AdsManager]: Starting provider '" + container.ProviderName + "'.", LogCategory.Services);
         handler.Bind(adsSettings);
         var started = handler;
-        var task = started.InitProviderAsync();
+        var task = started.InitProviderAsync() ?? Task.FromResult(false);
         if (task.IsCompleted)
             OnProviderInitialized(started, task);
         else

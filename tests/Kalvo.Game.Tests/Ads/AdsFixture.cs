@@ -24,11 +24,8 @@ internal sealed class AdsFixture : IDisposable
     }
 
     /// <summary>Settings without the start-up delay of interstitials, so tests can show one at once.</summary>
-    public static AdsSettings Settings(string provider = AdDummyContainer.PROVIDER_NAME)
-    {
-        var s = new AdsSettings { provider = provider, interstitialStartDelay = 0f };
-        return s;
-    }
+    public static AdsSettings Settings(string provider = AdDummyContainer.PROVIDER_NAME) =>
+        new() { provider = provider, interstitialStartDelay = 0f };
 
     /// <summary>Starts the service and records its displayed/closed events as "Displayed:Dummy:Banner".</summary>
     public void Start(AdsSettings settings)
