@@ -76,6 +76,8 @@ public static class BootScene
         var sdkInitializer = sdk.AddComponent<SDKInitializer>();
         if (options.CloudUrl != null)
             sdk.AddComponent<CustomBackendSaveHandler>().apiUrl = options.CloudUrl;
+        // The test ad network stands in for a real one; the service starts once consent is settled.
+        sdk.AddComponent<AdsSDKBehavior>();
         sdk.AddComponent<ATTTaskBehavior>();
         sdk.AddComponent<UMPTaskBehavior>();
         initializer.sdkInitializer = sdkInitializer;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kalvo.Engine;
-using Kalvo.Tests.UI;
 
 namespace Kalvo.Tests.Ads;
 

@@ -6,12 +6,15 @@ namespace Kalvo.Tests;
 public sealed class LogCapture : IDisposable
 {
     private readonly StringWriter writer = new();
+    // Workers (save writes, network answers) log too; the synchronised wrapper locks on itself.
+    private readonly TextWriter sync;
     private readonly List<string> errors = new();
     private readonly bool printed;
 
     public LogCapture()
     {
-        LogManager.UseWriter(writer);
+        sync = TextWriter.Synchronized(writer);
+        LogManager.UseWriter(sync);
         printed = Debug.PrintErrors;
         Debug.PrintErrors = false;
         Debug.ErrorLogged += OnError;
@@ -22,9 +25,19 @@ public sealed class LogCapture : IDisposable
     {
         get
         {
-            var all = writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var all = Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             // "HH:mm:ss.fff LEVEL [Category] message" -> "LEVEL [Category] message"
             return all.Select(l => l.Length > 13 ? l[13..] : l).ToArray();
+        }
+    }
+
+    /// <summary>Everything the facade wrote so far (warnings included), with time stamps.</summary>
+    public string Text
+    {
+        get
+        {
+            lock (sync)
+                return writer.ToString();
         }
     }
 
