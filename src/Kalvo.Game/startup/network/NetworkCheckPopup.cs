@@ -82,6 +82,9 @@ public sealed partial class NetworkCheckPopup : Behaviour
         if (isLoading || !initialized || !IsActiveAndEnabled)
             return;
         isLoading = true;
+        // Greyed while the probe runs, so a second press visibly does nothing.
+        if (retryButton != null)
+            retryButton.Interactable = false;
         textObject?.SetActive(false);
         loadingObject?.SetActive(true);
         StartRoutine(Retry());
@@ -119,6 +122,8 @@ public sealed partial class NetworkCheckPopup : Behaviour
             canvas!.Enabled = false;
         else
             ShowText();
+        if (retryButton != null)
+            retryButton.Interactable = true;
         isLoading = false;
     }
 

@@ -84,8 +84,9 @@ public sealed class NetworkCheckPopupTests
         Assert.True(popup.IsShown);
 
         RestoreNetwork(game);
-        popup.OnRetryButtonClicked();
+        popup.retryButton!.Click();
         game.Step();
+        popup.retryButton.Click();
         popup.OnRetryButtonClicked();
         ProbeRunner.StepUntil(game, () => !popup.IsShown);
 
