@@ -43,7 +43,8 @@ public static class BootScene
     public static ProjectInitSettings CreateModuleList(BootOptions options)
     {
         var settings = options.Settings;
-        return new ProjectInitSettings(
+        var modules = new List<InitModule>
+        {
             new SaveInitModule { autoSaveDelay = settings.AutoSaveDelay },
             new AudioInitModule(),
             new HapticInitModule(),
@@ -52,7 +53,12 @@ public static class BootScene
                 setFrameRateAutomatically = settings.SetFrameRateAutomatically,
                 defaultFrameRate = settings.DefaultFrameRate,
             },
-            new GameInitModule { gameData = options.GameData, startDisplayLevel = options.StartLevel });
+        };
+        // A desktop game starts offline: the connection watch exists only when a probe address is set.
+        if (settings.ProbeUrl != null)
+            modules.Add(new NetworkCheckInitModule { popupTemplate = NetworkCheckPopup.CreateDefaultTemplate, probeUrl = settings.ProbeUrl });
+        modules.Add(new GameInitModule { gameData = options.GameData, startDisplayLevel = options.StartLevel });
+        return new ProjectInitSettings(modules.ToArray());
     }
 
     private static void Build(Scene scene)
@@ -71,6 +77,8 @@ public static class BootScene
         initializer.initSettings = CreateModuleList(options);
         initializer.eventSystem = host.UI.EventSystem;
         boot.AddComponent<OverlayPreInitializer>();
+        if (options.Settings.ProbeUrl != null)
+            boot.AddComponent<NetworkLoadingStep>().checkUrl = options.Settings.ProbeUrl;
 
         var sdk = new GameObject("SDK", boot.Transform);
         var sdkInitializer = sdk.AddComponent<SDKInitializer>();

@@ -111,3 +111,68 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal(0, Haptic.PulseCount);
     }
 }
+
+/// <summary>Start-up with a network probe address: a dead address holds the loading screen until it answers.</summary>
+public sealed class BootNetworkTests : IDisposable
+{
+    private readonly GameTestHost t = new(1080, 1920);
+
+    public BootNetworkTests()
+    {
+        ActiveSession.ResetForTests();
+        GameData.Data = null;
+    }
+
+    public void Dispose()
+    {
+        t.Dispose();
+        ActiveSession.ResetForTests();
+        GameData.Data = null;
+    }
+
+    private void Click(Button button)
+    {
+        t.Host.Input.Scripted = true;
+        var at = button.RectTransform.GetScreenRect().Center;
+        t.Host.Input.SetPointer(at, true);
+        t.Step();
+        t.Host.Input.SetPointer(at, false);
+        t.Step(2);
+    }
+
+    [Fact]
+    public void A_failing_probe_shows_connection_error_with_retry_and_start_up_goes_on_once_it_answers()
+    {
+        using var server = new Network.LoopbackHttpServer(500);
+        BootScene.Start(t.Host, new BootOptions { Settings = new StartupSettings { ProbeUrl = server.Url } });
+        var screen = (LoadingGraphicsBehavior)GameLoading.Instance!.LoadingGraphics!;
+
+        Network.ProbeRunner.StepUntil(t, () => screen.IsRetryShown);
+        Assert.Equal("Connection error", screen.MessageText);
+        t.Step(120);
+        Assert.False(SaveController.IsSaveLoaded, "the modules wait for the connection");
+
+        Click(screen.retryButton!);
+        Network.ProbeRunner.StepUntil(t, () => screen.IsRetryShown && server.Methods.Length >= 2);
+        Assert.Equal("Connection error", screen.MessageText);
+
+        server.Status = 200;
+        Click(screen.retryButton!);
+        Network.ProbeRunner.StepUntil(t, () => UIController.IsDisplayed<UIMainMenu>());
+        Assert.All(server.Methods, m => Assert.Equal("HEAD", m));
+        Assert.Equal(3, server.Methods.Length);
+        // The connection watch lives on, hidden, across the scene load.
+        var popup = GameObject.Find(NetworkCheckInitModule.POPUP_NAME);
+        Assert.NotNull(popup);
+        Assert.False(popup!.GetComponent<NetworkCheckPopup>()!.IsShown);
+    }
+
+    [Fact]
+    public void Without_a_probe_address_there_is_no_network_step_and_no_watch()
+    {
+        BootScene.Start(t.Host, new BootOptions());
+        Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIMainMenu>(), 600));
+        Assert.Empty(BootScene.Initializer!.GameObject.GetComponents<ILoadingStep>());
+        Assert.Null(GameObject.Find(NetworkCheckInitModule.POPUP_NAME));
+    }
+}

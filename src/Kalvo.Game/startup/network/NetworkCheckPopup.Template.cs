@@ -64,7 +64,7 @@ public sealed partial class NetworkCheckPopup
 
         var spinner = UIBuilder.Rect("Busy", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -330f), new Vector2(2f * SpinnerRadius + SpinnerDotSize, 2f * SpinnerRadius + SpinnerDotSize));
         BuildSpinnerDots(spinner);
-        spinner.GameObject.AddComponent<NetworkCheckSpinner>();
+        spinner.GameObject.AddComponent<LoadingSpinner>().degreesPerSecond = -300f;
 
         var retry = UIBuilder.Rect("Retry Button", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(480f, 140f));
         UIBuilder.Shadow(retry, 70, 10f);
