@@ -41,8 +41,11 @@ public static class Launcher
         }
         else
         {
-            if (!GameBootstrap.StartGameScene(o.Level, o.CloudUrl))
-                throw new LaunchException("the game could not start (see the message above)");
+            var settings = StartupSettings.Load();
+            if (o.ProbeUrl != null)
+                settings.ProbeUrl = o.ProbeUrl;
+            // Start-up runs frame by frame behind the loading screen, then opens the menu (or the level asked for).
+            BootScene.Start(host, new BootOptions { Settings = settings, CloudUrl = o.CloudUrl, StartLevel = o.Level });
             if (o.Autoplay)
                 bot = Bot.Attach(host);
         }
@@ -57,6 +60,10 @@ public static class Launcher
             double before = clock.Elapsed.TotalMilliseconds;
             host.Frame();
             timings?.Add(clock.Elapsed.TotalMilliseconds - before);
+            // Headless frames are stepped time; while start-up waits on the disk or the network they are paced
+            // to real time, so its time limits (the cloud save's, the network probe's) are real seconds.
+            if (o.Headless && GameLoading.IsStartingUp && host.Platform.FixedFrameDelta is float delta)
+                Thread.Sleep(TimeSpan.FromSeconds(delta));
             frames++;
             if (bot is { IsFinished: true } && o.Headless && o.Frames == null)
                 break;

@@ -141,7 +141,7 @@ public partial class RectTransform
         AnchoredPosition = Vector2.Zero;
     }
 
-    private Vector2 ParentRectSize()
+    internal Vector2 ParentRectSize()
     {
         if (Parent is RectTransform p)
         {

@@ -26,6 +26,9 @@ public static class LogManager
 
     public static void Disable() => SetSink(null, owns: false);
 
+    /// <summary>Writes to <paramref name="writer"/>, which the caller keeps and disposes (tests read their logs this way).</summary>
+    public static void UseWriter(TextWriter writer) => SetSink(writer ?? throw new ArgumentNullException(nameof(writer)), owns: false);
+
     private static void SetSink(TextWriter? writer, bool owns)
     {
         lock (gate)

@@ -51,6 +51,7 @@ public sealed partial class UISystem
     {
         // One scan of the components for everything the walk needs.
         SafeArea? safe = null;
+        AspectRatioFitter? fitter = null;
         CanvasGroup? group = null;
         LayoutGroup? layout = null;
         Graphic? graphic = null;
@@ -73,9 +74,11 @@ public sealed partial class UISystem
                 case LayoutGroup l: layout ??= l; break;
                 case CanvasGroup cg: group ??= cg; break;
                 case SafeArea sa: safe ??= sa; break;
+                case AspectRatioFitter f: fitter ??= f; break;
             }
         }
         safe?.Apply();
+        fitter?.Apply();
         rt.UpdateIfChanged(canvas);
 
         if (group != null)

@@ -70,7 +70,8 @@ public sealed partial class Bot : Behaviour
         if (Result != null)
             return;
         frames++;
-        if (!LevelController.IsLevelLoaded)
+        // Start-up's loading screen still covers the field until it has faded out.
+        if (!LevelController.IsLevelLoaded || GameLoading.IsActive)
             return;
         if (startTime < 0f)
             startTime = Time.TimeSinceStart;
@@ -116,8 +117,12 @@ public sealed partial class Bot : Behaviour
                     return;
                 host.Input.SetPointer(aim, false);
                 phase = Phase.Releasing;
+                // The release is handled by the touch input during the next frame; look after that.
+                wait = 2;
                 return;
             default:
+                if (--wait > 0)
+                    return;
                 if (target != null && !target.IsTouchable)
                     Picks++;
                 target = null;

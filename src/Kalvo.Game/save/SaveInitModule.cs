@@ -4,6 +4,7 @@ using Kalvo.Engine;
 namespace Kalvo;
 
 /// <summary>The start-up module of the save: it ends only when the save is loaded, so every later module finds its records.</summary>
+[RegisterModule("Save Controller", true, 900)]
 public sealed class SaveInitModule : InitModule
 {
     /// <summary>Seconds of game time between automatic saves; 0 or less turns them off.</summary>

@@ -68,19 +68,18 @@ public sealed partial class GameController
     public static void Replay()
     {
         // Lives: with no life left the add-lives panel is offered first, and a life is pledged
-        // (LivesSystem.LockLife) before the reload; both join here once lives exist. The overlay
-        // covers the reload once it exists.
-        Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME));
+        // (LivesSystem.LockLife) before the reload; both join here once lives exist.
+        SceneTransition.Run(() => Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME)));
     }
 
     /// <summary>Leaves for the menu scene (the game scene again while the game has no menu).</summary>
     public static void LoadMenu()
     {
-        Unload(() =>
+        SceneTransition.Run(() => Unload(() =>
         {
             var scenes = GameHost.RequireCurrent().Scenes;
             scenes.LoadScene(scenes.IsRegistered(GameConsts.SCENE_MENU) ? GameConsts.SCENE_MENU : GameConsts.SCENE_GAME);
-        });
+        }));
     }
 
     /// <summary>Ends the level's runtime state before a scene change, then calls <paramref name="onUnloaded"/>.</summary>

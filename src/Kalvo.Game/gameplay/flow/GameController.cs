@@ -9,6 +9,9 @@ namespace Kalvo;
 /// </summary>
 public sealed partial class GameController : Behaviour
 {
+    /// <summary>Seconds the overlay takes to uncover the level.</summary>
+    public const float OVERLAY_HIDE_DURATION = 0.3f;
+
     private static GameController? instance;
     private static LevelController? levelController;
     private static RaycastController? raycastController;
@@ -90,7 +93,9 @@ public sealed partial class GameController : Behaviour
     protected override void Start()
     {
         UIController.ShowPage<UIGame>();
-        // Feature announcements, the overlay fade-out and the tutorials (first level, hammer, shuffle,
+        if (Overlay.Instance != null)
+            Overlay.Hide(OVERLAY_HIDE_DURATION, null);
+        // Feature announcements and the tutorials (first level, hammer, shuffle,
         // extra time, magnet; once no popup is open) start here when those systems exist.
     }
 

@@ -7,10 +7,13 @@ namespace Kalvo;
 /// The "Game Settings" start-up module: creates the player's level progress over the loaded save and publishes
 /// the game settings. It must run after the save module.
 /// </summary>
+[RegisterModule("Game Settings", false, 0)]
 public sealed class GameInitModule : InitModule
 {
     /// <summary>The game settings; null loads the authored content from the content folder.</summary>
     public GameData? gameData;
+    /// <summary>Display level (1-based) to start at instead of the player's own; testers and the bot use it.</summary>
+    public int? startDisplayLevel;
 
     public override string ModuleName => "Game Settings";
 
@@ -29,5 +32,7 @@ public sealed class GameInitModule : InitModule
         data.Init();
         // Display levels past the authored ones play random flagged levels.
         ActiveSession.LevelIndexSource = data.LevelDatabase.GetRandomLevelIndex;
+        if (startDisplayLevel is int level && level >= 1)
+            ActiveSession.Current!.SetLevelIndex(level - 1);
     }
 }

@@ -55,6 +55,6 @@ public sealed class UIComplete : UIPage
             nextLevelButton.Interactable = false;
         Sound.Play("button_sound");
         // The overlay and the pledged life join here once they exist.
-        GameController.Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME));
+        SceneTransition.Run(() => GameController.Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME)));
     }
 }

@@ -35,6 +35,12 @@ public sealed class GameLoading : Behaviour
     /// <summary>True from the screen's creation until it has finished.</summary>
     public static bool IsActive { get; private set; }
 
+    /// <summary>
+    /// True while start-up runs its steps, modules and tasks (before the first scene's load): the part that waits
+    /// on disks and networks. Headless runs pace these frames to real time so network limits mean what they say.
+    /// </summary>
+    public static bool IsStartingUp { get; private set; }
+
     /// <summary>Raised once the loading screen has faded out.</summary>
     public static event SimpleCallback? OnLoadingCompleted;
 
@@ -78,6 +84,7 @@ public sealed class GameLoading : Behaviour
     {
         gameLoading = this;
         IsActive = true;
+        IsStartingUp = true;
         isReadyToHide = false;
         loadingMessage = DEFAULT_MESSAGE;
         GameObject.DontDestroyOnLoad(GameObject);
@@ -94,6 +101,7 @@ public sealed class GameLoading : Behaviour
         if (gameLoading == this)
             gameLoading = null;
         IsActive = false;
+        IsStartingUp = false;
         isReadyToHide = false;
         loadingOperation = null;
         loadingTasks.Clear();
@@ -130,6 +138,7 @@ public sealed class GameLoading : Behaviour
             yield return null;
         }
 
+        IsStartingUp = false;
         for (int i = 0; i < 3; i++)
             yield return null;
 

@@ -1,0 +1,16 @@
+namespace Kalvo;
+
+/// <summary>How the next run of the boot scene starts: settings from the file and the command line.</summary>
+public sealed class BootOptions
+{
+    public StartupSettings Settings { get; set; } = new();
+
+    /// <summary>Base URL of a cloud-save server, or null for local saves only.</summary>
+    public string? CloudUrl { get; set; }
+
+    /// <summary>Display level (1-based) to open the game scene at instead of the menu; null opens the menu.</summary>
+    public int? StartLevel { get; set; }
+
+    /// <summary>The game content; null loads the content folder.</summary>
+    public GameData? GameData { get; set; }
+}

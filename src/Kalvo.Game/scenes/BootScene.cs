@@ -1,0 +1,88 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// The first scene: the loading screen and the boot object. The boot object carries the initializer with
+/// the module list, the system message panel, the overlay, the network check (when a probe address is
+/// set) and, on a child, the outside services with their consent tasks. Both objects survive every later
+/// scene load; the loading screen removes itself once it has faded out.
+/// </summary>
+public static class BootScene
+{
+    public const string SCENE_BOOT = "Boot";
+    public const int BUILD_INDEX = 0;
+
+    /// <summary>How the next build starts; set before loading the scene.</summary>
+    public static BootOptions Options { get; set; } = new();
+
+    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(SCENE_BOOT, BUILD_INDEX, Build);
+
+    /// <summary>The boot object of the last build.</summary>
+    public static Initializer? Initializer { get; private set; }
+
+    /// <summary>Registers the boot, menu and game scenes with <paramref name="host"/> (once each).</summary>
+    public static void RegisterScenes(GameHost host)
+    {
+        if (!host.Scenes.IsRegistered(SCENE_BOOT))
+            host.Scenes.Register(Definition);
+        if (!host.Scenes.IsRegistered(GameConsts.SCENE_MENU))
+            host.Scenes.Register(MenuScene.Definition);
+        GameBootstrap.RegisterScenes(host);
+    }
+
+    /// <summary>Registers the scenes and loads the boot scene now; the start-up then runs frame by frame.</summary>
+    public static void Start(GameHost host, BootOptions options)
+    {
+        Options = options;
+        RegisterScenes(host);
+        host.Scenes.LoadSceneNow(SCENE_BOOT);
+    }
+
+    /// <summary>The module list: the save first, since every later module reads records.</summary>
+    public static ProjectInitSettings CreateModuleList(BootOptions options)
+    {
+        var settings = options.Settings;
+        return new ProjectInitSettings(
+            new SaveInitModule { autoSaveDelay = settings.AutoSaveDelay },
+            new AudioInitModule(),
+            new HapticInitModule(),
+            new ScreenInitModule
+            {
+                setFrameRateAutomatically = settings.SetFrameRateAutomatically,
+                defaultFrameRate = settings.DefaultFrameRate,
+            },
+            new GameInitModule { gameData = options.GameData, startDisplayLevel = options.StartLevel });
+    }
+
+    private static void Build(Scene scene)
+    {
+        _ = scene;
+        var options = Options;
+        var host = GameHost.RequireCurrent();
+        GameLoading.LoadingSceneBuildIndex = options.StartLevel != null ? GameScene.BUILD_INDEX : MenuScene.BUILD_INDEX;
+
+        var camera = new GameObject("Loading Camera").AddComponent<Camera>();
+        camera.BackgroundColor = LoadingScreen.BackgroundColor;
+
+        var boot = new GameObject("Initializer");
+        boot.SetActive(false);
+        var initializer = boot.AddComponent<Initializer>();
+        initializer.initSettings = CreateModuleList(options);
+        initializer.eventSystem = host.UI.EventSystem;
+        boot.AddComponent<OverlayPreInitializer>();
+
+        var sdk = new GameObject("SDK", boot.Transform);
+        var sdkInitializer = sdk.AddComponent<SDKInitializer>();
+        if (options.CloudUrl != null)
+            sdk.AddComponent<CustomBackendSaveHandler>().apiUrl = options.CloudUrl;
+        sdk.AddComponent<ATTTaskBehavior>();
+        sdk.AddComponent<UMPTaskBehavior>();
+        initializer.sdkInitializer = sdkInitializer;
+
+        var loading = LoadingScreen.Create(initializer, camera);
+        Initializer = initializer;
+        boot.SetActive(true);
+        loading.SetActive(true);
+    }
+}

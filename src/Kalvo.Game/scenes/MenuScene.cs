@@ -1,0 +1,30 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>Builds the menu scene: a camera for the background, the UI canvas with the menu page, and the menu controller.</summary>
+public static class MenuScene
+{
+    public const int BUILD_INDEX = 1;
+
+    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(GameConsts.SCENE_MENU, BUILD_INDEX, Build);
+
+    private static void Build(Scene scene)
+    {
+        _ = scene;
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.99f, 0.8f, 0.55f);
+
+        var canvasObject = GameObject.CreateUI("UI Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
+        var ui = canvasObject.AddComponent<UIController>();
+        UIMainMenu.Create(canvasObject.Transform);
+
+        var root = new GameObject("Menu");
+        root.SetActive(false);
+        root.AddComponent<MenuController>().Configure(ui);
+        root.SetActive(true);
+    }
+}

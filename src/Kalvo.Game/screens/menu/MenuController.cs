@@ -1,0 +1,73 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// Root component of the menu scene: sets up the pages, shows the menu once the loading screen has gone
+/// (or at once when the scene was opened from a level), and starts the game scene behind the overlay.
+/// </summary>
+public sealed class MenuController : Behaviour
+{
+    /// <summary>Seconds the overlay takes to uncover the menu.</summary>
+    public const float OVERLAY_HIDE_DURATION = 0.12f;
+
+    private static MenuController? instance;
+    private UIController? uiController;
+    private bool waitingForLoading;
+    private bool leaving;
+
+    public static MenuController? Instance => instance;
+
+    public void Configure(UIController? ui) => uiController = ui;
+
+    protected override void Awake()
+    {
+        instance = this;
+        uiController?.Init();
+        uiController?.InitPages();
+    }
+
+    protected override void Start()
+    {
+        if (GameLoading.IsActive)
+        {
+            waitingForLoading = true;
+            GameLoading.OnLoadingCompleted += OnLoadingCompleted;
+        }
+        else
+        {
+            UIController.ShowPage<UIMainMenu>();
+        }
+        if (Overlay.Instance != null)
+            Overlay.Hide(OVERLAY_HIDE_DURATION, null);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (waitingForLoading)
+            GameLoading.OnLoadingCompleted -= OnLoadingCompleted;
+        if (instance == this)
+            instance = null;
+    }
+
+    private void OnLoadingCompleted()
+    {
+        waitingForLoading = false;
+        UIController.ShowPage<UIMainMenu>();
+    }
+
+    /// <summary>Covers the screen and opens the game scene at the player's level.</summary>
+    public static void PlayLevel()
+    {
+        if (instance == null)
+        {
+            Debug.LogError("[MenuController]: No menu scene is open.");
+            return;
+        }
+        if (instance.leaving)
+            return;
+        instance.leaving = true;
+        // Lives: a life is pledged here (LivesSystem.LockLife) once lives exist.
+        SceneTransition.LoadScene(GameConsts.SCENE_GAME);
+    }
+}

@@ -1,0 +1,56 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>
+/// The player's sound volumes, kept in the "audio" record and applied to the sound channels. Created by the
+/// "Audio Controller" start-up module; before that every call logs an error and does nothing.
+/// </summary>
+public static class AudioController
+{
+    public const string SAVE_KEY = "audio";
+    private const string NOT_INITIALIZED = "[AudioController]: Not initialized. Add AudioInitModule to the ProjectInitSettings modules list.";
+
+    private static AudioSave? save;
+
+    public static bool IsInitialized => save != null;
+
+    internal static void Init(AudioSave record)
+    {
+        save = record;
+        Apply(AudioType.Music);
+        Apply(AudioType.Sound);
+    }
+
+    internal static void Unload() => save = null;
+
+    /// <summary>The volume of <paramref name="type"/>, 0 to 1 (1 before anything was stored).</summary>
+    public static float GetVolume(AudioType type)
+    {
+        if (save == null)
+        {
+            Debug.LogError(NOT_INITIALIZED);
+            return 0f;
+        }
+        return save.GetVolume(type);
+    }
+
+    /// <summary>Sets and stores the volume of <paramref name="type"/> (clamped to 0..1) and applies it at once.</summary>
+    public static void SetVolume(AudioType type, float volume)
+    {
+        if (save == null)
+        {
+            Debug.LogError(NOT_INITIALIZED);
+            return;
+        }
+        save.SetVolume(type, Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f));
+        Apply(type);
+        SaveController.MarkAsSaveIsRequired();
+    }
+
+    private static void Apply(AudioType type)
+    {
+        var channel = type == AudioType.Music ? AudioChannel.Music : AudioChannel.Sound;
+        GameHost.RequireCurrent().Audio.SetChannelVolume(channel, Math.Clamp(save!.GetVolume(type), 0f, 1f));
+    }
+}

@@ -1,0 +1,23 @@
+using System.Collections;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>The "Audio Controller" start-up module: registers the game's sounds and applies the stored volumes. Runs after the save module.</summary>
+[RegisterModule("Audio Controller", true, 0)]
+public sealed class AudioInitModule : InitModule
+{
+    public override string ModuleName => "Audio Controller";
+
+    public override IEnumerator InitAsync(GameObject owner)
+    {
+        _ = owner;
+        var audio = GameHost.RequireCurrent().Audio;
+        if (!audio.HasClip(SoundLibrary.Revive))
+            SoundLibrary.Register(audio);
+        AudioController.Init(SaveController.GetSaveObject<AudioSave>(AudioController.SAVE_KEY));
+        yield break;
+    }
+
+    public override void Unload() => AudioController.Unload();
+}

@@ -1,0 +1,113 @@
+using Kalvo.Engine;
+
+namespace Kalvo.Tests.Startup;
+
+/// <summary>The game's own boot scene: start-up behind the loading screen, then the menu or a chosen level.</summary>
+public sealed class BootSceneTests : IDisposable
+{
+    private readonly GameTestHost t = new(1080, 1920);
+
+    public BootSceneTests()
+    {
+        ActiveSession.ResetForTests();
+        GameData.Data = null;
+    }
+
+    public void Dispose()
+    {
+        t.Dispose();
+        ActiveSession.ResetForTests();
+        GameData.Data = null;
+    }
+
+    private LoadingGraphicsBehavior Screen => GameLoading.Instance!.LoadingGraphics as LoadingGraphicsBehavior
+        ?? throw new InvalidOperationException("no loading screen");
+
+    [Fact]
+    public void The_loading_screen_fills_its_bar_then_fades_out_over_the_menu()
+    {
+        BootScene.Start(t.Host, new BootOptions());
+        var screen = Screen;
+        Assert.Equal("0%", screen.PercentageText);
+        Assert.Equal("Loading..", screen.MessageText);
+
+        var seen = new HashSet<string>();
+        bool faded = t.Host.StepUntil(() =>
+        {
+            if (GameLoading.Instance != null)
+                seen.Add(screen.PercentageText);
+            return !GameLoading.IsActive;
+        }, 600);
+        Assert.True(faded, "the loading screen never finished");
+        Assert.Contains("10%", seen);
+        Assert.Contains("90%", seen);
+        Assert.Contains("100%", seen);
+        // Steps fill the first tenth, the scene load runs from a fifth to nine tenths.
+        Assert.DoesNotContain(seen, p => int.Parse(p.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture) is (> 10 and < 20) or (> 90 and < 100));
+
+        // Everything the modules made is in place, and the menu shows the player's level.
+        Assert.True(SaveController.IsSaveLoaded);
+        Assert.NotNull(ActiveSession.Current);
+        Assert.True(AudioController.IsInitialized && Haptic.IsInitialized);
+        Assert.Equal(GameConsts.SCENE_MENU, t.Host.Scenes.ActiveScene.Name);
+        Assert.True(UIController.IsDisplayed<UIMainMenu>());
+        Assert.Equal("Level 1", UIController.GetPage<UIMainMenu>()!.LevelText);
+        Assert.InRange(Time.RealtimeSinceStartup, GameLoading.MINIMUM_LOADING_TIME + LoadingGraphicsBehavior.FADE_DURATION, 4f);
+    }
+
+    [Fact]
+    public void The_menu_waits_for_the_loading_screen_before_it_shows()
+    {
+        BootScene.Start(t.Host, new BootOptions());
+        Assert.True(t.Host.StepUntil(() => MenuController.Instance != null, 600));
+        Assert.True(GameLoading.IsActive);
+        Assert.False(UIController.IsDisplayed<UIMainMenu>());
+    }
+
+    [Fact]
+    public void Play_opens_the_game_scene_at_the_players_level()
+    {
+        BootScene.Start(t.Host, new BootOptions());
+        Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIMainMenu>(), 600));
+        Assert.False(Overlay.IsShown);
+        UIController.GetPage<UIMainMenu>()!.OnPlayButtonClicked();
+        // The overlay covers the menu first; the game scene loads behind it and uncovers itself.
+        Assert.True(Overlay.IsShown);
+        t.Step(5);
+        Assert.Equal(GameConsts.SCENE_MENU, t.Host.Scenes.ActiveScene.Name);
+        Assert.True(t.Host.StepUntil(() => LevelController.IsLevelLoaded, 120));
+        Assert.True(Overlay.IsShown);
+        Assert.True(t.Host.StepUntil(() => !Overlay.IsShown, 60));
+        Assert.Equal(GameConsts.SCENE_GAME, t.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(0, LevelController.DisplayedLevelIndex);
+        // The boot object and what start-up made survive the change.
+        Assert.False(BootScene.Initializer!.IsDestroyed);
+        Assert.True(SaveController.IsSaveLoaded);
+    }
+
+    [Fact]
+    public void A_start_level_opens_the_game_there_through_the_same_start_up()
+    {
+        BootScene.Start(t.Host, new BootOptions { StartLevel = 3 });
+        Assert.True(t.Host.StepUntil(() => LevelController.IsLevelLoaded, 600));
+        Assert.Equal(GameConsts.SCENE_GAME, t.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(2, LevelController.DisplayedLevelIndex);
+        Assert.True(GameLoading.IsActive, "the level loads behind the loading screen");
+        Assert.True(t.Host.StepUntil(() => !GameLoading.IsActive, 300));
+    }
+
+    [Fact]
+    public void Sound_volumes_and_the_vibration_switch_come_from_their_records()
+    {
+        BootScene.Start(t.Host, new BootOptions());
+        Assert.True(t.Host.StepUntil(() => AudioController.IsInitialized && Haptic.IsInitialized, 120));
+        AudioController.SetVolume(AudioType.Music, 0.25f);
+        Haptic.IsActive = false;
+        Assert.Equal(0.25f, t.Host.Audio.GetChannelVolume(AudioChannel.Music));
+        Assert.Same(SaveController.GetSaveObject<AudioSave>("audio"), SaveController.GetSaveObject<AudioSave>(AudioController.SAVE_KEY));
+        Assert.Equal(0.25f, SaveController.GetSaveObject<AudioSave>("audio").GetVolume(AudioType.Music));
+        Assert.False(SaveController.GetSaveObject<HapticSave>("haptic").IsActive);
+        Haptic.Play();
+        Assert.Equal(0, Haptic.PulseCount);
+    }
+}
