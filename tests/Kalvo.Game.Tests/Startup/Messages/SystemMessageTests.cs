@@ -143,7 +143,7 @@ public class SystemMessageTests
         SystemMessage.ShowMessage("Lost", 1f);
 
         Assert.Null(SystemMessage.Instance);
-        Assert.Contains("[Initializer]: No ISystemMessage found in children — system popups will not work.", log.Text);
-        Assert.Contains("[System Message]: ShowMessage called but module is not initialized.", log.Text);
+        Assert.Equal(1, log.Count("[Initializer]: No ISystemMessage found in children — system popups will not work."));
+        Assert.Equal(1, log.Count("[System Message]: ShowMessage called but module is not initialized."));
     }
 }
