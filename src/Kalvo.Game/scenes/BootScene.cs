@@ -76,6 +76,9 @@ public static class BootScene
         var initializer = boot.AddComponent<Initializer>();
         initializer.initSettings = CreateModuleList(options);
         initializer.eventSystem = host.UI.EventSystem;
+        // Ready before the loading steps run, in this order: the message panel, then the overlay.
+        SystemMessageBehavior.Create(boot.Transform);
+        boot.AddComponent<SystemMessagePreInitializer>();
         boot.AddComponent<OverlayPreInitializer>();
         if (options.Settings.ProbeUrl != null)
             boot.AddComponent<NetworkLoadingStep>().checkUrl = options.Settings.ProbeUrl;

@@ -49,6 +49,9 @@ public sealed class BootSceneTests : IDisposable
         Assert.True(SaveController.IsSaveLoaded);
         Assert.NotNull(ActiveSession.Current);
         Assert.True(AudioController.IsInitialized && Haptic.IsInitialized);
+        Assert.IsType<SystemMessageBehavior>(SystemMessage.Instance);
+        Assert.NotNull(Overlay.Instance);
+        Assert.True(AdsManager.IsInitialized, "the advertising service starts after consent");
         Assert.Equal(GameConsts.SCENE_MENU, t.Host.Scenes.ActiveScene.Name);
         Assert.True(UIController.IsDisplayed<UIMainMenu>());
         Assert.Equal("Level 1", UIController.GetPage<UIMainMenu>()!.LevelText);
