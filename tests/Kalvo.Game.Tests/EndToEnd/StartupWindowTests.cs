@@ -54,6 +54,16 @@ public class StartupWindowTests
     }
 
     [WindowFact]
+    public void A_dead_probe_address_holds_the_loading_screen_behind_a_retry_button()
+    {
+        var shot = Shot("offline", "--frames", "120", "--window", "540x960", "--probe-url", Kalvo.Tests.Startup.Network.LoopbackHttpServer.ClosedAddress());
+        // The green retry button stands where the bar was, and the menu never came.
+        Assert.True(Share(shot, 0.7f, 0.8f, PlayGreen) > 0.05f, "no retry button on the loading screen");
+        Assert.True(Share(shot, 0.76f, 0.8f, BarFill, 16) < 0.005f, "the bar is still shown");
+        Assert.True(Share(shot, 0.32f, 0.44f, White, 12) > 0.04f, "the loading screen is gone");
+    }
+
+    [WindowFact]
     public void On_a_notched_phone_the_level_page_keeps_clear_of_the_notch()
     {
         var profile = DeviceProfile.Find("iphone-x")!;

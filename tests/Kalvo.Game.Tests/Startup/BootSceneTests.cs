@@ -100,6 +100,29 @@ public sealed class BootSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_rewarded_video_asked_for_in_the_menu_plays_on_the_test_screen_and_get_reward_reports_success()
+    {
+        BootScene.Start(t.Host, new BootOptions());
+        Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIMainMenu>(), 600));
+        var results = new List<bool>();
+        AdsManager.ShowRewardedVideo(results.Add);
+        var screen = GameObject.Find(AdDummyController.CANVAS_NAME)!.GetComponent<AdDummyController>()!;
+        Assert.True(t.Host.StepUntil(() => screen.RewardedVideoObject!.ActiveSelf, 120), "the test ad never showed");
+        Assert.Empty(results);
+
+        t.Host.Input.Scripted = true;
+        t.Host.Input.SetPointer(screen.GetRewardButton!.GetScreenRect().Center, true);
+        t.Step(2);
+        t.Host.Input.SetPointer(screen.GetRewardButton!.GetScreenRect().Center, false);
+        t.Step(2);
+        Assert.Equal(new[] { true }, results);
+        Assert.False(screen.RewardedVideoObject!.ActiveSelf);
+        // The menu underneath never saw the press.
+        Assert.True(UIController.IsDisplayed<UIMainMenu>());
+        Assert.Equal(GameConsts.SCENE_MENU, t.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Sound_volumes_and_the_vibration_switch_come_from_their_records()
     {
         BootScene.Start(t.Host, new BootOptions());
