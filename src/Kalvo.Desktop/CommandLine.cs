@@ -21,7 +21,7 @@ public static class CommandLine
           --list-levels         print the authored levels, one line each, and exit
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server
-          --probe-url URL       address the network check probes
+          --probe-url URL       require a connection: start-up and play probe this address
           --demo                open the engine demonstration scene
           --bench               print frame timings at exit
           --help                show this help
