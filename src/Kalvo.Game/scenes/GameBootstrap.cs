@@ -3,9 +3,9 @@ using Kalvo.Engine;
 namespace Kalvo;
 
 /// <summary>
-/// What the executable calls to play: registers the game's scenes and opens the game scene at a level.
-/// Until the game has its boot scene, opening the game scene also prepares what start-up would have made:
-/// the authored content, the save and the player's level progress.
+/// Opens the game scene on its own, without the boot scene (tests, benchmarks, tools): it also prepares what
+/// start-up would have made, the authored content, the save and the player's level progress. The executable
+/// boots through <see cref="BootScene"/> instead.
 /// </summary>
 public static class GameBootstrap
 {

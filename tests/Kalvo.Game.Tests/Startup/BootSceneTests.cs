@@ -202,3 +202,58 @@ public sealed class BootNetworkTests : IDisposable
         Assert.Null(GameObject.Find(NetworkCheckInitModule.POPUP_NAME));
     }
 }
+
+/// <summary>On a phone with a notch and a home bar, every page keeps its text and buttons inside the safe area.</summary>
+public sealed class NotchedDeviceTests : IDisposable
+{
+    private readonly GameTestHost t = new(1125, 2436);
+
+    public NotchedDeviceTests()
+    {
+        ActiveSession.ResetForTests();
+        GameData.Data = null;
+        t.Host.Device.Profile = DeviceProfile.Find("iphone-x")!;
+    }
+
+    public void Dispose()
+    {
+        t.Dispose();
+        ActiveSession.ResetForTests();
+        GameData.Data = null;
+    }
+
+    private static void AssertInsideSafeArea(UIPage page)
+    {
+        var safe = Kalvo.Engine.Screen.SafeArea;
+        var texts = page.GetComponentsInChildren<Text>().Where(x => x.IsActiveAndEnabled && x.Value.Length > 0).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            var r = text.RectTransform.GetScreenRect();
+            Assert.True(r.Y >= safe.Y - 0.5f && r.YMax <= safe.YMax + 0.5f,
+                $"'{text.Value}' on {page.Name} spans y {r.Y:0}..{r.YMax:0}, outside the safe area {safe.Y:0}..{safe.YMax:0}");
+        }
+    }
+
+    [Fact]
+    public void The_menu_and_every_level_page_stay_clear_of_the_notch_and_the_home_bar()
+    {
+        BootScene.Start(t.Host, new BootOptions());
+        Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIMainMenu>(), 600));
+        t.Step(30);
+        AssertInsideSafeArea(UIController.GetPage<UIMainMenu>()!);
+
+        UIController.GetPage<UIMainMenu>()!.OnPlayButtonClicked();
+        Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIGame>(), 300));
+        t.Step(30);
+        AssertInsideSafeArea(UIController.GetPage<UIGame>()!);
+        foreach (var page in new UIPage[] { UIController.GetPage<UIComplete>()!, UIController.GetPage<UIGameOver>()! })
+        {
+            UIController.ShowPage(page);
+            t.Step(60);
+            AssertInsideSafeArea(page);
+            UIController.HidePage(page);
+            t.Step(30);
+        }
+    }
+}
