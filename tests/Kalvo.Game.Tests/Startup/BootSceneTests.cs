@@ -2,13 +2,14 @@ using Kalvo.Engine;
 
 namespace Kalvo.Tests.Startup;
 
-/// <summary>The game's own boot scene: start-up behind the loading screen, then the menu or a chosen level.</summary>
-public sealed class BootSceneTests : IDisposable
+/// <summary>A headless host for runs of the real boot scene; the run's statics start and end empty.</summary>
+public abstract class BootTest : IDisposable
 {
-    private readonly GameTestHost t = new(1080, 1920);
+    protected readonly GameTestHost t;
 
-    public BootSceneTests()
+    protected BootTest(int width = 1080, int height = 1920)
     {
+        t = new GameTestHost(width, height);
         ActiveSession.ResetForTests();
         GameData.Data = null;
     }
@@ -18,8 +19,13 @@ public sealed class BootSceneTests : IDisposable
         t.Dispose();
         ActiveSession.ResetForTests();
         GameData.Data = null;
+        GC.SuppressFinalize(this);
     }
+}
 
+/// <summary>The game's own boot scene: start-up behind the loading screen, then the menu or a chosen level.</summary>
+public sealed class BootSceneTests : BootTest
+{
     private LoadingGraphicsBehavior Screen => GameLoading.Instance!.LoadingGraphics as LoadingGraphicsBehavior
         ?? throw new InvalidOperationException("no loading screen");
 
@@ -139,23 +145,8 @@ public sealed class BootSceneTests : IDisposable
 }
 
 /// <summary>Start-up with a network probe address: a dead address holds the loading screen until it answers.</summary>
-public sealed class BootNetworkTests : IDisposable
+public sealed class BootNetworkTests : BootTest
 {
-    private readonly GameTestHost t = new(1080, 1920);
-
-    public BootNetworkTests()
-    {
-        ActiveSession.ResetForTests();
-        GameData.Data = null;
-    }
-
-    public void Dispose()
-    {
-        t.Dispose();
-        ActiveSession.ResetForTests();
-        GameData.Data = null;
-    }
-
     private void Click(Button button)
     {
         t.Host.Input.Scripted = true;
@@ -204,23 +195,9 @@ public sealed class BootNetworkTests : IDisposable
 }
 
 /// <summary>On a phone with a notch and a home bar, every page keeps its text and buttons inside the safe area.</summary>
-public sealed class NotchedDeviceTests : IDisposable
+public sealed class NotchedDeviceTests : BootTest
 {
-    private readonly GameTestHost t = new(1125, 2436);
-
-    public NotchedDeviceTests()
-    {
-        ActiveSession.ResetForTests();
-        GameData.Data = null;
-        t.Host.Device.Profile = DeviceProfile.Find("iphone-x")!;
-    }
-
-    public void Dispose()
-    {
-        t.Dispose();
-        ActiveSession.ResetForTests();
-        GameData.Data = null;
-    }
+    public NotchedDeviceTests() : base(1125, 2436) => t.Host.Device.Profile = DeviceProfile.Find("iphone-x")!;
 
     private static void AssertInsideSafeArea(UIPage page)
     {

@@ -23,22 +23,14 @@ public sealed class ATTTaskBehavior : Behaviour, ISDKTaskBehavior, IConsentProvi
         task = new ATTLoadingTask(initializer, this);
     }
 
-    public sealed class ATTLoadingTask : LoadingTask
+    public sealed class ATTLoadingTask : ConsentLoadingTask
     {
-        public SDKInitializer Initializer { get; }
         public ATTTaskBehavior Behavior { get; }
 
-        public ATTLoadingTask(SDKInitializer initializer, ATTTaskBehavior behavior)
-        {
-            Initializer = initializer;
-            Behavior = behavior;
-        }
+        public ATTLoadingTask(SDKInitializer initializer, ATTTaskBehavior behavior) : base(initializer) => Behavior = behavior;
 
-        public override void OnTaskActivated()
-        {
-            LogManager.Log(Behavior.isATTEnabled ? "[Loading] ATT package has not been imported. Skipping task." : "[Loading]: ATT is disabled, skipping task.",
-                LogCategory.Services);
-            CompleteTask(CompleteStatus.Skipped);
-        }
+        protected override string SkipMessage => Behavior.isATTEnabled
+            ? "[Loading] ATT package has not been imported. Skipping task."
+            : "[Loading]: ATT is disabled, skipping task.";
     }
 }

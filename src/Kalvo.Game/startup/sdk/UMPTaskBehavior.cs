@@ -37,22 +37,14 @@ public sealed class UMPTaskBehavior : Behaviour, ISDKTaskBehavior, IConsentProvi
         task = new UMPLoadingTask(initializer, this);
     }
 
-    public sealed class UMPLoadingTask : LoadingTask
+    public sealed class UMPLoadingTask : ConsentLoadingTask
     {
-        public SDKInitializer Initializer { get; }
         public UMPTaskBehavior Behavior { get; }
 
-        public UMPLoadingTask(SDKInitializer initializer, UMPTaskBehavior behavior)
-        {
-            Initializer = initializer;
-            Behavior = behavior;
-        }
+        public UMPLoadingTask(SDKInitializer initializer, UMPTaskBehavior behavior) : base(initializer) => Behavior = behavior;
 
-        public override void OnTaskActivated()
-        {
-            LogManager.Log(Behavior.isUMPEnabled ? "[Loading]: UMP SDK is missing, skipping task." : "[Loading]: UMP is disabled, skipping task.",
-                LogCategory.Services);
-            CompleteTask(CompleteStatus.Skipped);
-        }
+        protected override string SkipMessage => Behavior.isUMPEnabled
+            ? "[Loading]: UMP SDK is missing, skipping task."
+            : "[Loading]: UMP is disabled, skipping task.";
     }
 }
