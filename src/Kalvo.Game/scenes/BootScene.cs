@@ -61,6 +61,32 @@ public static class BootScene
         return new ProjectInitSettings(modules.ToArray());
     }
 
+    /// <summary>The scene-change cover: the loading screen's painting fading in and out, with a spinner while loading.</summary>
+    private static FadeOverlayPanel BuildOverlayPanel(Transform parent)
+    {
+        var go = GameObject.CreateUI("Overlay", parent);
+        go.Layer = LayerMask.UI;
+        go.RectTransform.StretchToParent();
+        go.AddComponent<Canvas>().SortingOrder = Overlay.DEFAULT_SORTING_ORDER;
+        go.AddComponent<CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(1080f, 1920f);
+        go.AddComponent<GraphicRaycaster>();
+
+        var picture = UIBuilder.Rect("Picture", go.Transform, new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f),
+            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1080f, 1920f));
+        var image = picture.GameObject.AddComponent<Image>();
+        image.Sprite = LoadingScreen.BackgroundSprite;
+        image.RaycastTarget = true; // nothing below takes the pointer while covered
+        var fitter = picture.GameObject.AddComponent<AspectRatioFitter>();
+        fitter.AspectMode = AspectRatioFitter.Mode.EnvelopeParent;
+        fitter.AspectRatio = image.Sprite.Region.Width / image.Sprite.Region.Height;
+
+        var panel = go.AddComponent<FadeOverlayPanel>();
+        panel.showEasingType = Ease.Type.SineOut;
+        panel.hideEasingType = Ease.Type.SineIn;
+        panel.loadingObject = LoadingSpinner.Create(go.Transform).GameObject;
+        return panel;
+    }
+
     private static void Build(Scene scene)
     {
         _ = scene;
@@ -79,6 +105,7 @@ public static class BootScene
         // Ready before the loading steps run, in this order: the message panel, then the overlay.
         SystemMessageBehavior.Create(boot.Transform);
         boot.AddComponent<SystemMessagePreInitializer>();
+        BuildOverlayPanel(boot.Transform);
         boot.AddComponent<OverlayPreInitializer>();
         if (options.Settings.ProbeUrl != null)
             boot.AddComponent<NetworkLoadingStep>().checkUrl = options.Settings.ProbeUrl;

@@ -56,7 +56,7 @@ public sealed class BootSceneTests : BootTest
         Assert.NotNull(ActiveSession.Current);
         Assert.True(AudioController.IsInitialized && Haptic.IsInitialized);
         Assert.IsType<SystemMessageBehavior>(SystemMessage.Instance);
-        Assert.NotNull(Overlay.Instance);
+        Assert.IsType<FadeOverlayPanel>(Overlay.Panel);
         Assert.True(AdsManager.IsInitialized, "the advertising service starts after consent");
         Assert.Equal(GameConsts.SCENE_MENU, t.Host.Scenes.ActiveScene.Name);
         Assert.True(UIController.IsDisplayed<UIMainMenu>());
