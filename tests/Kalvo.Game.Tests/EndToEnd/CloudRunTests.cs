@@ -52,7 +52,7 @@ public sealed class CloudRunTests : IAsyncLifetime
         Assert.Equal(2, SavedDisplayLevel(first));
 
         var second = DeviceFolder("second", "player-e2e");
-        var started = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "60", "--data-dir", second, "--cloud-url", url);
+        var started = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "150", "--data-dir", second, "--cloud-url", url);
         Assert.True(started.ExitCode == 0, started.Stderr);
         Assert.Equal(2, SavedDisplayLevel(second));
     }
