@@ -71,14 +71,8 @@ public static class BootScene
         go.AddComponent<CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(1080f, 1920f);
         go.AddComponent<GraphicRaycaster>();
 
-        var picture = UIBuilder.Rect("Picture", go.Transform, new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f),
-            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1080f, 1920f));
-        var image = picture.GameObject.AddComponent<Image>();
-        image.Sprite = LoadingScreen.BackgroundSprite;
-        image.RaycastTarget = true; // nothing below takes the pointer while covered
-        var fitter = picture.GameObject.AddComponent<AspectRatioFitter>();
-        fitter.AspectMode = AspectRatioFitter.Mode.EnvelopeParent;
-        fitter.AspectRatio = image.Sprite.Region.Width / image.Sprite.Region.Height;
+        // Catches the pointer: nothing below takes it while covered.
+        UIBuilder.CoverPicture("Picture", go.Transform, LoadingScreen.BackgroundSprite);
 
         var panel = go.AddComponent<FadeOverlayPanel>();
         panel.showEasingType = Ease.Type.SineOut;

@@ -51,6 +51,33 @@ public static class UIBuilder
         return rt;
     }
 
+    /// <summary>
+    /// Keeps <paramref name="image"/> covering its parent at its picture's aspect ratio, centred and cropped rather
+    /// than stretched. Does nothing for an image without a picture.
+    /// </summary>
+    public static AspectRatioFitter? Envelope(Image image)
+    {
+        var picture = image.Sprite;
+        if (picture == null || picture.Region.Height <= 0f)
+            return null;
+        image.PreserveAspect = false;
+        var fitter = image.GameObject.GetComponent<AspectRatioFitter>() ?? image.GameObject.AddComponent<AspectRatioFitter>();
+        fitter.AspectMode = AspectRatioFitter.Mode.EnvelopeParent;
+        fitter.AspectRatio = picture.Region.Width / picture.Region.Height;
+        return fitter;
+    }
+
+    /// <summary>A full-screen picture under <paramref name="parent"/> that covers it and catches the pointer.</summary>
+    public static Image CoverPicture(string name, Transform parent, Sprite picture)
+    {
+        var rt = Rect(name, parent, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = picture;
+        image.RaycastTarget = true;
+        Envelope(image);
+        return image;
+    }
+
     /// <summary>A rounded panel image (corner <paramref name="radius"/> units; 0 for square) that lets the pointer through.</summary>
     public static Image Panel(RectTransform rt, Color color, int radius)
     {

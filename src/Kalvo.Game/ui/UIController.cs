@@ -139,11 +139,17 @@ public sealed partial class UIController : Behaviour
     /// <summary>True for screens wider than 9:16, which match the reference height rather than the width.</summary>
     public static bool IsTablet(int width, int height) => height > 0 && (float)width / height > TABLET_ASPECT;
 
-    private static void ApplyScalerMatch(int width, int height)
+    /// <summary>Makes <paramref name="scaler"/> follow the reference height on tablets and the width on phones.</summary>
+    public static void FitScaler(CanvasScaler? scaler, int width, int height)
     {
-        if (canvasScaler != null)
-            canvasScaler.MatchWidthOrHeight = IsTablet(width, height) ? 1f : 0f;
+        if (scaler != null)
+            scaler.MatchWidthOrHeight = IsTablet(width, height) ? 1f : 0f;
     }
+
+    /// <summary><see cref="FitScaler(CanvasScaler?, int, int)"/> for the current screen.</summary>
+    public static void FitScaler(CanvasScaler? scaler) => FitScaler(scaler, Screen.Width, Screen.Height);
+
+    private static void ApplyScalerMatch(int width, int height) => FitScaler(canvasScaler, width, height);
 
     private void RecalculateScaleFactor(int width, int height)
     {

@@ -13,11 +13,11 @@ public class LoadingSequenceTests
         using var h = new BootHarness(new ProjectInitSettings(new RecordingModule("M", journal)), boot =>
         {
             first = boot.AddComponent<FlakyStep>();
-            first.Name = "A";
+            first.StepName = "A";
             first.FailuresLeft = 2;
             first.Journal = journal;
             var second = boot.AddComponent<FlakyStep>();
-            second.Name = "B";
+            second.StepName = "B";
             second.Journal = journal;
         });
 
@@ -51,7 +51,7 @@ public class LoadingSequenceTests
         using var h = new BootHarness(new ProjectInitSettings(new RecordingModule("M", journal)));
         h.Step(3);
         Assert.Equal((0.1f, GameLoading.DEFAULT_MESSAGE), (h.Graphics.States[0].Progress, h.Graphics.States[0].Message));
-        Assert.Single(journal.Where(j => j.StartsWith("start M", StringComparison.Ordinal)));
+        Assert.Single(journal, j => j.StartsWith("start M", StringComparison.Ordinal));
     }
 
     [Fact]

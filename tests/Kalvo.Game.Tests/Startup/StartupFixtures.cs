@@ -48,11 +48,11 @@ public sealed class FlakyStep : Behaviour, ILoadingStep
 {
     public int FailuresLeft;
     public int Runs;
-    public string Name = "step";
+    public string StepName = "step";
     public List<string>? Journal;
 
-    public string LoadingMessage => Name + " running";
-    public string ErrorMessage => Name + " failed";
+    public string LoadingMessage => StepName + " running";
+    public string ErrorMessage => StepName + " failed";
 
     public IEnumerator Execute(Initializer initializer, SimpleBoolCallback onCompleted)
     {
@@ -61,7 +61,7 @@ public sealed class FlakyStep : Behaviour, ILoadingStep
         bool ok = FailuresLeft <= 0;
         if (!ok)
             FailuresLeft--;
-        Journal?.Add($"{Name} {(ok ? "ok" : "failed")}");
+        Journal?.Add($"{StepName} {(ok ? "ok" : "failed")}");
         onCompleted(ok);
     }
 }

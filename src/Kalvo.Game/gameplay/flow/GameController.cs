@@ -93,8 +93,7 @@ public sealed partial class GameController : Behaviour
     protected override void Start()
     {
         UIController.ShowPage<UIGame>();
-        if (Overlay.Instance != null)
-            Overlay.Hide(OVERLAY_HIDE_DURATION, null);
+        SceneTransition.Uncover(OVERLAY_HIDE_DURATION);
         // Feature announcements and the tutorials (first level, hammer, shuffle,
         // extra time, magnet; once no popup is open) start here when those systems exist.
     }

@@ -38,8 +38,7 @@ public sealed class MenuController : Behaviour
         {
             UIController.ShowPage<UIMainMenu>();
         }
-        if (Overlay.Instance != null)
-            Overlay.Hide(OVERLAY_HIDE_DURATION, null);
+        SceneTransition.Uncover(OVERLAY_HIDE_DURATION);
     }
 
     protected override void OnDestroy()

@@ -23,12 +23,7 @@ public sealed class UIMainMenu : UIPage
 
     protected override void Awake()
     {
-        var background = UIBuilder.Rect("Background", Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
-        var picture = background.GameObject.AddComponent<Image>();
-        picture.Sprite = LoadingScreen.BackgroundSprite;
-        var fitter = background.GameObject.AddComponent<AspectRatioFitter>();
-        fitter.AspectMode = AspectRatioFitter.Mode.EnvelopeParent;
-        fitter.AspectRatio = picture.Sprite.Region.Width / picture.Sprite.Region.Height;
+        UIBuilder.CoverPicture("Background", Transform, LoadingScreen.BackgroundSprite);
 
         safeAreaRectTransform = UIBuilder.Stretch("Safe Area", Transform);
         var title = UIBuilder.Rect("Title", safeAreaRectTransform, new Vector2(0.5f, 0.74f), new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 240f));

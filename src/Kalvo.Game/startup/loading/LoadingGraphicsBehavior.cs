@@ -114,18 +114,12 @@ public sealed class LoadingGraphicsBehavior : Behaviour, ILoadingGraphics
     {
         fittedWidth = Screen.Width;
         fittedHeight = Screen.Height;
-        if (canvasScaler != null)
-            canvasScaler.MatchWidthOrHeight = UIController.IsTablet(fittedWidth, fittedHeight) ? 1f : 0f;
+        UIController.FitScaler(canvasScaler, fittedWidth, fittedHeight);
     }
 
     private void FitBackground()
     {
-        var picture = backgroundImage?.Sprite;
-        if (backgroundImage == null || picture == null || picture.Region.Height <= 0f)
-            return;
-        backgroundImage.PreserveAspect = false;
-        backgroundAspectRatioFitter = backgroundImage.GameObject.GetComponent<AspectRatioFitter>() ?? backgroundImage.GameObject.AddComponent<AspectRatioFitter>();
-        backgroundAspectRatioFitter.AspectMode = AspectRatioFitter.Mode.EnvelopeParent;
-        backgroundAspectRatioFitter.AspectRatio = picture.Region.Width / picture.Region.Height;
+        if (backgroundImage != null)
+            backgroundAspectRatioFitter = UIBuilder.Envelope(backgroundImage);
     }
 }

@@ -34,10 +34,8 @@ public static class LoadingScreen
         var group = root.AddComponent<CanvasGroup>();
 
         // The background covers the whole screen, notch included; the content keeps clear of it.
-        var backgroundRect = UIBuilder.Rect("Background", root.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
-        var backgroundImage = backgroundRect.GameObject.AddComponent<Image>();
-        backgroundImage.Sprite = BackgroundSprite;
-        backgroundImage.RaycastTarget = true; // nothing below takes the pointer while loading
+        // Catches the pointer: nothing below takes it while loading.
+        var backgroundImage = UIBuilder.CoverPicture("Background", root.Transform, BackgroundSprite);
 
         var content = UIBuilder.Stretch("Safe Area", root.Transform);
         content.GameObject.AddComponent<SafeArea>();

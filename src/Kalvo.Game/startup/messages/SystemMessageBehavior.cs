@@ -48,9 +48,7 @@ public sealed partial class SystemMessageBehavior : Behaviour, ISystemMessage
 
     public void Init()
     {
-        var scaler = GetComponent<CanvasScaler>();
-        if (scaler != null)
-            scaler.MatchWidthOrHeight = UIController.IsTablet(Screen.Width, Screen.Height) ? 1f : 0f;
+        UIController.FitScaler(GetComponent<CanvasScaler>());
 
         fadeAfterTimer ??= () => FadeOut(FADE_OUT_DURATION);
         hideToast ??= HideToast;

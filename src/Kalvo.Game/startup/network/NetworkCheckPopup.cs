@@ -141,12 +141,7 @@ public sealed partial class NetworkCheckPopup : Behaviour
         loadingObject?.SetActive(false);
     }
 
-    private void FitScaler()
-    {
-        var scaler = GetComponent<CanvasScaler>();
-        if (scaler != null)
-            scaler.MatchWidthOrHeight = UIController.IsTablet(Screen.Width, Screen.Height) ? 1f : 0f;
-    }
+    private void FitScaler() => UIController.FitScaler(GetComponent<CanvasScaler>());
 
     protected override void OnDestroy()
     {

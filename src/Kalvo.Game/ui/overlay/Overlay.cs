@@ -124,7 +124,7 @@ public sealed class Overlay
         // The cover stretches over the screen whatever the scale; the scaler only keeps the spinner's size steady.
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = UIController.IsTablet(Screen.Width, Screen.Height) ? 1f : 0f;
+        UIController.FitScaler(scaler);
         go.AddComponent<GraphicRaycaster>();
         var dummy = go.AddComponent<DummyOverlayPanel>();
         dummy.loadingObject = LoadingSpinner.Create(rt).GameObject;

@@ -24,6 +24,13 @@ public static class SceneTransition
         Overlay.Show(COVER_DURATION, change);
     }
 
+    /// <summary>The new scene's side: uncovers the screen over <paramref name="duration"/> seconds (nothing to do without an overlay).</summary>
+    public static void Uncover(float duration)
+    {
+        if (Overlay.Instance != null)
+            Overlay.Hide(duration, null);
+    }
+
     /// <summary>Covers the screen and loads <paramref name="sceneName"/>.</summary>
     public static void LoadScene(string sceneName) =>
         Run(() => GameHost.RequireCurrent().Scenes.LoadScene(sceneName));
