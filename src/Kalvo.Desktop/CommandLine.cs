@@ -12,16 +12,16 @@ public static class CommandLine
           --headless            run without a window (virtual screen, fixed 1/60 s frames)
           --frames N            run N frames, then quit
           --seed N              seed of the global random source
-          --data-dir DIR        folder for saves and preferences (default: the per-user data folder)
+          --data-dir DIR        folder for saves and preferences (default: the per-user data folder; headless, a throw-away one)
           --window WxH          window or virtual screen size in pixels (default 540x960)
           --device NAME         emulate a phone screen (safe area, aspect): desktop, phone, iphone-x, iphone-15, pixel-7, ipad, landscape
           --screenshot PATH     save a PNG of the last frame (window only)
           --level N             start that display level (1-based)
-          --autoplay            the bot plays; headless it plays one level and prints the result
+          --autoplay            the bot plays (from the menu it presses Play); headless it plays one level and prints the result
           --list-levels         print the authored levels, one line each, and exit
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
-          --cloud-url URL       synchronise saves with this cloud-save server
-          --probe-url URL       require a connection: start-up and play probe this address
+          --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
+          --probe-url URL       require a connection: start-up and play probe this address (http:// or https://)
           --demo                open the engine demonstration scene
           --bench               print frame timings at exit
           --help                show this help

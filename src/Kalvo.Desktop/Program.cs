@@ -17,6 +17,12 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // Before any window opens: a run that could not save, log or write its screenshot stops here.
+        if (PathCheck.FindProblem(options) is string problem)
+        {
+            Console.Error.WriteLine($"Kalvo: {problem}");
+            return 2;
+        }
         try
         {
             return Launcher.Run(options);

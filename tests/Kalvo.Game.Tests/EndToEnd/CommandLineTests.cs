@@ -21,6 +21,17 @@ public class CommandLineTests
         Assert.DoesNotContain("   at ", r.Stderr);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080")]
+    [InlineData("https://saves.example.org/api/")]
+    [InlineData("HTTPS://example.org")]
+    public void Cloud_and_probe_addresses_may_be_http_or_https(string url)
+    {
+        var o = Kalvo.Desktop.CommandLine.Parse(new[] { "--cloud-url", url, "--probe-url", url }, out var error);
+        Assert.True(o != null, error);
+        Assert.Equal((url.TrimEnd('/'), url), (o.CloudUrl, o.ProbeUrl));
+    }
+
     [Fact]
     public void Headless_run_for_a_number_of_frames_exits_cleanly()
     {

@@ -26,7 +26,10 @@ internal static class GameProcess
         return dll;
     }
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>Runs with <paramref name="environment"/> set over the test's own environment.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -34,6 +37,9 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (environment != null)
+            foreach (var (name, value) in environment)
+                psi.Environment[name] = value;
         psi.ArgumentList.Add(executable.Value);
         foreach (var a in args)
             psi.ArgumentList.Add(a);

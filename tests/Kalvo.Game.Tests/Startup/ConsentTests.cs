@@ -16,6 +16,13 @@ public class ConsentTests
         }
     }
 
+    // A consent component whose set-up hands back no task, as a broken integration would.
+    private sealed class TasklessConsent : Behaviour, ISDKTaskBehavior, IConsentProvider
+    {
+        public LoadingTask? Task => null;
+        public void Init(SDKInitializer initializer) { }
+    }
+
     [Fact]
     public void Without_consent_tasks_the_services_hear_of_consent_one_frame_after_start()
     {
@@ -68,5 +75,28 @@ public class ConsentTests
         // The consent components are the providers the boot object collected.
         Assert.Same(ump, ConsentData.GetProvider<UMPTaskBehavior>());
         Assert.Equal(2, h.Initializer.ConsentData!.Providers.Count);
+    }
+
+    [Fact]
+    public void A_consent_component_without_a_task_counts_as_failed_and_the_services_still_start()
+    {
+        using var log = new LogCapture();
+        RecordingService? service = null;
+        SDKInitializer? sdkInitializer = null;
+        using var h = new BootHarness(new ProjectInitSettings(new RecordingModule("M", new List<string>())), boot =>
+        {
+            var sdk = new GameObject("SDK", boot.Transform);
+            service = sdk.AddComponent<RecordingService>();
+            sdk.AddComponent<TasklessConsent>();
+            sdk.AddComponent<UMPTaskBehavior>();
+            sdkInitializer = sdk.AddComponent<SDKInitializer>();
+            boot.GetComponent<Initializer>()!.sdkInitializer = sdkInitializer;
+        });
+        h.RunToEnd();
+
+        Assert.True(h.NextSceneLoaded);
+        Assert.Equal(1, service!.Consents);
+        Assert.Equal(new[] { LoadingTask.CompleteStatus.Failed, LoadingTask.CompleteStatus.Skipped }, sdkInitializer!.Tasks.Select(t => t.Status));
+        Assert.Contains(log.Errors, e => e.Contains(nameof(TasklessConsent), StringComparison.Ordinal));
     }
 }

@@ -37,7 +37,7 @@ public sealed class GameLoading : Behaviour
 
     /// <summary>
     /// True while start-up runs its steps, modules and tasks (before the first scene's load): the part that waits
-    /// on disks and networks. Headless runs pace these frames to real time so network limits mean what they say.
+    /// on disks and networks (see <see cref="StartupPacing"/>).
     /// </summary>
     public static bool IsStartingUp { get; private set; }
 

@@ -12,11 +12,16 @@ public sealed class SDKInitializer : Behaviour
 {
     private readonly List<SDKBehavior> behaviors = new();
     private readonly List<ISDKTaskBehavior> tasksBehaviors = new();
+    // One per task component, in component order; a component without a task has a failed stand-in.
+    private readonly List<LoadingTask> tasks = new();
     private bool isCompleted;
 
     public bool IsCompleted => isCompleted;
 
     public IReadOnlyList<SDKBehavior> Behaviors => behaviors;
+
+    /// <summary>The consent tasks handed to the loading sequence, in component order.</summary>
+    public IReadOnlyList<LoadingTask> Tasks => tasks;
 
     public void Init()
     {
@@ -28,12 +33,13 @@ public sealed class SDKInitializer : Behaviour
 
         tasksBehaviors.Clear();
         tasksBehaviors.AddRange(GameObject.GetComponents<ISDKTaskBehavior>());
+        tasks.Clear();
         for (int i = 0; i < tasksBehaviors.Count; i++)
         {
             tasksBehaviors[i].Init(this);
-            var task = tasksBehaviors[i].Task;
-            if (task != null)
-                GameLoading.AddTask(task);
+            var task = tasksBehaviors[i].Task ?? MissingTask(tasksBehaviors[i]);
+            tasks.Add(task);
+            GameLoading.AddTask(task);
         }
         StartRoutine(WatchCompletion());
     }
@@ -62,9 +68,16 @@ public sealed class SDKInitializer : Behaviour
 
     private bool AllTasksFinished()
     {
-        for (int i = 0; i < tasksBehaviors.Count; i++)
-            if (tasksBehaviors[i].Task is not { IsFinished: true })
+        for (int i = 0; i < tasks.Count; i++)
+            if (!tasks[i].IsFinished)
                 return false;
         return true;
+    }
+
+    // Without a task nothing would ever finish it, and the services would never hear of consent.
+    private static LoadingTask MissingTask(ISDKTaskBehavior behavior)
+    {
+        Debug.LogError($"[SDKInitializer]: {behavior.GetType().Name} handed back no loading task; counting it as failed.");
+        return new MissingLoadingTask();
     }
 }

@@ -1,0 +1,73 @@
+using Kalvo.Engine;
+
+namespace Kalvo.Desktop;
+
+/// <summary>
+/// What one run does, mapped from the command line before anything opens: the platform, how the game
+/// starts, whether the bot plays, when the frame loop stops, how its frames are paced and what it reports.
+/// </summary>
+public sealed class RunSettings
+{
+    public required PlatformOptions Platform { get; init; }
+    /// <summary>How the game boots; null opens the engine demonstration scene instead.</summary>
+    public BootOptions? Boot { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Frames { get; init; }
+    public bool Bench { get; init; }
+    /// <summary>The screenshot path as given on the command line.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>How stepped frames are spaced in real time; null runs them unpaced (or, in a window, as they come).</summary>
+    public IFramePacing? Pacing { get; init; }
+
+    /// <summary>The bot plays the game (the demonstration scene has nothing for it to play).</summary>
+    public bool BotPlays => Autoplay && Boot != null;
+
+    /// <summary>Headless, a bot run ends with its level unless a frame count was asked for.</summary>
+    public bool EndsWithBot => BotPlays && Platform.Headless && Frames == null;
+
+    /// <param name="throwAwayDataPath">The data folder to use when the command line names none, or null for the per-user folder.</param>
+    public static RunSettings From(LaunchOptions o, string? throwAwayDataPath)
+    {
+        var profile = o.Device != null ? DeviceProfile.Find(o.Device)! : DeviceProfile.Desktop;
+        (int width, int height) = WindowSize(o, profile);
+        return new RunSettings
+        {
+            Platform = new PlatformOptions
+            {
+                Headless = o.Headless,
+                Width = width,
+                Height = height,
+                Profile = profile,
+                DataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : throwAwayDataPath,
+                Seed = o.Seed,
+                PhysicsThreads = o.Headless ? Launch.HeadlessPhysicsThreads : 2,
+            },
+            Boot = o.Demo ? null : BootFrom(o),
+            Autoplay = o.Autoplay,
+            Frames = o.Frames,
+            Bench = o.Bench,
+            ScreenshotPath = o.ScreenshotPath,
+            Pacing = o.Headless ? StartupPacing.Instance : null,
+        };
+    }
+
+    // The settings file first, the command line over it.
+    private static BootOptions BootFrom(LaunchOptions o)
+    {
+        var settings = StartupSettings.Load();
+        if (o.ProbeUrl != null)
+            settings.ProbeUrl = o.ProbeUrl;
+        return new BootOptions { Settings = settings, CloudUrl = o.CloudUrl, StartLevel = o.Level };
+    }
+
+    /// <summary>The window keeps a device profile's aspect within a 960-pixel-high window unless --window says otherwise.</summary>
+    internal static (int, int) WindowSize(LaunchOptions o, DeviceProfile profile)
+    {
+        if (o.WindowWidth is int w && o.WindowHeight is int h)
+            return (w, h);
+        if (profile == DeviceProfile.Desktop)
+            return (540, 960);
+        float scale = 960f / profile.Height;
+        return ((int)MathF.Round(profile.Width * scale), 960);
+    }
+}
