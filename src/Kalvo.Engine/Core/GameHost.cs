@@ -105,15 +105,10 @@ public sealed partial class GameHost : IDisposable
     {
         EnsureCurrent();
         var ts = TimeState;
-        float dt = Math.Clamp(unscaledDelta, 0f, ts.MaxDeltaTime);
-        ts.FrameCount++;
-        ts.UnscaledDeltaTime = dt;
-        ts.DeltaTime = dt * ts.TimeScale;
-        ts.UnscaledTime += dt;
-        ts.Time += ts.DeltaTime;
+        ts.BeginFrame(unscaledDelta);
 
         Platform.PollEvents(this);
-        ts.RealTime = Platform.RealTime;
+        ts.SetRealTime(Platform.RealTime);
         Scheduler.RunMainThreadQueue();
         UI.ProcessPointer();
 
@@ -137,29 +132,25 @@ public sealed partial class GameHost : IDisposable
 
     private void RunFixedSteps(TimeState ts)
     {
-        ts.FixedAccumulator += ts.DeltaTime;
         int steps = 0;
-        while (ts.FixedAccumulator + 1e-7 >= ts.FixedDeltaTime && steps < ts.MaxFixedStepsPerFrame)
+        while (ts.FixedStepDue(steps))
         {
-            ts.FixedAccumulator -= ts.FixedDeltaTime;
+            ts.BeginFixedStep();
             steps++;
-            ts.InFixedStep = true;
             try
             {
                 RunStarts();
                 ForEachBehaviour(Hook.FixedUpdate);
                 Physics.Step(ts.FixedDeltaTime);
-                ts.FixedTime += ts.FixedDeltaTime;
+                ts.CompleteFixedStep();
             }
             finally
             {
-                ts.InFixedStep = false;
+                ts.EndFixedStep();
             }
             RoutineRunner.Run(Routine.Phase.FixedStep, ts.FrameCount);
         }
-        // Drop what the cap could not catch up on, so a long stall does not replay later.
-        if (steps == ts.MaxFixedStepsPerFrame && ts.FixedAccumulator > ts.FixedDeltaTime)
-            ts.FixedAccumulator = 0;
+        ts.DropBacklog(steps);
     }
 
     /// <summary>Runs frames until the window closes, Quit is called or <paramref name="maxFrames"/> is reached.</summary>

@@ -33,4 +33,10 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>Sound output; silent when no device opened.</summary>
     IAudioBackend Audio { get; }
+
+    /// <summary>Glyph bitmaps for drawing text; layout metrics never depend on it.</summary>
+    IGlyphRasterizer Glyphs { get; }
+
+    /// <summary>Image files in and out.</summary>
+    IImageCodec Images { get; }
 }

@@ -25,32 +25,6 @@ public static class Time
     public static float TimeScale
     {
         get => State.TimeScale;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number >= 0.");
-            State.TimeScale = value;
-        }
+        set => State.TimeScale = value;
     }
-}
-
-/// <summary>The clock values of one host.</summary>
-public sealed class TimeState
-{
-    /// <summary>Longest frame the simulation accepts, in seconds; a stall never tunnels physics.</summary>
-    public float MaxDeltaTime = 0.1f;
-    public float FixedDeltaTime = 0.02f;
-    /// <summary>Cap on physics steps in one frame, so a slow frame cannot snowball.</summary>
-    public int MaxFixedStepsPerFrame = 5;
-
-    public float TimeScale = 1f;
-    public float DeltaTime;
-    public float UnscaledDeltaTime;
-    public double Time;
-    public double UnscaledTime;
-    public double RealTime;
-    public double FixedTime;
-    public int FrameCount;
-    internal bool InFixedStep;
-    internal double FixedAccumulator;
 }

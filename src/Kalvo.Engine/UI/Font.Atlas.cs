@@ -3,80 +3,78 @@ namespace Kalvo.Engine;
 /// <summary>Glyph bitmaps of a font at one pixel size, packed into one texture for drawing.</summary>
 public sealed partial class Font
 {
-    private readonly Dictionary<int, FontAtlas> atlases = new();
+    // Keyed by rasteriser too: a headless atlas is blank and must never reach a window.
+    private readonly Dictionary<(IGlyphRasterizer, int), FontAtlas> atlases = new();
 
     /// <summary>Pixel sizes are rounded and clamped so a zooming label does not rasterise hundreds of atlases.</summary>
     internal const int MinAtlasSize = 6, MaxAtlasSize = 256;
 
-    /// <summary>The glyph atlas for text drawn <paramref name="pixelSize"/> pixels high; built on first use.</summary>
-    internal FontAtlas GetAtlas(int pixelSize)
+    /// <summary>The glyph atlas for text drawn <paramref name="pixelSize"/> pixels high by <paramref name="rasterizer"/>; built on first use.</summary>
+    internal FontAtlas GetAtlas(int pixelSize, IGlyphRasterizer rasterizer)
     {
         pixelSize = Math.Clamp(pixelSize, MinAtlasSize, MaxAtlasSize);
         lock (atlases)
         {
-            if (!atlases.TryGetValue(pixelSize, out var atlas))
+            if (!atlases.TryGetValue((rasterizer, pixelSize), out var atlas))
             {
-                atlas = BuildAtlas(pixelSize);
-                atlases[pixelSize] = atlas;
+                atlas = BuildAtlas(pixelSize, rasterizer);
+                atlases[(rasterizer, pixelSize)] = atlas;
             }
             return atlas;
         }
     }
 
-    private unsafe FontAtlas BuildAtlas(int pixelSize)
+    private FontAtlas BuildAtlas(int pixelSize, IGlyphRasterizer rasterizer)
     {
-        var glyphs = LoadGlyphs(pixelSize);
-        try
+        var glyphs = rasterizer.Rasterize(data, codepoints, pixelSize);
+        if (glyphs.Length != codepoints.Length)
+            throw new InvalidOperationException($"{rasterizer.GetType().Name} returned {glyphs.Length} glyphs for {codepoints.Length} codepoints; it must return one per codepoint.");
+        const int pad = 2;
+        int width = pixelSize <= 48 ? 512 : pixelSize <= 128 ? 1024 : 2048;
+        // Shelf packing: left to right, a new row when a glyph does not fit.
+        int x = pad, y = pad, rowHeight = 0;
+        var placed = new (int X, int Y)[codepoints.Length];
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            const int pad = 2;
-            int width = pixelSize <= 48 ? 512 : pixelSize <= 128 ? 1024 : 2048;
-            // Shelf packing: left to right, a new row when a glyph does not fit.
-            int x = pad, y = pad, rowHeight = 0;
-            var placed = new (int X, int Y)[codepoints.Length];
-            for (int i = 0; i < codepoints.Length; i++)
+            var g = glyphs[i];
+            if (x + g.Width + pad > width)
             {
-                var img = glyphs[i].Image;
-                if (x + img.Width + pad > width)
-                {
-                    x = pad;
-                    y += rowHeight + pad;
-                    rowHeight = 0;
-                }
-                placed[i] = (x, y);
-                x += img.Width + pad;
-                rowHeight = Math.Max(rowHeight, img.Height);
+                x = pad;
+                y += rowHeight + pad;
+                rowHeight = 0;
             }
-            int height = y + rowHeight + pad;
-            var pixels = new byte[width * height * 4];
-            var map = new Dictionary<int, FontAtlas.Glyph>(codepoints.Length);
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                var g = glyphs[i];
-                var img = g.Image;
-                var src = (byte*)img.Data;
-                var (px, py) = placed[i];
-                if (src != null)
-                {
-                    for (int row = 0; row < img.Height; row++)
-                    {
-                        for (int col = 0; col < img.Width; col++)
-                        {
-                            int o = ((py + row) * width + px + col) * 4;
-                            pixels[o] = 255;
-                            pixels[o + 1] = 255;
-                            pixels[o + 2] = 255;
-                            pixels[o + 3] = src[row * img.Width + col];
-                        }
-                    }
-                }
-                map[g.Value] = new FontAtlas.Glyph(px, py, img.Width, img.Height, g.OffsetX, g.OffsetY);
-            }
-            var texture = new Texture(width, height, pixels) { Name = $"{System.IO.Path.GetFileName(Path)} {pixelSize}px", Bilinear = true };
-            return new FontAtlas(pixelSize, texture, map);
+            placed[i] = (x, y);
+            x += g.Width + pad;
+            rowHeight = Math.Max(rowHeight, g.Height);
         }
-        finally
+        int height = y + rowHeight + pad;
+        var pixels = new byte[width * height * 4];
+        var map = new Dictionary<int, FontAtlas.Glyph>(codepoints.Length);
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            var g = glyphs[i];
+            var (px, py) = placed[i];
+            if (g.Coverage != null)
+                CopyCoverage(g, pixels, width, px, py);
+            map[codepoints[i]] = new FontAtlas.Glyph(px, py, g.Width, g.Height, g.OffsetX, g.OffsetY);
+        }
+        var texture = new Texture(width, height, pixels) { Name = $"{System.IO.Path.GetFileName(Path)} {pixelSize}px", Bilinear = true };
+        return new FontAtlas(pixelSize, texture, map);
+    }
+
+    /// <summary>Writes a glyph as white with its coverage in alpha at (<paramref name="px"/>, <paramref name="py"/>).</summary>
+    private static void CopyCoverage(RasterGlyph g, byte[] pixels, int width, int px, int py)
+    {
+        for (int row = 0; row < g.Height; row++)
+        {
+            for (int col = 0; col < g.Width; col++)
+            {
+                int o = ((py + row) * width + px + col) * 4;
+                pixels[o] = 255;
+                pixels[o + 1] = 255;
+                pixels[o + 2] = 255;
+                pixels[o + 3] = g.Coverage![row * g.Width + col];
+            }
         }
     }
 }

@@ -1,10 +1,10 @@
 namespace Kalvo.Engine;
 
 /// <summary>
-/// A TrueType font. Glyph metrics come from Raylib's CPU-only font loader (no window needed), read once at a
-/// fixed size and scaled linearly, so text measures the same headless and in a window. Glyph bitmaps for
-/// drawing are rasterised per pixel size on first use (see <see cref="GetAtlas"/>).
-/// The line height is the font size: Raylib sizes a font by its ascender-to-descender height.
+/// A TrueType font. Advances are read from the file's own tables (no native code), once at a fixed size and
+/// scaled linearly, so text measures the same headless and in a window. Glyph bitmaps for drawing come from the
+/// backend's rasteriser per pixel size on first use (see <see cref="GetAtlas"/>).
+/// The line height is the font size: a font is sized by its ascender-to-descender height.
 /// </summary>
 public sealed partial class Font
 {
@@ -15,7 +15,7 @@ public sealed partial class Font
     private static readonly object loadLock = new();
 
     private readonly byte[] data;
-    private readonly Dictionary<int, float> advances = new();
+    private readonly Dictionary<int, float> advances;
     private readonly int[] codepoints;
 
     /// <summary>The file the font was read from.</summary>
@@ -26,7 +26,7 @@ public sealed partial class Font
         Path = path;
         this.data = data;
         codepoints = BuildCodepointSet();
-        ReadMetrics();
+        advances = TrueTypeMetrics.Parse(data).ReadAdvances(codepoints, MetricsSize);
     }
 
     /// <summary>The regular UI font of the running host (PlatformOptions.FontPath or a system font).</summary>
@@ -46,7 +46,15 @@ public sealed partial class Font
             var bytes = File.ReadAllBytes(full);
             if (!LooksLikeTrueType(bytes, out var problem))
                 throw new InvalidDataException($"'{full}' is not a readable TrueType font ({problem}); point PlatformOptions.FontPath at a valid .ttf file.");
-            var font = new Font(full, bytes);
+            Font font;
+            try
+            {
+                font = new Font(full, bytes);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new InvalidDataException($"'{full}': {e.Message} Point PlatformOptions.FontPath at a valid .ttf file.", e);
+            }
             loaded[full] = font;
             return font;
         }
@@ -144,38 +152,5 @@ public sealed partial class Font
         int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2713, 0x2715, 0x2764, 0x25B6 };
         list.AddRange(extra);
         return list.ToArray();
-    }
-
-    private unsafe void ReadMetrics()
-    {
-        var glyphs = LoadGlyphs(MetricsSize);
-        try
-        {
-            for (int i = 0; i < codepoints.Length; i++)
-                advances[glyphs[i].Value] = glyphs[i].AdvanceX;
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
-        }
-    }
-
-    /// <summary>Rasterises the codepoint set at <paramref name="pixelSize"/>; the caller frees with UnloadFontData.</summary>
-    private unsafe Raylib_cs.GlyphInfo* LoadGlyphs(int pixelSize)
-    {
-        Raylib_cs.GlyphInfo* glyphs;
-        try
-        {
-            fixed (byte* d = data)
-            fixed (int* cps = codepoints)
-                glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, pixelSize, cps, codepoints.Length, Raylib_cs.FontType.Default);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            throw new InvalidOperationException($"Could not load the Raylib native library to read font '{Path}': {e.Message}. Reinstall the Raylib-cs package for this platform.", e);
-        }
-        if (glyphs == null)
-            throw new InvalidDataException($"'{Path}' is not a readable TrueType font; point PlatformOptions.FontPath at a valid .ttf file.");
-        return glyphs;
     }
 }

@@ -76,7 +76,7 @@ public sealed partial class Text
             return;
         BreakLines(rect.Width);
         var f = ResolvedFont;
-        var atlas = f.GetAtlas((int)MathF.Round(fontSize * pixelScale));
+        var atlas = f.GetAtlas((int)MathF.Round(fontSize * pixelScale), GameObject.Host.Platform.Glyphs);
         g.Texture = atlas.Texture;
         // Canvas units per atlas pixel: the atlas size is rounded, the metrics are not.
         float unit = fontSize / (float)atlas.PixelSize;

@@ -22,6 +22,8 @@ public sealed class HeadlessBackend : IPlatformBackend
     public double RealTime => time;
     public float? FixedFrameDelta => fixedDelta;
     public IAudioBackend Audio { get; } = new SilentAudio();
+    public IGlyphRasterizer Glyphs => HeadlessGlyphRasterizer.Instance;
+    public IImageCodec Images => PngCodec.Instance;
 
     /// <summary>Changes the virtual screen, as a window resize would.</summary>
     public void Resize(int width, int height)

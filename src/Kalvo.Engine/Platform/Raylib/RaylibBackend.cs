@@ -61,6 +61,8 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     public double RealTime => Raylib.GetTime();
     public float? FixedFrameDelta => null;
     public IAudioBackend Audio => audio;
+    public IGlyphRasterizer Glyphs => RaylibGlyphRasterizer.Instance;
+    public IImageCodec Images => RaylibImageCodec.Instance;
 
     /// <summary>Lit mesh draws in the last frame.</summary>
     public int LastDrawCalls => scene.DrawCalls;

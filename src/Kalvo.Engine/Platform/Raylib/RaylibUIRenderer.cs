@@ -7,7 +7,8 @@ namespace Kalvo.Engine;
 /// it to <c>host.UI.Draw</c> each frame between BeginDrawing and EndDrawing, after the 3D pass (outside any
 /// 3D mode). Textures go through <see cref="RaylibTextures.Get"/>, so font atlases and sprites upload on first
 /// use; a null texture draws with Raylib's default white texture.
-/// Needs nothing else from the backend: fonts are rasterised on the CPU by <see cref="Font"/>.
+/// Needs nothing else from the backend: text arrives as atlas textures that <see cref="Font"/> packs from the
+/// backend's glyph rasteriser.
 /// </summary>
 internal sealed class RaylibUIRenderer : IUIRenderer
 {
