@@ -33,6 +33,16 @@ public sealed class FileModeTests
         using HttpResponseMessage upload = await Wire.UploadAsync(server.Client, "user1", "save", "{}", 1, 1);
 
         Assert.True(upload.IsSuccessStatusCode);
+        // SQLite removes the log files when the last connection closes (other tests clear the
+        // pools at any time); a connection of this test's own keeps them while they are checked.
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+        holder.Open();
+        using (Microsoft.Data.Sqlite.SqliteCommand read = holder.CreateCommand())
+        {
+            // The first read joins the log, which is what keeps its files.
+            read.CommandText = "SELECT COUNT(*) FROM kalvo_save_versions";
+            read.ExecuteScalar();
+        }
         Assert.Equal(OwnerOnly, File.GetUnixFileMode(path));
         Assert.Equal(OwnerOnly, File.GetUnixFileMode(path + "-wal"));
         Assert.Equal(OwnerOnly, File.GetUnixFileMode(path + "-shm"));
