@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Net.Http.Headers;
 using Kalvo.CloudServer.Hosting;
+using Kalvo.CloudServer.Limits;
 using Kalvo.CloudServer.Storage;
 using Microsoft.Extensions.Logging;
 
@@ -14,6 +16,9 @@ namespace Kalvo.CloudBench;
 /// </summary>
 public static class Program
 {
+    /// <summary>A token of the game's form (64 hex digits); each benchmark user binds it on its first request.</summary>
+    private const string Token = "62656e63682d746f6b656e2d62656e63682d746f6b656e2d62656e63682d2d21";
+
     public static async Task<int> Main(string[] args)
     {
         int clients = 32;
@@ -65,6 +70,8 @@ public static class Program
         {
             Urls = "http://127.0.0.1:0",
             Storage = storage,
+            // One address drives every user here: the per-address limits would measure themselves.
+            Limits = ServerLimits.Unlimited,
             MinimumLogLevel = LogLevel.Warning,
         });
         string run = Guid.NewGuid().ToString("N")[..12];
@@ -72,6 +79,7 @@ public static class Program
         for (int c = 0; c < clients; c++)
         {
             http[c] = new HttpClient { BaseAddress = host.BaseUri, Timeout = TimeSpan.FromSeconds(30) };
+            http[c].DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", Token);
         }
         try
         {

@@ -1,26 +1,28 @@
+using System.Text;
+using Kalvo.CloudServer.Limits;
 using Kalvo.CloudServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Kalvo.CloudServer.Api;
 
 /// <summary>
-/// The cloud-save resource of the game: GET, POST and DELETE on {base}/{userId}/{fileName}.
-/// A request that is refused is answered with 4xx and {"error": "..."} before anything is stored.
+/// The cloud-save resource of the game: GET, POST and DELETE on {base}/{userId}/{fileName}, each
+/// with the bearer token bound to the user id. A refused request is answered with 4xx (or 507)
+/// and {"error": "..."} before anything is read, stored, deleted or bound.
 /// </summary>
-public static class SaveEndpoints
+public static partial class SaveEndpoints
 {
     public const string Route = "/{userId}/{fileName}";
 
     public static void MapSaveEndpoints(this IEndpointRouteBuilder routes, string basePath)
     {
         RouteGroupBuilder group = routes.MapGroup(basePath);
-        group.MapGet(Route, DownloadAsync);
-        group.MapPost(Route, UploadAsync);
-        group.MapDelete(Route, DeleteAsync);
+        group.MapGet(Route, Guarded(DownloadAsync));
+        group.MapPost(Route, Guarded(UploadAsync));
+        group.MapDelete(Route, Guarded(DeleteAsync));
     }
 
     public static void MapHealthEndpoint(this IEndpointRouteBuilder routes)
@@ -29,27 +31,17 @@ public static class SaveEndpoints
         routes.MapMethods("/health", [HttpMethods.Get, HttpMethods.Head], HealthAsync);
     }
 
-    private static async Task DownloadAsync(HttpContext context)
+    private static async Task DownloadAsync(HttpContext context, string userId, string fileName)
     {
-        if (!TryGetNames(context, out string userId, out string fileName, out string error))
+        Access? access = await AuthenticateAsync(context, userId);
+        if (access == null || !await BindIfNewAsync(context, userId, access.Value))
         {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        StoredSave? save;
-        try
-        {
-            save = await Store(context).GetAsync(userId, fileName, context.RequestAborted);
-        }
-        catch (Exception e) when (IsStorageFailure(e, context))
-        {
-            await StorageUnavailableAsync(context, e);
-            return;
-        }
+        StoredSave? save = await Store(context).GetAsync(userId, fileName, context.RequestAborted);
         if (save == null)
         {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status404NotFound,
-                "no cloud copy of '" + fileName + "' for user '" + userId + "'");
+            await NoCopyAsync(context, userId, fileName);
             return;
         }
         context.Response.StatusCode = StatusCodes.Status200OK;
@@ -58,60 +50,54 @@ public static class SaveEndpoints
         await context.Response.BodyWriter.FlushAsync(context.RequestAborted);
     }
 
-    private static async Task UploadAsync(HttpContext context)
+    private static async Task UploadAsync(HttpContext context, string userId, string fileName)
     {
-        if (!TryGetNames(context, out string userId, out string fileName, out string error))
+        Access? access = await AuthenticateAsync(context, userId);
+        if (access == null)
         {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        byte[]? bytes = await RequestBody.ReadAsync(context.Request, RequestBody.MaxBytes, context.RequestAborted);
-        if (bytes == null)
-        {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status413PayloadTooLarge,
-                "body is larger than " + RequestBody.MaxBytes + " bytes (1 MiB)");
-            return;
-        }
-        WireBody? body = WireBodyCodec.TryParse(bytes, out error);
+        WireBody? body = await ReadUploadAsync(context);
         if (body == null)
         {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        long version;
-        try
+        ISaveStore store = Store(context);
+        // Stale and quota checks come before binding, so that a refused upload binds nothing; the
+        // store repeats the stale check inside its write, where no other upload can slip between.
+        StoredSave? current = await store.GetAsync(userId, fileName, context.RequestAborted);
+        if (current != null && body.SaveCount < current.SaveCount)
         {
-            version = await Store(context).PutAsync(userId, fileName, body.Json, body.TimestampUnix, body.SaveCount, context.RequestAborted);
-        }
-        catch (Exception e) when (IsStorageFailure(e, context))
-        {
-            await StorageUnavailableAsync(context, e);
+            await StaleAsync(context, body.SaveCount);
             return;
         }
-        await ApiResponses.ObjectAsync(context, StatusCodes.Status200OK, writer => writer.WriteNumber("version", version));
+        if (!await HasRoomAsync(context, body))
+        {
+            return;
+        }
+        if (!await BindIfNewAsync(context, userId, access.Value))
+        {
+            return;
+        }
+        long? version = await store.PutAsync(userId, fileName, body.Json, body.TimestampUnix, body.SaveCount, context.RequestAborted);
+        if (version == null)
+        {
+            await StaleAsync(context, body.SaveCount);
+            return;
+        }
+        await ApiResponses.ObjectAsync(context, StatusCodes.Status200OK, writer => writer.WriteNumber("version", version.Value));
     }
 
-    private static async Task DeleteAsync(HttpContext context)
+    private static async Task DeleteAsync(HttpContext context, string userId, string fileName)
     {
-        if (!TryGetNames(context, out string userId, out string fileName, out string error))
+        Access? access = await AuthenticateAsync(context, userId);
+        if (access == null || !await BindIfNewAsync(context, userId, access.Value))
         {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        bool deleted;
-        try
+        if (!await Store(context).DeleteAsync(userId, fileName, context.RequestAborted))
         {
-            deleted = await Store(context).DeleteAsync(userId, fileName, context.RequestAborted);
-        }
-        catch (Exception e) when (IsStorageFailure(e, context))
-        {
-            await StorageUnavailableAsync(context, e);
-            return;
-        }
-        if (!deleted)
-        {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status404NotFound,
-                "no cloud copy of '" + fileName + "' for user '" + userId + "'");
+            await NoCopyAsync(context, userId, fileName);
             return;
         }
         await ApiResponses.ObjectAsync(context, StatusCodes.Status200OK, writer => writer.WriteBoolean("deleted", true));
@@ -125,45 +111,69 @@ public static class SaveEndpoints
         }
         catch (Exception e) when (IsStorageFailure(e, context))
         {
-            await StorageUnavailableAsync(context, e);
+            Logger(context).LogStoreUnusable(e.Message);
+            await ApiResponses.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "store unusable");
             return;
         }
         await ApiResponses.ObjectAsync(context, StatusCodes.Status200OK, writer => writer.WriteString("status", "ok"));
     }
 
-    private static bool TryGetNames(HttpContext context, out string userId, out string fileName, out string error)
+    /// <summary>The upload body after the content-type, size and shape checks; null once a refusal is answered.</summary>
+    private static async Task<WireBody?> ReadUploadAsync(HttpContext context)
     {
-        userId = context.Request.RouteValues["userId"] as string ?? "";
-        fileName = context.Request.RouteValues["fileName"] as string ?? "";
-        if (!ResourceName.IsValid(userId))
+        if (!IsJson(context.Request))
         {
-            error = "user id is not allowed: use " + ResourceName.Rule;
-            return false;
+            await ApiResponses.ErrorAsync(context, StatusCodes.Status415UnsupportedMediaType, "Content-Type must be application/json");
+            return null;
         }
-        if (!ResourceName.IsValid(fileName))
+        byte[]? bytes = await RequestBody.ReadAsync(context.Request, RequestBody.MaxBytes, context.RequestAborted);
+        if (bytes == null)
         {
-            error = "file name is not allowed: use " + ResourceName.Rule;
-            return false;
+            await ApiResponses.ErrorAsync(context, StatusCodes.Status413PayloadTooLarge,
+                "body is larger than " + RequestBody.MaxBytes + " bytes (1 MiB)");
+            return null;
         }
-        error = "";
-        return true;
+        WireBody? body = WireBodyCodec.TryParse(bytes, out string error);
+        if (body == null)
+        {
+            await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, error);
+        }
+        return body;
     }
 
-    private static ISaveStore Store(HttpContext context)
+    /// <summary>False, with 507 answered, when the upload would take the store past its byte cap.</summary>
+    private static async Task<bool> HasRoomAsync(HttpContext context, WireBody body)
     {
-        return context.RequestServices.GetRequiredService<ISaveStore>();
+        long cap = context.RequestServices.GetRequiredService<ServerLimits>().MaxStoredBytes;
+        if (cap <= 0)
+        {
+            return true;
+        }
+        long stored = await Store(context).GetStoredBytesAsync(context.RequestAborted);
+        if (stored + Encoding.UTF8.GetByteCount(body.Json) <= cap)
+        {
+            return true;
+        }
+        Logger(context).LogStoreFull(cap);
+        await ApiResponses.ErrorAsync(context, StatusCodes.Status507InsufficientStorage, "the server's storage is full; try again later");
+        return false;
     }
 
-    /// <summary>Database failures; a request aborted by its client is left to the server to drop.</summary>
-    private static bool IsStorageFailure(Exception e, HttpContext context)
+    private static bool IsJson(HttpRequest request)
     {
-        return !(e is OperationCanceledException && context.RequestAborted.IsCancellationRequested);
+        return Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(request.ContentType, out var media)
+            && media.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase);
     }
 
-    private static Task StorageUnavailableAsync(HttpContext context, Exception e)
+    private static Task StaleAsync(HttpContext context, int saveCount)
     {
-        ILogger logger = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Kalvo.CloudServer.Storage");
-        logger.LogError("[Cloud Server]: Storage failed on {Method} {Path}: {Error}", context.Request.Method, context.Request.Path, e.Message);
-        return ApiResponses.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "storage is unavailable; try again later");
+        return ApiResponses.ErrorAsync(context, StatusCodes.Status409Conflict,
+            "the stored copy is newer: its saveCount is higher than " + saveCount);
+    }
+
+    private static Task NoCopyAsync(HttpContext context, string userId, string fileName)
+    {
+        return ApiResponses.ErrorAsync(context, StatusCodes.Status404NotFound,
+            "no cloud copy of '" + fileName + "' for user '" + userId + "'");
     }
 }

@@ -26,13 +26,17 @@ public static class CloudServerCli
         {
             if (command.Verb == CommandVerb.Serve)
             {
-                return await ServeAsync(command.Options, output);
+                return await ServeAsync(command.Options, output, error);
             }
             await using ISaveStore store = command.Options.Storage.CreateStore();
             await store.InitializeAsync();
             if (command.Verb == CommandVerb.Versions)
             {
                 return await VersionCommands.ListAsync(store, command.Arguments[0], command.Arguments[1], output, error);
+            }
+            if (command.Verb == CommandVerb.ResetSecret)
+            {
+                return await SecretCommands.ResetAsync(store, command.Arguments[0], output, error);
             }
             return await VersionCommands.RestoreAsync(store, command.Arguments[0], command.Arguments[1], command.Arguments[2], output, error);
         }
@@ -46,8 +50,13 @@ public static class CloudServerCli
         }
     }
 
-    private static async Task<int> ServeAsync(CloudServerOptions options, TextWriter output)
+    private static async Task<int> ServeAsync(CloudServerOptions options, TextWriter output, TextWriter error)
     {
+        string? warning = ListenWarning.For(options.Urls);
+        if (warning != null)
+        {
+            error.WriteLine(warning);
+        }
         await using CloudServerHost host = await CloudServerHost.StartAsync(options);
         output.WriteLine("[Cloud Server]: Listening on " + host.BaseUri + " with " + options.Storage.Describe() + ". Press Ctrl+C to stop.");
         await host.WaitForShutdownAsync();

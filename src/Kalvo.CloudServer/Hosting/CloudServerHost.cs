@@ -1,4 +1,5 @@
 using Kalvo.CloudServer.Api;
+using Kalvo.CloudServer.Limits;
 using Kalvo.CloudServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -76,9 +77,16 @@ public sealed class CloudServerHost : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        if (options.ExtraLogProvider != null)
+        {
+            builder.Logging.AddProvider(options.ExtraLogProvider);
+        }
         // Per-request lines from the framework would cost more than the request itself.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(options.Limits);
+        builder.Services.AddSingleton(new NewUserQuota(options.Limits.NewUsersPerHour, options.Clock));
+        builder.Services.AddRequestLimits(options.Limits);
         builder.Services.AddRoutingCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -86,9 +94,13 @@ public sealed class CloudServerHost : IAsyncDisposable
             // looser cap only stops bodies sent to other routes.
             kestrel.Limits.MaxRequestBodySize = 2L * RequestBody.MaxBytes;
             kestrel.AddServerHeader = false;
+            // Past this many open connections Kestrel closes new ones at accept; without a cap, a
+            // flood of idle connections exhausts the process's file descriptors and kills it.
+            kestrel.Limits.MaxConcurrentConnections = options.Limits.MaxConnections;
         });
 
         WebApplication app = builder.Build();
+        app.UseRequestLimits(options.Limits);
         app.MapHealthEndpoint();
         app.MapSaveEndpoints(basePath);
         app.MapFallback(context => ApiResponses.ErrorAsync(context, StatusCodes.Status404NotFound,

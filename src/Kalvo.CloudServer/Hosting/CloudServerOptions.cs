@@ -1,3 +1,4 @@
+using Kalvo.CloudServer.Limits;
 using Kalvo.CloudServer.Storage;
 using Microsoft.Extensions.Logging;
 
@@ -15,6 +16,14 @@ public sealed class CloudServerOptions
     public string BasePath { get; init; } = "/";
 
     public StorageOptions Storage { get; init; } = new();
+
+    public ServerLimits Limits { get; init; } = new();
+
+    /// <summary>The clock of the time-based limits; tests move it by hand.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>A log destination besides the console, such as a test's collector.</summary>
+    public ILoggerProvider? ExtraLogProvider { get; init; }
 
     /// <summary>Least severe log messages written; tests and the benchmark raise it to keep output small.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;

@@ -1,35 +1,24 @@
+using Kalvo.CloudServer.Limits;
 using Kalvo.CloudServer.Storage;
 
 namespace Kalvo.CloudServer.Hosting;
 
 /// <summary>
-/// Reads the command line: [serve|versions USER FILE|restore USER FILE VERSION] with the options
-/// --urls, --db, --postgres, --base-path and --help, each also as --name=value. Options left out
-/// come from the environment (KALVO_CLOUD_URLS, KALVO_CLOUD_DB, KALVO_CLOUD_POSTGRES,
-/// KALVO_CLOUD_BASE_PATH); a PostgreSQL connection string wins over a SQLite path.
+/// Reads the command line: [serve|versions USER FILE|restore USER FILE VERSION|reset-secret USER]
+/// with the options of <see cref="Usage"/>, each also as --name=value. Options left out come from
+/// the environment (KALVO_CLOUD_*); a PostgreSQL connection string wins over a SQLite path.
 /// </summary>
-public static class CommandLine
+public static partial class CommandLine
 {
-    public const string Usage =
-        "Usage: Kalvo.CloudServer [serve] [--urls URLS] [--db PATH | --postgres CONNSTRING] [--base-path PATH]\n" +
-        "       Kalvo.CloudServer versions USER_ID FILE_NAME [--db PATH | --postgres CONNSTRING]\n" +
-        "       Kalvo.CloudServer restore USER_ID FILE_NAME VERSION [--db PATH | --postgres CONNSTRING]\n" +
-        "\n" +
-        "  serve      answer GET, POST and DELETE on BASE/USER_ID/FILE_NAME and GET /health (the default)\n" +
-        "  versions   list the kept versions of a file, newest first\n" +
-        "  restore    make a kept version the current copy again (as a new version)\n" +
-        "\n" +
-        "  --urls URLS            http addresses to listen on, ';'-separated (default " + CloudServerOptions.DefaultUrls + ";\n" +
-        "                         env KALVO_CLOUD_URLS)\n" +
-        "  --db PATH              SQLite file (default ~/.local/share/Kalvo/cloud-saves.db; env KALVO_CLOUD_DB)\n" +
-        "  --postgres CONNSTRING  use PostgreSQL instead, e.g. \"Host=127.0.0.1;Database=kalvo;Username=kalvo;Password=...\"\n" +
-        "                         (env KALVO_CLOUD_POSTGRES, which keeps the password off the process list)\n" +
-        "  --base-path PATH       path before /USER_ID/FILE_NAME (default /; env KALVO_CLOUD_BASE_PATH)\n" +
-        "  --help                 show this text\n";
+    private static readonly string[] ValueOptions =
+    [
+        "--urls", "--db", "--postgres", "--base-path",
+        "--rate-limit", "--new-users-per-hour", "--max-stored-bytes", "--max-connections", "--trusted-proxy",
+    ];
 
     public static ParsedCommand Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        string? urls = null, db = null, postgres = null, basePath = null;
+        var given = new Dictionary<string, string>(StringComparer.Ordinal);
         var positionals = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -51,7 +40,7 @@ public static class CommandLine
                 name = arg[..equals];
                 value = arg[(equals + 1)..];
             }
-            if (name != "--urls" && name != "--db" && name != "--postgres" && name != "--base-path")
+            if (Array.IndexOf(ValueOptions, name) < 0)
             {
                 return Fail("Unknown option '" + name + "'. Run with --help to see the options.");
             }
@@ -63,14 +52,12 @@ public static class CommandLine
                 }
                 value = args[++i];
             }
-            switch (name)
-            {
-                case "--urls": urls = value; break;
-                case "--db": db = value; break;
-                case "--postgres": postgres = value; break;
-                default: basePath = value; break;
-            }
+            given[name] = value;
         }
+        string? urls = given.GetValueOrDefault("--urls");
+        string? db = given.GetValueOrDefault("--db");
+        string? postgres = given.GetValueOrDefault("--postgres");
+        string? basePath = given.GetValueOrDefault("--base-path");
         if (db != null && postgres != null)
         {
             return Fail("Give either --db or --postgres, not both.");
@@ -78,20 +65,23 @@ public static class CommandLine
 
         CommandVerb verb = CommandVerb.Serve;
         int expected = 0;
+        string verbName = "serve";
         if (positionals.Count > 0)
         {
+            verbName = positionals[0];
             switch (positionals[0])
             {
                 case "serve": verb = CommandVerb.Serve; expected = 0; break;
                 case "versions": verb = CommandVerb.Versions; expected = 2; break;
                 case "restore": verb = CommandVerb.Restore; expected = 3; break;
-                default: return Fail("Unknown command '" + positionals[0] + "': use serve, versions or restore (--help shows all).");
+                case "reset-secret": verb = CommandVerb.ResetSecret; expected = 1; break;
+                default: return Fail("Unknown command '" + positionals[0] + "': use serve, versions, restore or reset-secret (--help shows all).");
             }
             positionals.RemoveAt(0);
         }
         if (positionals.Count != expected)
         {
-            return Fail("'" + verb.ToString().ToLowerInvariant() + "' takes " + expected + " argument(s), got " + positionals.Count + ". Run with --help for the usage.");
+            return Fail("'" + verbName + "' takes " + expected + " argument(s), got " + positionals.Count + ". Run with --help for the usage.");
         }
 
         // Options on the command line win over the environment, and the storage pair is resolved as one.
@@ -120,6 +110,11 @@ public static class CommandLine
         {
             return Fail("The SQLite path is empty.");
         }
+        ServerLimits? limits = ReadLimits(given, environment, out string? limitError);
+        if (limits == null)
+        {
+            return Fail(limitError!);
+        }
 
         return new ParsedCommand
         {
@@ -130,6 +125,7 @@ public static class CommandLine
                 Urls = urls,
                 BasePath = normalizedBase,
                 Storage = new StorageOptions { SqlitePath = db, PostgresConnectionString = postgres },
+                Limits = limits,
             },
         };
     }

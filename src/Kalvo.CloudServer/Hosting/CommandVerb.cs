@@ -7,4 +7,5 @@ public enum CommandVerb
     Versions = 1,
     Restore = 2,
     Help = 3,
+    ResetSecret = 4,
 }

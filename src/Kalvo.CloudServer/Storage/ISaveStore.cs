@@ -12,14 +12,18 @@ public interface ISaveStore : IAsyncDisposable
     /// <summary>Creates the tables when they are missing. Safe to call from several instances at once.</summary>
     Task InitializeAsync(CancellationToken cancellationToken = default);
 
-    /// <summary>Checks that the database answers.</summary>
+    /// <summary>Checks that the database takes a write: a committed one-row update, so a read-only or full store fails here.</summary>
     Task PingAsync(CancellationToken cancellationToken = default);
 
     /// <summary>The current copy, or null when the file has none (never uploaded, or deleted).</summary>
     Task<StoredSave?> GetAsync(string userId, string fileName, CancellationToken cancellationToken = default);
 
-    /// <summary>Stores a new current version and prunes the oldest beyond the kept count; returns the new version number.</summary>
-    Task<long> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount, CancellationToken cancellationToken = default);
+    /// <summary>
+    /// Stores a new current version and prunes the oldest beyond the kept count; returns the new
+    /// version number, or null (and stores nothing) when <paramref name="saveCount"/> is lower than
+    /// the current copy's, so that a stale device cannot overwrite a newer save.
+    /// </summary>
+    Task<long?> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount, CancellationToken cancellationToken = default);
 
     /// <summary>Removes the current copy; kept versions stay restorable. False when there was no current copy.</summary>
     Task<bool> DeleteAsync(string userId, string fileName, CancellationToken cancellationToken = default);
@@ -32,4 +36,16 @@ public interface ISaveStore : IAsyncDisposable
     /// returns the new version number, or null when that version is not kept.
     /// </summary>
     Task<long?> RestoreAsync(string userId, string fileName, long version, CancellationToken cancellationToken = default);
+
+    /// <summary>The SHA-256 of the secret bound to a user id, or null while none is bound.</summary>
+    Task<byte[]?> GetSecretHashAsync(string userId, CancellationToken cancellationToken = default);
+
+    /// <summary>Binds a secret hash to a user id that has none; false (and no change) when one is already bound.</summary>
+    Task<bool> BindSecretAsync(string userId, byte[] secretHash, CancellationToken cancellationToken = default);
+
+    /// <summary>Forgets the secret bound to a user id; false when none was bound.</summary>
+    Task<bool> ResetSecretAsync(string userId, CancellationToken cancellationToken = default);
+
+    /// <summary>Bytes of save text held over all kept versions (UTF-8).</summary>
+    Task<long> GetStoredBytesAsync(CancellationToken cancellationToken = default);
 }

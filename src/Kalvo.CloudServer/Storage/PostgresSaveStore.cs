@@ -42,6 +42,17 @@ public sealed class PostgresSaveStore : SqlSaveStore
         await transaction.CommitAsync(cancellationToken);
     }
 
+    protected override string StoredBytesSql => "SELECT COALESCE(SUM(octet_length(json)), 0) FROM " + VersionsTable;
+
+    protected override async Task LockFileAsync(DbConnection connection, DbTransaction transaction, string userId, string fileName, CancellationToken cancellationToken)
+    {
+        // A row lock cannot cover a file that has no row yet; a transaction-scoped advisory lock
+        // on the file's key can. '/' never occurs in a valid name, so keys of different files differ.
+        await using DbCommand command = Command(connection, transaction, "SELECT pg_advisory_xact_lock(hashtextextended(@key, 0))",
+            ("key", userId + "/" + fileName));
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
     public override ValueTask DisposeAsync()
     {
         return dataSource.DisposeAsync();

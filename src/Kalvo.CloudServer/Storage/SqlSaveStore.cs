@@ -9,7 +9,7 @@ namespace Kalvo.CloudServer.Storage;
 /// and one row per kept version. Version numbers of a file are consecutive, so keeping the last
 /// <see cref="ISaveStore.KeptVersions"/> is a delete below a bound.
 /// </summary>
-public abstract class SqlSaveStore : ISaveStore
+public abstract partial class SqlSaveStore : ISaveStore
 {
     protected const string FilesTable = "kalvo_save_files";
     protected const string VersionsTable = "kalvo_save_versions";
@@ -30,6 +30,11 @@ public abstract class SqlSaveStore : ISaveStore
 
     private const string PruneSql =
         "DELETE FROM " + VersionsTable + " WHERE user_id = @u AND file_name = @f AND version <= @oldest";
+
+    private const string CurrentCountSql =
+        "SELECT v.save_count FROM " + FilesTable + " f JOIN " + VersionsTable + " v " +
+        "ON v.user_id = f.user_id AND v.file_name = f.file_name AND v.version = f.current_version " +
+        "WHERE f.user_id = @u AND f.file_name = @f";
 
     private const string GetSql =
         "SELECT v.json, v.timestamp_unix, v.save_count, v.version FROM " + FilesTable + " f JOIN " + VersionsTable + " v " +
@@ -52,6 +57,15 @@ public abstract class SqlSaveStore : ISaveStore
     /// <summary>Begins a write transaction that takes the database's write lock at once where that matters.</summary>
     protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken);
 
+    /// <summary>
+    /// Serialises writers of one file until the transaction ends, also when the file has no row
+    /// yet, so that the stale-copy check and the write that follows it see the same current copy.
+    /// </summary>
+    protected virtual Task LockFileAsync(DbConnection connection, DbTransaction transaction, string userId, string fileName, CancellationToken cancellationToken)
+    {
+        return Task.CompletedTask;
+    }
+
     /// <summary>Runs one write transaction; stores override it to queue writers or retry transient failures.</summary>
     protected virtual Task<T> RunWriteAsync<T>(Func<CancellationToken, Task<T>> write, CancellationToken cancellationToken)
     {
@@ -61,13 +75,6 @@ public abstract class SqlSaveStore : ISaveStore
     public abstract Task InitializeAsync(CancellationToken cancellationToken = default);
 
     public abstract ValueTask DisposeAsync();
-
-    public async Task PingAsync(CancellationToken cancellationToken = default)
-    {
-        await using DbConnection connection = await OpenAsync(cancellationToken);
-        await using DbCommand command = Command(connection, null, "SELECT 1");
-        await command.ExecuteScalarAsync(cancellationToken);
-    }
 
     public async Task<StoredSave?> GetAsync(string userId, string fileName, CancellationToken cancellationToken = default)
     {
@@ -81,12 +88,22 @@ public abstract class SqlSaveStore : ISaveStore
         return new StoredSave(reader.GetString(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetInt64(3));
     }
 
-    public Task<long> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount, CancellationToken cancellationToken = default)
+    public Task<long?> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount, CancellationToken cancellationToken = default)
     {
-        return RunWriteAsync(async ct =>
+        return RunWriteAsync<long?>(async ct =>
         {
             await using DbConnection connection = await OpenAsync(ct);
             await using DbTransaction transaction = await BeginWriteAsync(connection, ct);
+            await LockFileAsync(connection, transaction, userId, fileName, ct);
+            await using (DbCommand current = Command(connection, transaction, CurrentCountSql, ("u", userId), ("f", fileName)))
+            {
+                object? currentCount = await current.ExecuteScalarAsync(ct);
+                if (currentCount != null && currentCount != DBNull.Value && saveCount < Convert.ToInt32(currentCount))
+                {
+                    await transaction.RollbackAsync(ct);
+                    return null;
+                }
+            }
             long version = await NextVersionAsync(connection, transaction, userId, fileName, ct);
             await using (DbCommand insert = Command(connection, transaction, InsertVersionSql,
                 ("u", userId), ("f", fileName), ("v", version), ("json", json), ("ts", timestampUnix),
@@ -170,9 +187,15 @@ public abstract class SqlSaveStore : ISaveStore
         return command;
     }
 
-    /// <summary>The table definitions; both databases accept the same text.</summary>
+    /// <summary>
+    /// The table definitions; both databases accept the same text. Every statement creates only
+    /// what is missing, so a store made by an older server gains the newer tables in place.
+    /// </summary>
     protected static readonly string[] SchemaSql =
     [
+        "CREATE TABLE IF NOT EXISTS " + SecretsTable + " (user_id TEXT NOT NULL PRIMARY KEY, secret_sha256 TEXT NOT NULL, " +
+        "bound_at_unix BIGINT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS " + HealthTable + " (id INTEGER NOT NULL PRIMARY KEY, checked_at_unix BIGINT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS " + FilesTable + " (user_id TEXT NOT NULL, file_name TEXT NOT NULL, " +
         "last_version BIGINT NOT NULL, current_version BIGINT NULL, PRIMARY KEY (user_id, file_name))",
         "CREATE TABLE IF NOT EXISTS " + VersionsTable + " (user_id TEXT NOT NULL, file_name TEXT NOT NULL, " +

@@ -31,14 +31,23 @@ public sealed class SqliteSaveStore : SqlSaveStore
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }
 
+    protected override string StoredBytesSql => "SELECT COALESCE(SUM(length(CAST(json AS BLOB))), 0) FROM " + VersionsTable;
+
     public override async Task InitializeAsync(CancellationToken cancellationToken = default)
     {
-        string? folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
+        OwnerOnlyFiles.PrepareDatabase(Path);
+        await using (DbConnection connection = await OpenAsync(cancellationToken))
         {
-            Directory.CreateDirectory(folder);
+            await CreateSchemaAsync(connection, cancellationToken);
         }
-        await using DbConnection connection = await OpenAsync(cancellationToken);
+        // The log files exist from the first WAL connection on; SQLite gives new ones the database
+        // file's mode, but side files left by an older server keep theirs unless tightened here.
+        OwnerOnlyFiles.Restrict(Path + "-wal");
+        OwnerOnlyFiles.Restrict(Path + "-shm");
+    }
+
+    private static async Task CreateSchemaAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
         // WAL is a property of the file and sticks once set.
         await using (DbCommand wal = Command(connection, null, "PRAGMA journal_mode=WAL"))
         {

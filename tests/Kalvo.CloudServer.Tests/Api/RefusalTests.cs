@@ -59,6 +59,35 @@ public sealed class RefusalTests
     }
 
     [Theory]
+    [InlineData(null, 415)]
+    [InlineData("text/plain", 415)]
+    [InlineData("application/x-www-form-urlencoded", 415)]
+    [InlineData("application/jsonp", 415)]
+    [InlineData("application/json", 200)]
+    [InlineData("application/json; charset=utf-8", 200)]
+    [InlineData("Application/JSON", 200)]
+    public async Task Uploads_must_be_sent_as_json(string? contentType, int status)
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        await using TestServer server = await TestServer.StartAsync(storage);
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(ValidBody));
+        if (contentType != null)
+        {
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        }
+
+        using HttpResponseMessage response = await server.Client.PostAsync("user1/save", content);
+
+        Assert.Equal(status, (int)response.StatusCode);
+        if (status == 415)
+        {
+            AssertJsonError(await response.Content.ReadAsStringAsync());
+            // Refused before binding: the id has no secret yet.
+            Assert.Equal(0, SqliteRows.CountAll(storage.Options.SqlitePath!));
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task A_body_over_1_MiB_is_refused_with_413(bool chunked)

@@ -14,6 +14,12 @@ public sealed class CommandLineTests
     [InlineData("versions onlyuser")]
     [InlineData("restore user save 3 extra")]
     [InlineData("launch")]
+    [InlineData("reset-secret")]
+    [InlineData("--rate-limit -1")]
+    [InlineData("--new-users-per-hour many")]
+    [InlineData("--max-connections 0")]
+    [InlineData("--max-connections 3000000000")]
+    [InlineData("--trusted-proxy proxy.local")]
     public async Task Unusable_command_lines_print_one_line_and_exit_2(string line)
     {
         var output = new StringWriter();
@@ -50,6 +56,56 @@ public sealed class CommandLineTests
         Assert.Equal(CloudServerOptions.DefaultUrls, defaults.Options.Urls);
         Assert.StartsWith("http://127.0.0.1:", defaults.Options.Urls);
         Assert.False(defaults.Options.Storage.UsesPostgres);
+    }
+
+    [Fact]
+    public void Limits_come_from_options_then_the_environment_then_safe_defaults()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["KALVO_CLOUD_RATE_LIMIT"] = "30",
+            ["KALVO_CLOUD_MAX_STORED_BYTES"] = "5000000000",
+            ["KALVO_CLOUD_TRUSTED_PROXY"] = "::1",
+        };
+        string? Lookup(string name) => environment.GetValueOrDefault(name);
+
+        ParsedCommand mixed = CommandLine.Parse(["--rate-limit", "0", "--max-connections=64"], Lookup);
+        ParsedCommand defaults = CommandLine.Parse([], _ => null);
+
+        Assert.Equal(0, mixed.Options.Limits.RequestsPerMinute);
+        Assert.Equal(64, mixed.Options.Limits.MaxConnections);
+        Assert.Equal(5_000_000_000, mixed.Options.Limits.MaxStoredBytes);
+        Assert.Equal(System.Net.IPAddress.IPv6Loopback, mixed.Options.Limits.TrustedProxy);
+        Assert.Equal(20, mixed.Options.Limits.NewUsersPerHour);
+        Assert.Equal(120, defaults.Options.Limits.RequestsPerMinute);
+        Assert.Equal(512, defaults.Options.Limits.MaxConnections);
+        Assert.Equal(0, defaults.Options.Limits.MaxStoredBytes);
+        Assert.Null(defaults.Options.Limits.TrustedProxy);
+        Assert.Contains("--max-connections", CommandLine.Usage);
+        Assert.Contains("reset-secret USER_ID", CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", false)]
+    [InlineData("http://localhost:5080", false)]
+    [InlineData("http://[::1]:5080", false)]
+    [InlineData("http://127.0.0.2:5080;http://[::1]:5081", false)]
+    [InlineData("http://0.0.0.0:5080", true)]
+    [InlineData("http://*:5080", true)]
+    [InlineData("http://+:5080", true)]
+    [InlineData("http://[::]:5080", true)]
+    [InlineData("http://127.0.0.1:5080;http://192.0.2.10:5080", true)]
+    [InlineData("http://saves.example:5080", true)]
+    public void Addresses_beyond_loopback_get_one_tls_warning(string urls, bool warned)
+    {
+        string? warning = ListenWarning.For(urls);
+
+        Assert.Equal(warned, warning != null);
+        if (warning != null)
+        {
+            Assert.DoesNotContain("\n", warning);
+            Assert.Contains("TLS reverse proxy", warning);
+        }
     }
 
     [Fact]

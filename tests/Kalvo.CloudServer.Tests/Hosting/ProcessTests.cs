@@ -42,7 +42,7 @@ public sealed class ProcessTests
         try
         {
             Uri baseUri = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
-            using var client = new HttpClient { BaseAddress = baseUri, Timeout = TimeSpan.FromSeconds(10) };
+            using HttpClient client = TestServer.NewClient(baseUri, TestServer.Token);
 
             using (HttpResponseMessage health = await client.GetAsync("health"))
             {

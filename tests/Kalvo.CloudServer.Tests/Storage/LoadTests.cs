@@ -10,6 +10,7 @@ namespace Kalvo.CloudServer.Tests.Storage;
 /// 50 clients against two server instances sharing one storage, 2,000 requests in all: each
 /// client writes its own file and reads it straight back, and all of them race on a few shared
 /// files. No request may fail, every read must be a whole upload, and the last writes must stay.
+/// The racers on a shared file all send the same save count, which the server takes in any order.
 /// </summary>
 public sealed class LoadTests(ITestOutputHelper output)
 {
@@ -32,7 +33,7 @@ public sealed class LoadTests(ITestOutputHelper output)
         var clients = new HttpClient[Clients];
         for (int c = 0; c < Clients; c++)
         {
-            clients[c] = new HttpClient { BaseAddress = (c % 2 == 0 ? first : second).Host.BaseUri, Timeout = TimeSpan.FromSeconds(30) };
+            clients[c] = TestServer.NewClient((c % 2 == 0 ? first : second).Host.BaseUri, TestServer.Token);
         }
         int requests = 0;
         var clock = Stopwatch.StartNew();
@@ -51,11 +52,11 @@ public sealed class LoadTests(ITestOutputHelper output)
                     string sharedFile = "slot" + (client % SharedFiles);
                     for (int round = 1; round <= Rounds; round++)
                     {
-                        await UploadAsync(http, own, "save", client, round);
+                        await UploadAsync(http, own, "save", client, round, Count(client, round));
                         Downloaded? mine = await Wire.DownloadAsync(http, own, "save");
                         Assert.Equal(Text(client, round), mine?.Json);
 
-                        await UploadAsync(http, shared, sharedFile, client, round);
+                        await UploadAsync(http, shared, sharedFile, client, round, SharedCount);
                         Downloaded? theirs = await Wire.DownloadAsync(http, shared, sharedFile);
                         Assert.NotNull(theirs);
                         AssertWhole(theirs);
@@ -90,24 +91,29 @@ public sealed class LoadTests(ITestOutputHelper output)
             Downloaded? current = await Wire.DownloadAsync(second.Client, run + "-shared", "slot" + s);
             Assert.NotNull(current);
             AssertWhole(current);
-            Assert.Equal(versions[0].SaveCount, current.SaveCount);
+            Assert.Equal(versions[0].TimestampUnix, current.TimestampUnix);
         }
     }
 
-    private static async Task UploadAsync(HttpClient http, string user, string file, int client, int round)
+    private const int SharedCount = 1;
+
+    private static async Task UploadAsync(HttpClient http, string user, string file, int client, int round, int saveCount)
     {
-        using HttpResponseMessage response = await Wire.UploadAsync(http, user, file, Text(client, round), 1766480000 + round, Count(client, round));
+        using HttpResponseMessage response = await Wire.UploadAsync(http, user, file, Text(client, round), Stamp(client, round), saveCount);
         Assert.True(response.StatusCode == HttpStatusCode.OK,
             "upload answered " + (int)response.StatusCode + ": " + await response.Content.ReadAsStringAsync());
     }
 
-    /// <summary>A read copy must be exactly one upload: its text is the one its metadata names.</summary>
+    /// <summary>A read copy must be exactly one upload: its text is the one its time names.</summary>
     private static void AssertWhole(Downloaded copy)
     {
-        int client = copy.SaveCount / 1000;
-        int round = copy.SaveCount % 1000;
-        Assert.Equal(Text(client, round), copy.Json);
-        Assert.Equal(1766480000 + round, copy.TimestampUnix);
+        int count = (int)(copy.TimestampUnix - 1766480000);
+        Assert.Equal(Text(count / 1000, count % 1000), copy.Json);
+    }
+
+    private static long Stamp(int client, int round)
+    {
+        return 1766480000 + Count(client, round);
     }
 
     private static int Count(int client, int round)
@@ -120,6 +126,6 @@ public sealed class LoadTests(ITestOutputHelper output)
     {
         string filler = new string((char)('a' + (client + round) % 26), 2000);
         return "{\"containers\":[{\"key\":\"Kalvo.LevelSave\",\"json\":\"{\\\"client\\\":" + client + ",\\\"round\\\":" + round
-            + ",\\\"pad\\\":\\\"" + filler + "\\\"}\"}],\"lastSavedUnix\":" + (1766480000 + round) + ",\"saveCount\":" + Count(client, round) + "}";
+            + ",\\\"pad\\\":\\\"" + filler + "\\\"}\"}],\"lastSavedUnix\":" + Stamp(client, round) + ",\"saveCount\":" + Count(client, round) + "}";
     }
 }

@@ -31,6 +31,12 @@ public sealed class TestStorage : IDisposable
         return new TestStorage(new StorageOptions { SqlitePath = Path.Combine(folder, "saves.db") }, folder);
     }
 
+    /// <summary>Storage options a test prepared itself; nothing is removed afterwards.</summary>
+    public static TestStorage Wrap(StorageOptions options)
+    {
+        return new TestStorage(options, null);
+    }
+
     /// <summary>A user id no other test (or earlier run on a shared database) uses.</summary>
     public static string NewUserId()
     {

@@ -1,0 +1,34 @@
+using Microsoft.Extensions.Logging;
+
+namespace Kalvo.CloudServer.Api;
+
+/// <summary>
+/// The server's own log lines. A user appears only as its tag (a short hash of the id); neither
+/// the id nor any token is ever written.
+/// </summary>
+public static class ServerLog
+{
+    private static readonly Action<ILogger, string, Exception?> Bound = LoggerMessage.Define<string>(LogLevel.Information,
+        new EventId(1, "SecretBound"), "[Cloud Server]: Bound a secret to user {User}");
+
+    private static readonly Action<ILogger, string, string, string, string, Exception?> StorageFailed =
+        LoggerMessage.Define<string, string, string, string>(LogLevel.Error,
+            new EventId(2, "StorageFailed"), "[Cloud Server]: Storage failed on {Method} of '{File}' for user {User}: {Error}");
+
+    private static readonly Action<ILogger, string, Exception?> StoreUnusable = LoggerMessage.Define<string>(LogLevel.Error,
+        new EventId(3, "StoreUnusable"), "[Cloud Server]: Health check: store unusable: {Error}");
+
+    private static readonly Action<ILogger, long, Exception?> StoreFull = LoggerMessage.Define<long>(LogLevel.Warning,
+        new EventId(4, "StoreFull"), "[Cloud Server]: Upload refused: the stored saves would pass the cap of {Cap} bytes");
+
+    public static void LogBound(this ILogger logger, string userTag) => Bound(logger, userTag, null);
+
+    public static void LogStorageFailed(this ILogger logger, string method, string userTag, string fileName, string error)
+    {
+        StorageFailed(logger, method, fileName, userTag, error, null);
+    }
+
+    public static void LogStoreUnusable(this ILogger logger, string error) => StoreUnusable(logger, error, null);
+
+    public static void LogStoreFull(this ILogger logger, long cap) => StoreFull(logger, cap, null);
+}

@@ -1,0 +1,87 @@
+using System.Data.Common;
+using System.Net;
+using Kalvo.CloudServer.Storage;
+using Kalvo.CloudServer.Tests.Support;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Kalvo.CloudServer.Tests.Storage;
+
+/// <summary>A store written before tokens existed opens in place, and its saves go to the first token seen.</summary>
+public sealed class MigrationTests
+{
+    // The tables as the server made them before secrets were bound.
+    private static readonly string[] OldSchema =
+    [
+        "CREATE TABLE kalvo_save_files (user_id TEXT NOT NULL, file_name TEXT NOT NULL, " +
+        "last_version BIGINT NOT NULL, current_version BIGINT NULL, PRIMARY KEY (user_id, file_name))",
+        "CREATE TABLE kalvo_save_versions (user_id TEXT NOT NULL, file_name TEXT NOT NULL, " +
+        "version BIGINT NOT NULL, json TEXT NOT NULL, timestamp_unix BIGINT NOT NULL, save_count INTEGER NOT NULL, " +
+        "stored_at_unix BIGINT NOT NULL, PRIMARY KEY (user_id, file_name, version))",
+        "INSERT INTO kalvo_save_files VALUES ('olduser', 'save', 3, 3)",
+        "INSERT INTO kalvo_save_versions VALUES ('olduser', 'save', 3, '{\"old\":true}', 500, 4, 600)",
+    ];
+
+    [Fact]
+    public async Task Sqlite_store_from_before_tokens_keeps_its_saves()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        using (var connection = new SqliteConnection("Data Source=" + storage.Options.SqlitePath + ";Pooling=False"))
+        {
+            connection.Open();
+            Run(connection, OldSchema);
+        }
+        await ClaimOldSaveAsync(storage.Options);
+    }
+
+    [PostgresFact]
+    public async Task Postgres_store_from_before_tokens_keeps_its_saves()
+    {
+        // A schema of its own, so the shared test database's tables stay as they are.
+        string schema = "kalvo_old_" + TestStorage.NewUserId()[..12];
+        await using var admin = new NpgsqlConnection(PostgresFactAttribute.ConnectionString);
+        await admin.OpenAsync();
+        Run(admin, ["CREATE SCHEMA " + schema]);
+        try
+        {
+            var inSchema = new NpgsqlConnectionStringBuilder(PostgresFactAttribute.ConnectionString) { SearchPath = schema, Pooling = false };
+            await using (var old = new NpgsqlConnection(inSchema.ConnectionString))
+            {
+                await old.OpenAsync();
+                Run(old, OldSchema);
+            }
+            await ClaimOldSaveAsync(new StorageOptions { PostgresConnectionString = inSchema.ConnectionString });
+        }
+        finally
+        {
+            Run(admin, ["DROP SCHEMA " + schema + " CASCADE"]);
+        }
+    }
+
+    private static async Task ClaimOldSaveAsync(StorageOptions options)
+    {
+        var storage = TestStorage.Wrap(options);
+        await using TestServer server = await TestServer.StartAsync(storage);
+        using HttpClient latecomer = server.ClientWith("0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef");
+
+        Downloaded? copy = await Wire.DownloadAsync(server.Client, "olduser", "save");
+        using HttpResponseMessage refused = await latecomer.GetAsync("olduser/save");
+        using HttpResponseMessage next = await Wire.UploadAsync(server.Client, "olduser", "save", "{\"new\":true}", 700, 5);
+
+        Assert.Equal("{\"old\":true}", copy?.Json);
+        Assert.Equal(4, copy?.SaveCount);
+        Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, next.StatusCode);
+        Assert.Equal(4, (await server.Host.Store.ListVersionsAsync("olduser", "save"))[0].Version);
+    }
+
+    private static void Run(DbConnection connection, string[] statements)
+    {
+        foreach (string sql in statements)
+        {
+            using DbCommand command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+    }
+}
