@@ -6,6 +6,8 @@ namespace Kalvo.Engine;
 /// <summary>
 /// A key-value store of small settings in one JSON file of the data folder. Writes go through a temporary
 /// file and a rename, so a crash never leaves half a file; a damaged file is set aside and starts empty.
+/// The file may hold secrets (the cloud access token), so on Unix it and its copies are readable and
+/// writable by their owner only (0600).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -37,7 +39,12 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
             Debug.LogError($"[Preferences]: '{path}' could not be read ({e.Message}); it was kept as '{path}.bad' and settings start empty.");
-            try { File.Copy(path, path + ".bad", overwrite: true); } catch (IOException) { }
+            try
+            {
+                File.Copy(path, path + ".bad", overwrite: true);
+                RestrictToOwner(path + ".bad");
+            }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -91,7 +98,7 @@ public sealed class PreferenceStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, text);
+            WriteOwnerOnly(tmp, text);
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -99,5 +106,33 @@ public sealed class PreferenceStore
             lock (gate) dirty = true;
             Debug.LogError($"[Preferences]: could not write '{path}': {e.Message}. Check that the data folder is writable.");
         }
+    }
+
+    private static readonly UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// Writes <paramref name="text"/> to a file that only its owner can read. A left-over file of that name
+    /// (an earlier crash) is removed first, because a file that already exists keeps its old mode.
+    /// </summary>
+    private static void WriteOwnerOnly(string file, string text)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            File.WriteAllText(file, text);
+            return;
+        }
+        File.Delete(file);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly };
+        using (var stream = new FileStream(file, options))
+        using (var writer = new StreamWriter(stream))
+            writer.Write(text);
+        // The create mode is filtered by the process's umask; set it outright as well.
+        File.SetUnixFileMode(file, OwnerOnly);
+    }
+
+    private static void RestrictToOwner(string file)
+    {
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(file, OwnerOnly);
     }
 }

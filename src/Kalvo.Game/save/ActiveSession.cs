@@ -34,9 +34,20 @@ public sealed class ActiveSession
     public bool FirstTimeCompletedLevel => levelSave.CompletedLevelIndex < levelSave.DisplayLevelIndex;
 
     /// <summary>Creates <see cref="Current"/> from the saved record and clears <see cref="IsActive"/>; needs the save loaded.</summary>
-    public static void Init()
+    public static void Init() => Init(0);
+
+    /// <summary>
+    /// The same, with the record's indices brought into the range that <paramref name="authoredLevelCount"/>
+    /// authored levels can produce (see <see cref="LevelSave.ClampToReachable"/>); a damaged or edited save
+    /// would otherwise show "Level -2" or ask for a level that does not exist.
+    /// </summary>
+    public static void Init(int authoredLevelCount)
     {
-        Current = new ActiveSession(SaveController.GetSaveObject<LevelSave>());
+        var save = SaveController.GetSaveObject<LevelSave>();
+        var changes = save.ClampToReachable(authoredLevelCount);
+        if (changes != null)
+            LogManager.LogWarning("[ActiveSession] The saved level progress held indices no play can reach; they were clamped: " + changes + ".", LogCategory.Game);
+        Current = new ActiveSession(save);
         IsActive = false;
     }
 

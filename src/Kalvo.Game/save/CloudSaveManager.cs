@@ -75,8 +75,7 @@ public sealed class CloudSaveManager
         {
             try
             {
-                var cloud = SaveJson.FromJson<SaveFile>(json) ?? throw new InvalidOperationException("Deserialization returned null");
-                cloud.Init();
+                var cloud = SaveFile.Parse(json);
                 result.resolvedSave = cloud;
                 result.success = true;
                 result.resolution = CloudSyncResult.CloudConflictResolution.CloudPreferred;
@@ -84,9 +83,12 @@ public sealed class CloudSaveManager
             }
             catch (Exception e)
             {
-                Debug.LogError("[Cloud Save]: Failed to parse cloud save for '" + fileName + "': " + e.Message);
+                // The one line about this copy: the save manager replaces it without logging it again.
+                LogManager.LogWarning("[Cloud Save]: The cloud copy of '" + fileName + "' is not a readable save (" + e.Message +
+                    "); the local file is kept and replaces it (the server keeps the damaged copy among its versions).", LogCategory.Services);
                 result.success = false;
                 result.resolution = CloudSyncResult.CloudConflictResolution.SyncFailed;
+                result.cloudCopyUnreadable = true;
             }
             return result;
         }
@@ -105,19 +107,23 @@ public sealed class CloudSaveManager
     }
 
     /// <summary>Uploads the file as it was last flushed; answers whether the upload succeeded.</summary>
-    public void SyncToCloud(string fileName, SaveFile? localSave, Action<bool> onComplete)
+    public void SyncToCloud(string fileName, SaveFile? localSave, Action<bool> onComplete) =>
+        SyncToCloud(fileName, localSave, (CloudUploadOutcome outcome) => onComplete(outcome == CloudUploadOutcome.Uploaded));
+
+    /// <summary>Uploads the file as it was last flushed; answers the outcome, telling a newer cloud copy from other failures.</summary>
+    public void SyncToCloud(string fileName, SaveFile? localSave, Action<CloudUploadOutcome> onComplete)
     {
         var h = handler;
         if (h == null || !h.IsAvailable)
         {
             LogManager.LogWarning("[Cloud Save]: Handler not configured, skipping cloud upload", LogCategory.Services);
-            onComplete(false);
+            onComplete(CloudUploadOutcome.Failed);
             return;
         }
         if (localSave == null)
         {
             Debug.LogError("[Cloud Save]: Cannot sync null SaveFile to cloud");
-            onComplete(false);
+            onComplete(CloudUploadOutcome.Failed);
             return;
         }
         string json;
@@ -130,16 +136,16 @@ public sealed class CloudSaveManager
         catch (Exception e)
         {
             Debug.LogError("[Cloud Save]: Error preparing upload for '" + fileName + "': " + e.Message);
-            onComplete(false);
+            onComplete(CloudUploadOutcome.Failed);
             return;
         }
-        h.Upload(fileName, json, metadata, ok =>
+        h.UploadCopy(fileName, json, metadata, outcome =>
         {
-            if (ok)
+            if (outcome == CloudUploadOutcome.Uploaded)
                 LogManager.Log("[Cloud Save]: Uploaded '" + fileName + "' successfully", LogCategory.Services);
             else
                 LogManager.LogWarning("[Cloud Save]: Failed to upload '" + fileName + "'", LogCategory.Services);
-            onComplete(ok);
+            onComplete(outcome);
         });
     }
 

@@ -24,4 +24,9 @@ public sealed class CloudSyncResult
     public CloudConflictResolution resolution;
     public SaveFileMetadata? localMetadata;
     public SaveFileMetadata? cloudMetadata;
+    /// <summary>
+    /// The cloud copy claimed to be newer but its text is not a save. It counts as no usable copy: the local
+    /// file is kept and replaces it (<see cref="resolution"/> is <see cref="CloudConflictResolution.SyncFailed"/>).
+    /// </summary>
+    public bool cloudCopyUnreadable;
 }

@@ -1,14 +1,13 @@
 using System.Net;
-using System.Net.Http.Headers;
-using System.Text;
 using Kalvo.Engine;
 
 namespace Kalvo;
 
 /// <summary>
 /// Cloud copies on a REST back end: GET, POST and DELETE on base URL + "/" + user id + "/" + file name, with
-/// JSON bodies {"json": save text, "metadata": {"timestampUnix", "saveCount"}}. Every request runs
-/// asynchronously with a 10-second limit and answers on the main thread.
+/// JSON bodies {"json": save text, "metadata": {"timestampUnix", "saveCount"}}. Every request carries the
+/// installation's secret as "Authorization: Bearer", runs asynchronously with a 10-second limit, reads at most
+/// <see cref="MAX_ANSWER_BYTES"/> of answer and answers on the main thread.
 /// </summary>
 public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisposable
 {
@@ -17,6 +16,7 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
 
     private readonly string apiBaseUrl;
     private readonly string userId;
+    private readonly string accessToken;
     private bool isAvailable;
     private readonly HttpClient? client;
     private readonly Action<Action> dispatch;
@@ -24,12 +24,14 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
 
     /// <param name="baseUrl">Absolute http or https address of the back end; trailing "/" are removed.</param>
     /// <param name="userIdentifier">The user's id, one path segment.</param>
+    /// <param name="token">The installation's secret, sent as a bearer token with every request (see <see cref="User.CloudSecret"/>).</param>
     /// <param name="messageHandler">Transport; null uses the platform's default.</param>
     /// <param name="mainThread">Runs an answer on the main thread; null uses the current host's dispatcher.</param>
-    public CustomBackendCloudHandler(string? baseUrl, string? userIdentifier, HttpMessageHandler? messageHandler = null, Action<Action>? mainThread = null)
+    public CustomBackendCloudHandler(string? baseUrl, string? userIdentifier, string? token, HttpMessageHandler? messageHandler = null, Action<Action>? mainThread = null)
     {
         apiBaseUrl = (baseUrl ?? string.Empty).TrimEnd('/');
         userId = userIdentifier ?? string.Empty;
+        accessToken = token ?? string.Empty;
         dispatch = mainThread ?? DefaultDispatcher();
         isAvailable = true;
         if (apiBaseUrl.Length == 0 || string.IsNullOrWhiteSpace(userId))
@@ -41,6 +43,14 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
         if (!Uri.TryCreate(apiBaseUrl, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Debug.LogError("[Cloud Save]: CustomBackendCloudHandler requires valid apiBaseUrl and userId ('" + apiBaseUrl + "' is not an http or https address); the cloud save is off for this run.");
+            isAvailable = false;
+            return;
+        }
+        if (!IsUsableToken(accessToken))
+        {
+            // The token itself is never written anywhere: it is the installation's password.
+            Debug.LogError("[Cloud Save]: CustomBackendCloudHandler needs an access token of " + MIN_TOKEN_LENGTH + " to " + MAX_TOKEN_LENGTH +
+                " characters from A-Z a-z 0-9 - . _ ~ + / =; the cloud save is off for this run.");
             isAvailable = false;
             return;
         }
@@ -116,11 +126,14 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
         });
     }
 
-    public void Upload(string fileName, string json, SaveFileMetadata metadata, Action<bool> onComplete)
+    public void Upload(string fileName, string json, SaveFileMetadata metadata, Action<bool> onComplete) =>
+        UploadCopy(fileName, json, metadata, outcome => onComplete(outcome == CloudUploadOutcome.Uploaded));
+
+    public void UploadCopy(string fileName, string json, SaveFileMetadata metadata, Action<CloudUploadOutcome> onComplete)
     {
         if (!isAvailable || client == null)
         {
-            onComplete(false);
+            onComplete(CloudUploadOutcome.Failed);
             return;
         }
         var body = SaveJson.ToJson(new CloudSavePayload { json = json, metadata = metadata });
@@ -129,11 +142,12 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
             if (error != null)
             {
                 Console.WriteLine($"[Cloud Save]: Upload failed - HTTP {(int)status}: {error}");
-                onComplete(false);
+                // 409: the back end holds a copy written more often than this one.
+                onComplete(status == HttpStatusCode.Conflict ? CloudUploadOutcome.CloudNewer : CloudUploadOutcome.Failed);
                 return;
             }
             Console.WriteLine("[Cloud Save]: Uploaded '" + fileName + "' to cloud successfully");
-            onComplete(true);
+            onComplete(CloudUploadOutcome.Uploaded);
         });
     }
 
@@ -155,45 +169,6 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
             Console.WriteLine("[Cloud Save]: Deleted '" + fileName + "' from cloud");
             onComplete(true);
         });
-    }
-
-    /// <summary>
-    /// Runs one request and hands (status, body, error) to <paramref name="answer"/> on the main thread; error
-    /// is null exactly when the request completed with a status below 400. Status 0 means no answer.
-    /// </summary>
-    private async Task SendAsync(HttpMethod method, string fileName, string? jsonBody, Action<HttpStatusCode, string?, string?> answer)
-    {
-        HttpStatusCode status = 0;
-        string? body = null;
-        string? error = null;
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
-        timeout.CancelAfter(TimeSpan.FromSeconds(REQUEST_TIMEOUT_SECONDS));
-        try
-        {
-            using var request = new HttpRequestMessage(method, ResourceUrl(fileName));
-            if (jsonBody != null)
-            {
-                var content = new ByteArrayContent(Encoding.UTF8.GetBytes(jsonBody));
-                content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-                request.Content = content;
-            }
-            using var response = await client!.SendAsync(request, timeout.Token).ConfigureAwait(false);
-            status = response.StatusCode;
-            body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-            if ((int)status >= 400)
-                error = response.ReasonPhrase ?? "request failed";
-        }
-        catch (OperationCanceledException)
-        {
-            error = lifetime.IsCancellationRequested ? "cancelled at shutdown" : $"no answer within {REQUEST_TIMEOUT_SECONDS:0} s";
-        }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
-        {
-            error = e.Message;
-        }
-        if (lifetime.IsCancellationRequested)
-            return;
-        dispatch(() => answer(status, body, error));
     }
 
     /// <summary>Cancels requests in flight; their answers are dropped.</summary>

@@ -18,7 +18,7 @@ public sealed class CustomBackendSaveHandler : CloudSaveBehavior
 
     public override ICloudSaveHandler? GetConfiguredHandler()
     {
-        handler ??= new CustomBackendCloudHandler(apiUrl, User.GetId(), messageHandler);
+        handler ??= new CustomBackendCloudHandler(apiUrl, User.GetId(), User.CloudSecret, messageHandler);
         return handler;
     }
 

@@ -34,12 +34,16 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
     public string LegacyTempPath(string fileName) => LegacyPath(fileName) + ".tmp";
     /// <summary>Where the last damaged copy of a file is kept.</summary>
     public string DamagedPath(string fileName) => CurrentPath(fileName) + ".bad";
+    /// <summary>Where the local file is kept when a cloud copy replaced it ("save.save.local").</summary>
+    public string LocalCopyPath(string fileName) => CurrentPath(fileName) + ".local";
 
     public bool UseThreads() => true;
 
     public void Configure(SaveWrapperConfig config) { }
 
-    public bool SaveRaw(string fileName, string json)
+    public bool SaveRaw(string fileName, string json) => WriteRaw(fileName, json) == SaveWriteFailure.None;
+
+    public SaveWriteFailure WriteRaw(string fileName, string json)
     {
         var path = CurrentPath(fileName);
         var tmp = TempPath(fileName);
@@ -55,13 +59,40 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
             }
             // One rename: the current file is always either the old or the new text.
             File.Move(tmp, path, overwrite: true);
-            return true;
+            return SaveWriteFailure.None;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or OutOfMemoryException)
         {
-            Debug.LogError("[Save]: Failed to write save '" + fileName + "': " + e.Message);
-            return false;
+            var cause = e is OutOfMemoryException ? SaveWriteFailure.TooLarge : Classify(e, path, tmp);
+            Debug.LogError("[Save]: Failed to write save '" + fileName + "': " + e.Message + " (" + cause.Describe() + ")");
+            return cause;
         }
+    }
+
+    /// <summary>Reads the cause from the error; error numbers are errno on Unix and Win32 codes on Windows.</summary>
+    internal static SaveWriteFailure Classify(Exception e, string path, string tmp)
+    {
+        if (Directory.Exists(path) || Directory.Exists(tmp))
+            return SaveWriteFailure.PathBlocked;
+        if (e is UnauthorizedAccessException)
+            return SaveWriteFailure.ReadOnly;
+        if (e is not IOException)
+            return SaveWriteFailure.Other;
+        int code = e.HResult & 0xFFFF;
+        if (OperatingSystem.IsWindows())
+        {
+            if (code is 0x70 or 0x27) // ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL
+                return SaveWriteFailure.DiskFull;
+            if (code is 0x13 or 0x05) // ERROR_WRITE_PROTECT, ERROR_ACCESS_DENIED
+                return SaveWriteFailure.ReadOnly;
+            return SaveWriteFailure.Other;
+        }
+        int dquot = OperatingSystem.IsLinux() ? 122 : 69;
+        if (code == 28 || code == dquot) // ENOSPC, EDQUOT
+            return SaveWriteFailure.DiskFull;
+        if (code is 30 or 13 or 1) // EROFS, EACCES, EPERM
+            return SaveWriteFailure.ReadOnly;
+        return SaveWriteFailure.Other;
     }
 
     public SaveFile Load(string fileName)
@@ -88,12 +119,7 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
         {
             try
             {
-                var file = SaveJson.FromJson<SaveFile>(File.ReadAllText(path, Utf8NoBom));
-                if (file != null)
-                {
-                    file.Init();
-                    return file;
-                }
+                return SaveFile.Parse(File.ReadAllText(path, Utf8NoBom));
             }
             catch (Exception e) when (IsReadFailure(e))
             {
@@ -130,19 +156,17 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
         if (!File.Exists(legacy))
             return null;
 
-        SaveFile? file;
+        SaveFile file;
         try
         {
-            file = SaveJson.FromJson<SaveFile>(File.ReadAllText(legacy, Utf8NoBom));
+            file = SaveFile.Parse(File.ReadAllText(legacy, Utf8NoBom));
         }
         catch (Exception e) when (IsReadFailure(e))
         {
+            // The legacy file stays where it is, untouched, so nothing of it is lost.
             Debug.LogError("[Save]: Failed to read legacy save '" + fileName + "': " + e.Message);
             return null;
         }
-        if (file == null)
-            return null;
-        file.Init();
         file.MarkAsDirty();
         try { File.Delete(legacy); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -158,9 +182,7 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
             return null;
         try
         {
-            var file = SaveJson.FromJson<SaveFile>(File.ReadAllText(path, Utf8NoBom));
-            file?.Init();
-            return file;
+            return SaveFile.Parse(File.ReadAllText(path, Utf8NoBom));
         }
         catch (Exception e) when (IsReadFailure(e))
         {
@@ -204,6 +226,20 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("[Save]: Could not keep a copy of damaged save '" + fileName + "': " + e.Message);
+        }
+    }
+
+    public void KeepLocalCopy(string fileName)
+    {
+        var path = CurrentPath(fileName);
+        try
+        {
+            if (File.Exists(path))
+                File.Copy(path, LocalCopyPath(fileName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[Save]: Could not keep the local copy of '" + fileName + "' before the cloud copy replaced it: " + e.Message);
         }
     }
 }

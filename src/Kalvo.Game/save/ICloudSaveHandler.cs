@@ -18,6 +18,13 @@ public interface ICloudSaveHandler
 
     void Upload(string fileName, string json, SaveFileMetadata metadata, Action<bool> onComplete);
 
+    /// <summary>
+    /// The same upload, telling "the cloud copy is newer" from other failures. A handler that cannot tell
+    /// reports every refusal as <see cref="CloudUploadOutcome.Failed"/>, which keeps the file queued.
+    /// </summary>
+    void UploadCopy(string fileName, string json, SaveFileMetadata metadata, Action<CloudUploadOutcome> onComplete) =>
+        Upload(fileName, json, metadata, ok => onComplete(ok ? CloudUploadOutcome.Uploaded : CloudUploadOutcome.Failed));
+
     void Delete(string fileName, Action<bool> onComplete);
 
     bool IsAvailable { get; }

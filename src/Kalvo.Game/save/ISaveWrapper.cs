@@ -11,6 +11,9 @@ public interface ISaveWrapper
     /// <summary>Writes the whole text of a file; false when the write failed and the previous file is still in place.</summary>
     bool SaveRaw(string fileName, string json);
 
+    /// <summary>The same write, answering why it failed (<see cref="SaveWriteFailure.None"/> when it worked).</summary>
+    SaveWriteFailure WriteRaw(string fileName, string json) => SaveRaw(fileName, json) ? SaveWriteFailure.None : SaveWriteFailure.Other;
+
     void Delete(string fileName);
 
     bool UseThreads();
@@ -19,4 +22,7 @@ public interface ISaveWrapper
 
     /// <summary>Keeps a copy of the file as it is on disk now, before damaged content in it is replaced.</summary>
     void KeepDamagedCopy(string fileName);
+
+    /// <summary>Keeps a copy of the file as it is on disk now, before a newer cloud copy replaces it.</summary>
+    void KeepLocalCopy(string fileName);
 }

@@ -1,7 +1,7 @@
 namespace Kalvo;
 
 /// <summary>The player's level progress, stored under "Kalvo.LevelSave". Indices are 0-based; the player sees +1.</summary>
-public sealed class LevelSave : ISaveObject
+public sealed partial class LevelSave : ISaveObject
 {
     /// <summary>Highest display index the player has reached.</summary>
     public int MaxReachedLevelIndex = 0;

@@ -22,6 +22,10 @@ public sealed partial class SaveController : Behaviour
 
     private readonly SaveManager manager;
     private DeviceServices? device;
+    private Scheduler? scheduler;
+
+    /// <summary>Seconds of real time the toast about a failed save stays up.</summary>
+    public const float WRITE_FAILURE_TOAST_SECONDS = 4f;
 
     public SaveController() : this(new DefaultSaveWrapper()) { }
 
@@ -39,7 +43,10 @@ public sealed partial class SaveController : Behaviour
 
     protected override void Awake()
     {
-        device = GameHost.RequireCurrent().Device;
+        var host = GameHost.RequireCurrent();
+        device = host.Device;
+        scheduler = host.Scheduler;
+        manager.WriteFailed += OnWriteFailed;
         device.FocusChanged += OnFocusChanged;
         device.PauseChanged += OnPauseChanged;
         device.Quitting += OnQuitting;
@@ -53,6 +60,7 @@ public sealed partial class SaveController : Behaviour
             device.PauseChanged -= OnPauseChanged;
             device.Quitting -= OnQuitting;
         }
+        manager.WriteFailed -= OnWriteFailed;
         // A write still on its way must finish before the run ends.
         manager.WaitForPendingWrites(TimeSpan.FromSeconds(QUIT_WRITE_WAIT_SECONDS));
         OnSaveLoaded = null;
@@ -116,6 +124,16 @@ public sealed partial class SaveController : Behaviour
             yield return wait;
             manager.SyncPendingToCloud();
         }
+    }
+
+    // Writes fail on worker threads; the toast belongs to the main thread.
+    private void OnWriteFailed(SaveWriteFailure cause, string fileName)
+    {
+        var text = cause.ToastText();
+        if (scheduler != null)
+            scheduler.RunOnMainThread(() => SystemMessage.ShowMessage(text, WRITE_FAILURE_TOAST_SECONDS));
+        else
+            SystemMessage.ShowMessage(text, WRITE_FAILURE_TOAST_SECONDS);
     }
 
     private void OnFocusChanged(bool focused)

@@ -63,27 +63,35 @@ public sealed partial class SaveFile
         isDirty = false;
     }
 
-    /// <summary>Refreshes the stored containers from the records; a counted write also stamps the time and adds 1 to the count.</summary>
-    public void Flush(bool updateLastSaved) => Flush(updateLastSaved, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    /// <summary>
+    /// Refreshes the stored containers from the records; a counted write also stamps the time and adds 1 to
+    /// the count. False when a record could not be serialized (its last stored text was kept).
+    /// </summary>
+    public bool Flush(bool updateLastSaved) => Flush(updateLastSaved, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
 
-    internal void Flush(bool updateLastSaved, long nowUnixSeconds)
+    internal bool Flush(bool updateLastSaved, long nowUnixSeconds)
     {
-        RefreshContainers();
+        bool complete = RefreshContainers();
         if (updateLastSaved)
         {
             lastSavedUnix = nowUnixSeconds;
-            saveCount++;
+            // The count decides which copy wins; wrapping to a negative number would make every other copy newer.
+            if (saveCount < int.MaxValue)
+                saveCount++;
         }
         isDirty = false;
+        return complete;
     }
 
-    /// <summary>Copies the working list into the stored containers and re-serializes every restored record; leaves the dirty flag alone.</summary>
-    internal void RefreshContainers()
+    /// <summary>Copies the working list into the stored containers and re-serializes every restored record; leaves the dirty flag alone. False when a record failed.</summary>
+    internal bool RefreshContainers()
     {
         var array = containerList.ToArray();
+        bool complete = true;
         for (int i = 0; i < array.Length; i++)
-            array[i].Flush();
+            complete &= array[i].Flush();
         containers = array;
+        return complete;
     }
 
     public void RemoveContainer(string key)

@@ -37,20 +37,23 @@ public sealed class SaveFileContainer
     /// <summary>
     /// Re-serializes a restored record; an unrestored one keeps the text it was loaded with, so records a run
     /// never touches are written back byte for byte. A record that fails to serialize keeps its last text,
-    /// so one faulty record does not stop the file from being written.
+    /// so one faulty record does not stop the file from being written. False when that happened: the
+    /// record's latest changes are not in the text.
     /// </summary>
-    internal void Flush()
+    internal bool Flush()
     {
         if (!restored || saveObject == null)
-            return;
+            return true;
         try
         {
             saveObject.OnBeforeSave();
             json = SaveJson.ToJson(saveObject);
+            return true;
         }
         catch (Exception e)
         {
             Debug.LogError($"[Save]: Record '{key}' ({saveObject.GetType().Name}) could not be serialized: {e.Message}. Its last stored text was kept.");
+            return false;
         }
     }
 

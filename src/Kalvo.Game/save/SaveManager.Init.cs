@@ -28,7 +28,12 @@ public sealed partial class SaveManager
             LogManager.LogWarning("[Save Manager]: Cloud sync completed after init timeout — result discarded to avoid overwriting in-use data.", LogCategory.Systems);
             return;
         }
-        if (result == null || !result.success || result.resolvedSave == null)
+        if (result != null && result.cloudCopyUnreadable)
+        {
+            defaultFile = local;
+            ReplaceUnreadableCloudCopy(fileName);
+        }
+        else if (result == null || !result.success || result.resolvedSave == null)
         {
             LogManager.Log("[Save Manager]: Cloud sync skipped or failed, using local", LogCategory.Systems);
             defaultFile = local;
@@ -58,6 +63,8 @@ public sealed partial class SaveManager
             case CloudSyncResult.CloudConflictResolution.CloudPreferred:
                 LogManager.Log(named ? "[Save Manager]: Loaded cloud save for '" + name + "' (cloud was newer)" : "[Save Manager]: Loaded cloud save (cloud was newer)", LogCategory.Systems);
                 file.RefreshContainers();
+                // The replaced file stays beside the new one, so a wrong replacement can be undone by hand.
+                wrapper.KeepLocalCopy(name);
                 WriteNow(name, file, SaveJson.ToJson(file));
                 break;
         }
@@ -88,7 +95,13 @@ public sealed partial class SaveManager
         else
         {
             SaveFile chosen;
-            if (result != null && result.success && result.resolvedSave != null)
+            if (result != null && result.cloudCopyUnreadable)
+            {
+                chosen = local;
+                ReplaceUnreadableCloudCopy(name);
+                Adopt(name, chosen);
+            }
+            else if (result != null && result.success && result.resolvedSave != null)
             {
                 chosen = result.resolvedSave;
                 ApplyResolution(name, chosen, result.resolution, named: true);

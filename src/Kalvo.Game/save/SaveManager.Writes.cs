@@ -8,9 +8,25 @@ public sealed partial class SaveManager
     private readonly List<Task> pendingWrites = new();
     private readonly object pendingWritesGate = new();
     private int failedWrites;
+    private int reportedCauses;
 
     /// <summary>Disk writes that failed in this run (each left its file dirty, so the next save retries it).</summary>
     public int FailedWriteCount => Volatile.Read(ref failedWrites);
+
+    /// <summary>
+    /// Raised the first time in this run that a cause stops a save from reaching the disk (not at every retry),
+    /// with the file's name; may be raised on a worker thread.
+    /// </summary>
+    public event Action<SaveWriteFailure, string>? WriteFailed;
+
+    private void ReportFailure(SaveWriteFailure cause, string name)
+    {
+        int bit = 1 << (int)cause;
+        if ((Interlocked.Or(ref reportedCauses, bit) & bit) != 0)
+            return;
+        LogManager.LogWarning("[Save Manager]: '" + name + "' could not be saved: " + cause.Describe() + ". The player was told; it is tried again at the next save.", LogCategory.Systems);
+        WriteFailed?.Invoke(cause, name);
+    }
 
     /// <summary>
     /// Writes every loaded file that is dirty, or every loaded file when <paramref name="forceSave"/> is true.
@@ -34,13 +50,17 @@ public sealed partial class SaveManager
         string text;
         try
         {
-            file.Flush(updateLastSaved: true);
+            // A record that fails to serialize keeps its last text; the file is still written, but the player
+            // must learn that part of the progress is not in it.
+            if (!file.Flush(updateLastSaved: true))
+                ReportFailure(SaveWriteFailure.TooLarge, name);
             text = SaveJson.ToJson(file);
         }
         catch (Exception e)
         {
             file.MarkAsDirty();
             Debug.LogError("[Save Manager]: Could not prepare '" + name + "' for writing: " + e.Message + ". It stays marked for the next save.");
+            ReportFailure(e is OutOfMemoryException or InsufficientExecutionStackException ? SaveWriteFailure.TooLarge : SaveWriteFailure.Other, name);
             return;
         }
         var state = GetWriteState(name);
@@ -85,30 +105,31 @@ public sealed partial class SaveManager
     /// <summary>Writes one text under the file's lock; an older text than the one on disk is dropped.</summary>
     private void WriteLocked(string name, SaveFile? file, string text, long version, FileWriteState state)
     {
-        bool written;
+        SaveWriteFailure failure;
         lock (state.Gate)
         {
             if (version <= state.WrittenVersion)
                 return;
             try
             {
-                written = wrapper.SaveRaw(name, text);
+                failure = wrapper.WriteRaw(name, text);
             }
             catch (Exception e)
             {
                 // A back end is meant to report failures, not throw them; on a worker an exception would vanish.
                 Debug.LogError("[Save Manager]: Writing '" + name + "' failed: " + e.Message);
-                written = false;
+                failure = SaveWriteFailure.Other;
             }
-            if (written)
+            if (failure == SaveWriteFailure.None)
                 state.WrittenVersion = version;
         }
-        if (written)
+        if (failure == SaveWriteFailure.None)
         {
             LogManager.Log("[Save Manager]: Saved '" + name + "'.", LogCategory.Systems);
             return;
         }
         Interlocked.Increment(ref failedWrites);
+        ReportFailure(failure, name);
         // The file in memory is clean after its flush; without this its content would reach the disk only
         // after its next change, and be lost at exit.
         file?.MarkAsDirty();
@@ -144,79 +165,6 @@ public sealed partial class SaveManager
                 return n;
             }
         }
-    }
-
-    private int uploadsInFlight;
-
-    /// <summary>Uploads started and not yet answered; the run waits for them before it ends.</summary>
-    public int UploadsInFlight => uploadsInFlight;
-
-    // Files whose cloud copy was never compared (the start-up download got no answer or timed out). An upload
-    // of one first compares again and goes ahead only when the local copy wins, so newer progress made on
-    // another device is not replaced by an older copy.
-    private readonly HashSet<string> cloudUnverified = new(StringComparer.Ordinal);
-
-    /// <summary>Files whose cloud copy must be compared before the next upload.</summary>
-    public IReadOnlyCollection<string> CloudUnverified => cloudUnverified;
-
-    private void MarkCloudUnverified(string name)
-    {
-        if (cloudManager.IsConfigured)
-            cloudUnverified.Add(name);
-    }
-
-    /// <summary>Uploads every file waiting for upload; a failed upload stays queued for the next call.</summary>
-    public void SyncPendingToCloud()
-    {
-        if (!cloudManager.IsConfigured || pendingCloudSync.Count == 0 || loadedFiles == null)
-            return;
-        var names = new string[pendingCloudSync.Count];
-        pendingCloudSync.CopyTo(names);
-        pendingCloudSync.Clear();
-        for (int i = 0; i < names.Length; i++)
-        {
-            string name = names[i];
-            if (!loadedFiles.TryGetValue(name, out var file))
-                continue;
-            uploadsInFlight++;
-            if (cloudUnverified.Contains(name))
-                CompareThenUpload(name, file);
-            else
-                Upload(name, file);
-        }
-    }
-
-    private void Upload(string name, SaveFile file)
-    {
-        cloudManager.SyncToCloud(name, file, ok =>
-        {
-            uploadsInFlight--;
-            if (!ok && loadedFiles != null && loadedFiles.ContainsKey(name))
-                pendingCloudSync.Add(name);
-        });
-    }
-
-    private void CompareThenUpload(string name, SaveFile file)
-    {
-        cloudManager.SyncFromCloud(name, file, result =>
-        {
-            if (!result.success)
-            {
-                // Still no answer: try again at the next upload.
-                uploadsInFlight--;
-                pendingCloudSync.Add(name);
-                return;
-            }
-            if (result.resolution == CloudSyncResult.CloudConflictResolution.CloudPreferred)
-            {
-                // Another device saved more often; its copy stays, and the next start-up offers it by the usual rule.
-                uploadsInFlight--;
-                Debug.LogError("[Save Manager]: The cloud copy of '" + name + "' is newer than this device's; it was not overwritten.");
-                return;
-            }
-            cloudUnverified.Remove(name);
-            Upload(name, file);
-        });
     }
 
     /// <summary>Removes a file locally (all its disk names) and in the cloud.</summary>

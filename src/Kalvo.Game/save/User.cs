@@ -8,8 +8,11 @@ namespace Kalvo;
 public static class User
 {
     public const string LocalIdKey = "user_local_id_v1";
+    /// <summary>Preference key of the installation's cloud secret.</summary>
+    public const string CloudSecretKey = "cloud_secret_v1";
 
     private static string? localId;
+    private static string? cloudSecret;
     private static string? customId;
 
     /// <summary>The installation's id: 32 lowercase hexadecimal digits, made once and stored under <see cref="LocalIdKey"/>.</summary>
@@ -29,6 +32,33 @@ public static class User
             }
             localId = stored;
             return localId;
+        }
+    }
+
+    /// <summary>
+    /// The installation's secret for the cloud back end: 32 random bytes as 64 lowercase hexadecimal digits,
+    /// made on first use and kept in the preference store (a file readable by its owner only). The back end
+    /// binds it to the user id on first sight, so only this installation can read or replace its saves.
+    /// It goes into request headers only, never into an address or the log.
+    /// </summary>
+    public static string CloudSecret
+    {
+        get
+        {
+            if (cloudSecret != null)
+                return cloudSecret;
+            var prefs = Application.Preferences;
+            var stored = prefs.GetString(CloudSecretKey, string.Empty);
+            // A stored value the back end would refuse is replaced; any usable one is kept, since the back
+            // end has bound it to this user id.
+            if (!CustomBackendCloudHandler.IsUsableToken(stored))
+            {
+                stored = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+                prefs.SetString(CloudSecretKey, stored);
+                prefs.Save();
+            }
+            cloudSecret = stored;
+            return cloudSecret;
         }
     }
 
@@ -58,6 +88,7 @@ public static class User
     internal static void ResetForTests()
     {
         localId = null;
+        cloudSecret = null;
         customId = null;
     }
 }

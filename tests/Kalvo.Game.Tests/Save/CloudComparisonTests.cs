@@ -36,7 +36,7 @@ public class CloudComparisonTests
         manager.SetHandler(cloud);
         var local = Local(localTime, localCount);
 
-        using var errors = new ErrorLog();
+        using var log = new Kalvo.Tests.LogCapture();
         CloudSyncResult? result = null;
         manager.SyncFromCloud("save", local, r => result = r);
 
@@ -50,7 +50,8 @@ public class CloudComparisonTests
             Assert.Null(result.resolvedSave);
         else
             Assert.Same(local, result.resolvedSave);
-        Assert.Equal(expected == SyncFailed, errors.Any("[Cloud Save]: Failed to parse cloud save for 'save': "));
+        Assert.Equal(expected == SyncFailed, result.cloudCopyUnreadable);
+        Assert.Equal(expected == SyncFailed ? 1 : 0, log.Count("[Cloud Save]: The cloud copy of 'save' is not a readable save"));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class CloudHandlerTests
     {
         using var host = new SaveTestHost();
         using var server = new LocalCloudServer();
-        var handler = new CustomBackendCloudHandler(server.BaseUrl + "///", "user1");
+        var handler = new CustomBackendCloudHandler(server.BaseUrl + "///", "user1", CloudToken.Value);
         Assert.Equal(server.BaseUrl, handler.ApiBaseUrl);
 
         (bool Ok, string? Json)? download = null;
@@ -47,7 +47,7 @@ public class CloudHandlerTests
         using var server = new LocalCloudServer();
         server.Put("/saves/u2/save", "{\"json\":" + System.Text.Json.JsonSerializer.Serialize(SaveText(8, 5)) + ",\"metadata\":{\"timestampUnix\":100,\"saveCount\":5}}");
         var manager = new SaveManager(new DefaultSaveWrapper(host.DataPath));
-        manager.SetCloudHandler(new CustomBackendCloudHandler(server.BaseUrl, "u2"));
+        manager.SetCloudHandler(new CustomBackendCloudHandler(server.BaseUrl, "u2", CloudToken.Value));
 
         manager.Init("save", null, null);
         Assert.True(host.StepUntilReal(() => manager.IsSaveLoaded));
@@ -82,7 +82,7 @@ public class CloudHandlerTests
     {
         using var host = new SaveTestHost();
         using var errors = new ErrorLog();
-        var handler = new CustomBackendCloudHandler(url, "user1");
+        var handler = new CustomBackendCloudHandler(url, "user1", CloudToken.Value);
 
         Assert.False(handler.IsAvailable);
         Assert.True(errors.Any("[Cloud Save]: CustomBackendCloudHandler requires valid apiBaseUrl and userId"));
@@ -97,7 +97,7 @@ public class CloudHandlerTests
     [Fact]
     public void Ids_and_names_cannot_leave_their_path_segment()
     {
-        var handler = new CustomBackendCloudHandler("http://127.0.0.1:1/base/", "../admin?x=1", mainThread: a => a());
+        var handler = new CustomBackendCloudHandler("http://127.0.0.1:1/base/", "../admin?x=1", CloudToken.Value, mainThread: a => a());
         Assert.Equal("http://127.0.0.1:1/base/..%2Fadmin%3Fx%3D1/save", handler.ResourceUrl("save"));
         Assert.Equal("http://127.0.0.1:1/base/..%2Fadmin%3Fx%3D1/world-1.v2", handler.ResourceUrl("world-1.v2"));
     }

@@ -7,6 +7,11 @@ public sealed class FakeCloudHandler : ICloudSaveHandler
     public readonly List<string> Uploads = new();
     public bool Available = true;
     public bool FailUploads;
+    /// <summary>Uploads are refused as a back end holding a copy written more often would (HTTP 409).</summary>
+    public bool RefuseUploadsAsOlder;
+    public bool FailDeletes;
+    /// <summary>Every upload and delete in order, as "POST name" and "DELETE name".</summary>
+    public readonly List<string> Calls = new();
     /// <summary>Downloads get no answer (a network failure), as opposed to "no copy".</summary>
     public bool FailDownloads;
     /// <summary>When set, downloads wait here until the test answers them.</summary>
@@ -36,13 +41,26 @@ public sealed class FakeCloudHandler : ICloudSaveHandler
             Answer();
     }
 
-    public void Upload(string fileName, string json, SaveFileMetadata metadata, Action<bool> onComplete)
+    public void Upload(string fileName, string json, SaveFileMetadata metadata, Action<bool> onComplete) =>
+        UploadCopy(fileName, json, metadata, outcome => onComplete(outcome == CloudUploadOutcome.Uploaded));
+
+    public void UploadCopy(string fileName, string json, SaveFileMetadata metadata, Action<CloudUploadOutcome> onComplete)
     {
         Uploads.Add(fileName);
+        Calls.Add("POST " + fileName);
+        if (RefuseUploadsAsOlder)
+        {
+            onComplete(CloudUploadOutcome.CloudNewer);
+            return;
+        }
         if (!FailUploads)
             Files[fileName] = (json, metadata);
-        onComplete(!FailUploads);
+        onComplete(FailUploads ? CloudUploadOutcome.Failed : CloudUploadOutcome.Uploaded);
     }
 
-    public void Delete(string fileName, Action<bool> onComplete) => onComplete(Files.Remove(fileName));
+    public void Delete(string fileName, Action<bool> onComplete)
+    {
+        Calls.Add("DELETE " + fileName);
+        onComplete(!FailDeletes && Files.Remove(fileName));
+    }
 }

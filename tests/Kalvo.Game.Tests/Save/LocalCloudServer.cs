@@ -6,13 +6,15 @@ namespace Kalvo.Game.Tests.Save;
 
 /// <summary>
 /// A tiny HTTP server on the loopback that speaks the cloud-save wire bodies: GET answers the stored body or
-/// 404, POST stores the body, DELETE removes it.
+/// 404, POST stores the body, DELETE removes it. It records each request's Authorization header, and can
+/// answer every request with a set status instead (a server that refuses).
 /// </summary>
 public sealed class LocalCloudServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly Dictionary<string, string> bodies = new();
     private readonly List<string> requests = new();
+    private readonly List<string?> authorizations = new();
     private readonly Task loop;
 
     public LocalCloudServer()
@@ -27,6 +29,12 @@ public sealed class LocalCloudServer : IDisposable
     public string BaseUrl { get; }
 
     public IReadOnlyList<string> Requests { get { lock (requests) return requests.ToArray(); } }
+
+    /// <summary>The Authorization header of every request so far, null where it was missing.</summary>
+    public IReadOnlyList<string?> Authorizations { get { lock (requests) return authorizations.ToArray(); } }
+
+    /// <summary>When set, every request is answered with this status and an error body, and nothing is stored.</summary>
+    public volatile int RefuseWith;
 
     public void Put(string path, string body) { lock (bodies) bodies[path] = body; }
 
@@ -51,10 +59,19 @@ public sealed class LocalCloudServer : IDisposable
             var path = ctx.Request.Url!.AbsolutePath;
             string body = new StreamReader(ctx.Request.InputStream, Encoding.UTF8).ReadToEnd();
             lock (requests)
+            {
                 requests.Add($"{ctx.Request.HttpMethod} {ctx.Request.RawUrl} {ctx.Request.ContentType}");
+                authorizations.Add(ctx.Request.Headers["Authorization"]);
+            }
             int status = 200;
             string answer = "{}";
-            lock (bodies)
+            int refusal = RefuseWith;
+            if (refusal != 0)
+            {
+                status = refusal;
+                answer = "{\"error\":\"refused\"}";
+            }
+            else lock (bodies)
             {
                 switch (ctx.Request.HttpMethod)
                 {

@@ -43,7 +43,7 @@ public sealed class RealServerTests : IAsyncLifetime
     {
         using (var first = new SaveTestHost())
         {
-            var handler = new CustomBackendCloudHandler(baseUrl, "player-1");
+            var handler = new CustomBackendCloudHandler(baseUrl, "player-1", CloudToken.Value);
             (bool ok, string? json)? download = null;
             handler.Download("save", (ok, json, _) => download = (ok, json));
             Assert.True(first.StepUntilReal(() => download != null));
@@ -61,7 +61,7 @@ public sealed class RealServerTests : IAsyncLifetime
 
         // Another installation of the same player: its empty local save loses to the cloud copy.
         using var second = new SaveTestHost();
-        var secondManager = LoadedManager(second, new CustomBackendCloudHandler(baseUrl, "player-1"));
+        var secondManager = LoadedManager(second, new CustomBackendCloudHandler(baseUrl, "player-1", CloudToken.Value));
         Assert.Equal(7, secondManager.GetSaveObject<LevelSave>()!.DisplayLevelIndex);
     }
 
@@ -77,7 +77,7 @@ public sealed class RealServerTests : IAsyncLifetime
         local.Save(false, false);
 
         // Port 1 on loopback refuses connections at once.
-        var manager = LoadedManager(host, new CustomBackendCloudHandler("http://127.0.0.1:1/saves", "player-2"));
+        var manager = LoadedManager(host, new CustomBackendCloudHandler("http://127.0.0.1:1/saves", "player-2", CloudToken.Value));
         Assert.Equal(4, manager.GetSaveObject<LevelSave>()!.DisplayLevelIndex);
     }
 
@@ -86,8 +86,8 @@ public sealed class RealServerTests : IAsyncLifetime
     {
         using var host = new SaveTestHost();
         CloudDownloadOutcome? missing = null, unreachable = null;
-        new CustomBackendCloudHandler(baseUrl, "player-3").DownloadCopy("save", (o, _, _) => missing = o);
-        new CustomBackendCloudHandler("http://127.0.0.1:1/saves", "player-3").DownloadCopy("save", (o, _, _) => unreachable = o);
+        new CustomBackendCloudHandler(baseUrl, "player-3", CloudToken.Value).DownloadCopy("save", (o, _, _) => missing = o);
+        new CustomBackendCloudHandler("http://127.0.0.1:1/saves", "player-3", CloudToken.Value).DownloadCopy("save", (o, _, _) => unreachable = o);
         Assert.True(host.StepUntilReal(() => missing != null && unreachable != null));
         Assert.Equal(CloudDownloadOutcome.Missing, missing);
         Assert.Equal(CloudDownloadOutcome.Failed, unreachable);

@@ -24,6 +24,7 @@ public sealed class RecordingWrapper : ISaveWrapper
     public bool UseThreads() => true;
     public void Configure(SaveWrapperConfig config) { }
     public void KeepDamagedCopy(string fileName) => inner.KeepDamagedCopy(fileName);
+    public void KeepLocalCopy(string fileName) => inner.KeepLocalCopy(fileName);
 
     public bool SaveRaw(string fileName, string json)
     {

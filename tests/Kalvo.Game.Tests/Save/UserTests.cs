@@ -54,4 +54,46 @@ public class UserTests
             User.ResetForTests();
         }
     }
+
+    [Fact]
+    public void The_cloud_secret_is_made_once_kept_and_its_file_is_readable_by_its_owner_only()
+    {
+        string folder = TempFolder.NewPath();
+        string prefs = Path.Combine(folder, "prefs.json");
+        try
+        {
+            // A preference file from before, written with the usual 0644.
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(prefs, "{\"user_local_id_v1\":\"0123456789abcdef0123456789abcdef\"}");
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(prefs, (UnixFileMode)0b110_100_100);
+
+            string secret;
+            User.ResetForTests();
+            using (new SaveTestHost(folder, persistentPreferences: true))
+            {
+                secret = User.CloudSecret;
+                Assert.Matches("^[0-9a-f]{64}$", secret);
+                Assert.Same(secret, User.CloudSecret);
+            }
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(prefs));
+
+            User.ResetForTests();
+            using (new SaveTestHost(folder, persistentPreferences: true))
+            {
+                Assert.Equal(secret, User.CloudSecret);
+                Assert.Equal("0123456789abcdef0123456789abcdef", User.LocalId);
+            }
+            User.ResetForTests();
+            using var other = new TempFolder();
+            using (new SaveTestHost(other.Path, persistentPreferences: true))
+                Assert.NotEqual(secret, User.CloudSecret); // another installation, another secret
+        }
+        finally
+        {
+            User.ResetForTests();
+            TempFolder.Delete(folder);
+        }
+    }
 }

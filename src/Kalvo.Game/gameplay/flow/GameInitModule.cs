@@ -27,8 +27,9 @@ public sealed class GameInitModule : InitModule
     /// <summary>The module's one step, callable outside the boot sequence.</summary>
     public void Run()
     {
-        ActiveSession.Init();
         var data = gameData ?? GameData.Data ?? ContentLoader.LoadGameData();
+        // The level table bounds the saved real level indices, so the progress is read after it is known.
+        ActiveSession.Init(data.LevelDatabase.AmountOfLevels);
         data.Init();
         // Display levels past the authored ones play random flagged levels.
         ActiveSession.LevelIndexSource = data.LevelDatabase.GetRandomLevelIndex;

@@ -1,0 +1,38 @@
+namespace Kalvo;
+
+public sealed partial class LevelSave
+{
+    /// <summary>
+    /// Highest display index kept (shown as level 1,000,000,000). Levels go on without end past the authored
+    /// ones, but one win per second for thirty years stays below this; a larger number can only come from a
+    /// damaged or edited file, and left as it is the next win or the "+1" of the level label would overflow.
+    /// </summary>
+    public const int MAX_DISPLAY_LEVEL_INDEX = 999_999_999;
+
+    /// <summary>
+    /// Brings every index into the range the level rules can produce: display indices 0 to
+    /// <see cref="MAX_DISPLAY_LEVEL_INDEX"/> with the highest reached at least the current one; real indices
+    /// (the level played, the last choice, the completion marker) -1 to the last authored level.
+    /// <paramref name="authoredLevelCount"/> 0 or less means the level table is not known yet, and only the
+    /// lower bounds of real indices are checked. Returns what was changed, or null when nothing was.
+    /// </summary>
+    public string? ClampToReachable(int authoredLevelCount)
+    {
+        int lastReal = authoredLevelCount > 0 ? authoredLevelCount - 1 : int.MaxValue;
+        string? changes = null;
+        DisplayLevelIndex = Clamp(nameof(DisplayLevelIndex), DisplayLevelIndex, 0, MAX_DISPLAY_LEVEL_INDEX, ref changes);
+        MaxReachedLevelIndex = Clamp(nameof(MaxReachedLevelIndex), MaxReachedLevelIndex, DisplayLevelIndex, MAX_DISPLAY_LEVEL_INDEX, ref changes);
+        RealLevelIndex = Clamp(nameof(RealLevelIndex), RealLevelIndex, -1, lastReal, ref changes);
+        LastPlayerLevelIndex = Clamp(nameof(LastPlayerLevelIndex), LastPlayerLevelIndex, -1, lastReal, ref changes);
+        CompletedLevelIndex = Clamp(nameof(CompletedLevelIndex), CompletedLevelIndex, -1, lastReal, ref changes);
+        return changes;
+    }
+
+    private static int Clamp(string name, int value, int min, int max, ref string? changes)
+    {
+        int clamped = Math.Clamp(value, min, max);
+        if (clamped != value)
+            changes = (changes == null ? "" : changes + ", ") + name + " " + value + " -> " + clamped;
+        return clamped;
+    }
+}
