@@ -28,8 +28,13 @@ public sealed class CloudRunTests : IAsyncLifetime
     {
         var dir = Path.Combine(folder, name);
         Directory.CreateDirectory(dir);
-        // Both installations belong to one player: the same id in their preference stores.
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["user_local_id_v1"] = userId }));
+        // Both installations belong to one player: the same id and cloud secret in their preference stores,
+        // as when a player carries their preferences to a second machine.
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            [User.LocalIdKey] = userId,
+            [User.CloudSecretKey] = "5a4b3c2d1e0f5a4b3c2d1e0f5a4b3c2d1e0f5a4b3c2d1e0f5a4b3c2d1e0f5a4b",
+        }));
         return dir;
     }
 

@@ -55,6 +55,7 @@ public sealed class RealServerTests : IAsyncLifetime
             manager.Save(false, true);
             manager.SyncPendingToCloud();
             using var probe = new HttpClient();
+            probe.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", CloudToken.Value);
             Assert.True(first.StepUntilReal(() => probe.GetAsync(baseUrl + "/player-1/save").Result.IsSuccessStatusCode), "the upload did not reach the server");
             Assert.True(manager.WaitForPendingWrites(TimeSpan.FromSeconds(10)));
         }
