@@ -91,7 +91,9 @@ public class AdsManagerTests
 
         AdsManager.ShowRewardedVideo(r => results.Add((r, Environment.CurrentManagedThreadId)));
         f.PassLoadingDelay(settings);
-        Assert.True(fake.Handler.Answer!.Wait(TimeSpan.FromSeconds(10)), "the worker never answered");
+        // Wait on this thread, not by awaiting: the result must come back to the thread that asked for it.
+        var answer = fake.Handler.Answer!;
+        Assert.True(SpinWait.SpinUntil(() => answer.IsCompleted, TimeSpan.FromSeconds(10)), "the worker never answered");
         Assert.Empty(results);
         f.Test.Step();
 

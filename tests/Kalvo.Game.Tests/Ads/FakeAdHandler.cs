@@ -1,12 +1,12 @@
 namespace Kalvo.Tests.Ads;
 
 /// <summary>
-/// A network that never loads on its own: tests set the loaded flags, count requests, and choose how a shown
-/// ad answers (from a worker thread, twice, as a careless network might).
+/// A network that never loads on its own: tests set the rewarded video's loaded flag (interstitials never
+/// load here), count requests, and choose how a shown ad answers (from a worker thread, twice, as a careless
+/// network might).
 /// </summary>
 internal sealed class FakeAdHandler : AdProviderHandler
 {
-    public bool InterstitialLoaded;
     public bool RewardedVideoLoaded;
     public int InterstitialRequests;
     public int RewardedVideoRequests;
@@ -22,7 +22,7 @@ internal sealed class FakeAdHandler : AdProviderHandler
     public override void HideBanner() { }
     public override void DestroyBanner() { }
     public override void RequestInterstitial() => InterstitialRequests++;
-    public override bool IsInterstitialLoaded() => InterstitialLoaded;
+    public override bool IsInterstitialLoaded() => false;
     public override void ShowInterstitial(Action<bool> callback) => Show(callback);
     public override void RequestRewardedVideo() => RewardedVideoRequests++;
     public override bool IsRewardedVideoLoaded() => RewardedVideoLoaded;
