@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests;
+namespace Kalvo.Testing;
 
 /// <summary>Routes the logging facade and the error console into memory while it is alive.</summary>
 public sealed class LogCapture : IDisposable
@@ -41,7 +41,11 @@ public sealed class LogCapture : IDisposable
         }
     }
 
+    /// <summary>The errors reported to the platform console so far, which are kept off the console.</summary>
     public IReadOnlyList<string> Errors { get { lock (errors) return errors.ToArray(); } }
+
+    /// <summary>Whether an error containing <paramref name="fragment"/> was reported.</summary>
+    public bool HasError(string fragment) => Errors.Any(e => e.Contains(fragment, StringComparison.Ordinal));
 
     /// <summary>Lines containing <paramref name="fragment"/> (errors reach the log too, so they count once).</summary>
     public int Count(string fragment) => Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));

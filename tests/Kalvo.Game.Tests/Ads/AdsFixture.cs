@@ -4,21 +4,18 @@ using Kalvo.Engine;
 namespace Kalvo.Tests.Ads;
 
 /// <summary>
-/// A headless host with scripted input, a recording system message panel and captured logs; it stops the
-/// advertising service and releases the panel at the end, since both are static.
+/// A headless host with scripted input, a recording system message panel and captured logs.
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
-    public GameTestHost Test { get; }
+    public TestHost Test { get; }
     public RecordingSystemMessage Messages { get; } = new();
     public LogCapture Log { get; } = new();
     public List<string> Events { get; } = new();
 
     public AdsFixture(int width = 1080, int height = 1920)
     {
-        AdsManager.Unload();
-        Test = new GameTestHost(width, height);
-        Test.Host.Input.Scripted = true;
+        Test = new TestHost(width, height, scriptedInput: true);
         SystemMessage.Register(Messages);
     }
 
@@ -45,8 +42,6 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        AdsManager.Unload();
-        SystemMessage.Register(null);
         Test.Dispose();
         Log.Dispose();
     }

@@ -8,7 +8,7 @@ public class AdsManagerTests
     public void Calls_before_the_start_log_an_error_and_answer_false_at_once()
     {
         using var f = new AdsFixture();
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         var results = new List<bool>();
 
         AdsManager.ShowRewardedVideo(results.Add);
@@ -113,7 +113,7 @@ public class AdsManagerTests
     public void A_network_without_a_handler_starts_the_service_without_ads(string provider, string reason)
     {
         using var f = new AdsFixture();
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         var settings = AdsFixture.Settings(provider);
         f.Start(settings);
 

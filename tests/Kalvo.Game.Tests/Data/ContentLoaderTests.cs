@@ -28,7 +28,7 @@ public class ContentLoaderTests : IDisposable
 
     private ContentLoadResult Load()
     {
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         var result = ContentLoader.Load(dir);
         Assert.Equal(result.Errors, errors.Errors);
         return result;
@@ -114,7 +114,7 @@ public class ContentLoaderTests : IDisposable
     [Fact]
     public void A_missing_folder_is_reported_and_still_gives_settings()
     {
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         var result = ContentLoader.Load(Path.Combine(dir, "nowhere"));
         Assert.Contains(result.Errors, e => e.Contains("does not exist"));
         Assert.Equal(0, result.GameData.LevelDatabase.AmountOfLevels);

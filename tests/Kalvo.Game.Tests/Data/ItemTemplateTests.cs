@@ -8,14 +8,14 @@ public class ItemTemplateTests
 {
     private static readonly Lazy<LevelDatabase> db = new(() =>
     {
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         return ContentLoader.LoadGameData().LevelDatabase;
     });
 
     [Fact]
     public void Every_kind_builds_a_renderable_physical_touchable_object()
     {
-        using var host = new GameTestHost();
+        using var host = new TestHost();
         foreach (var item in db.Value.Items)
         {
             var a = item.ObjectTemplate.Instantiate();
@@ -38,7 +38,7 @@ public class ItemTemplateTests
     [Fact]
     public void A_template_builds_under_a_parent()
     {
-        using var host = new GameTestHost();
+        using var host = new TestHost();
         var parent = new GameObject("Field");
         var item = db.Value.Items[0].ObjectTemplate.Instantiate(parent.Transform);
         Assert.Same(parent.Transform, item.Transform.Parent);
@@ -47,7 +47,7 @@ public class ItemTemplateTests
     [Fact]
     public void Dropped_items_come_to_rest_on_the_floor_without_passing_through()
     {
-        using var host = new GameTestHost();
+        using var host = new TestHost();
         var floor = new GameObject("Floor");
         floor.AddComponent(new BoxCollider(new Vector3(40f, 1f, 40f)));
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -73,7 +73,7 @@ public class ItemTemplateTests
     [Fact]
     public void Icons_are_made_once_per_kind_on_first_use()
     {
-        using var host = new GameTestHost();
+        using var host = new TestHost();
         var item = db.Value.Items[0];
         var icon = item.Icon;
         Assert.NotNull(icon);
@@ -84,7 +84,7 @@ public class ItemTemplateTests
     [Fact]
     public void The_sound_library_registers_every_game_sound()
     {
-        using var host = new GameTestHost();
+        using var host = new TestHost();
         SoundLibrary.Register(host.Host.Audio);
         foreach (var name in new[] { "pick_required", "pick_normal", "merge_done", "requirement_done", "level_win", "level_lose", "revive", "button_sound" })
         {

@@ -18,7 +18,7 @@ public class LevelDatabaseTests
     public void GetLevel_outside_the_list_returns_nothing_without_logging(int index)
     {
         var db = Database(Level(true), Level(true), Level(true));
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         Assert.Null(db.GetLevel(index));
         Assert.Empty(errors.Errors);
     }
@@ -39,7 +39,7 @@ public class LevelDatabaseTests
     {
         // No level may be randomized, and the last played equals the request: still the authored order wins.
         var db = Database(Level(false), Level(false), Level(false));
-        using var host = new GameTestHost();
+        using var host = new TestHost();
         Assert.Equal(display, db.GetRandomLevelIndex(display, lastPlayed));
     }
 
@@ -50,7 +50,7 @@ public class LevelDatabaseTests
         // Over many seeds, a different number of draws would disagree with the replay somewhere.
         for (int seed = 1; seed <= 20; seed++)
         {
-            using var host = new GameTestHost(seed: seed);
+            using var host = new TestHost(seed: seed);
             int index = db.GetRandomLevelIndex(9, -1);
 
             // The host's random source is System.Random with the host seed; replay its draws.
@@ -66,7 +66,7 @@ public class LevelDatabaseTests
     public void Beyond_the_list_draws_only_randomizer_levels_other_than_the_last_played()
     {
         var db = Database(Level(false), Level(true), Level(true), Level(false));
-        using var host = new GameTestHost(seed: 7);
+        using var host = new TestHost(seed: 7);
         for (int i = 0; i < 200; i++)
             Assert.Equal(2, db.GetRandomLevelIndex(4 + i, lastPlayedLevelNumber: 1));
     }
@@ -76,7 +76,7 @@ public class LevelDatabaseTests
     {
         var only = Level(true);
         var db = Database(Level(false), only, Level(false));
-        using var host = new GameTestHost(seed: 3);
+        using var host = new TestHost(seed: 3);
         for (int i = 0; i < 50; i++)
             Assert.Same(only, db.GetRandomLevel());
     }
@@ -85,8 +85,8 @@ public class LevelDatabaseTests
     public void An_empty_level_list_gives_no_index_and_no_random_level()
     {
         var db = Database();
-        using var host = new GameTestHost();
-        using var errors = new ErrorCapture();
+        using var host = new TestHost();
+        using var errors = new LogCapture();
         Assert.Equal(-1, db.GetRandomLevelIndex(0, -1));
         Assert.Null(db.GetRandomLevel());
         Assert.Single(errors.Errors);
@@ -96,7 +96,7 @@ public class LevelDatabaseTests
     public void Unknown_item_id_logs_the_error_and_falls_back_to_the_first_kind()
     {
         var db = Database(Level(true));
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         Assert.Equal("b", db.GetItem("b")!.Id);
         Assert.Empty(errors.Errors);
 
@@ -109,7 +109,7 @@ public class LevelDatabaseTests
     public void Missing_map_level_data_logs_the_error_and_returns_nothing()
     {
         var db = Database(Level(true));
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         Assert.Equal("Normal", db.GetMapLevelData(LevelType.Normal)!.Lable);
         Assert.Null(db.GetMapLevelData(LevelType.Hard));
         Assert.Equal(new[] { "Map level data for Hard not found in level database. Please check the LevelDatabase asset." }, errors.Errors);

@@ -5,7 +5,7 @@ public class ShippedContentTests
 {
     private static readonly Lazy<ContentLoadResult> loaded = new(() =>
     {
-        using var errors = new ErrorCapture();
+        using var errors = new LogCapture();
         return ContentLoader.Load();
     });
 

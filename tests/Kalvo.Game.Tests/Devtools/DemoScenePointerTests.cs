@@ -10,7 +10,7 @@ public sealed class DemoScenePointerTests
     [Fact]
     public void Holding_the_pointer_on_an_item_lifts_it_with_an_outline_and_releasing_drops_it()
     {
-        using var t = new GameTestHost(540, 960);
+        using var t = new TestHost(540, 960);
         var pile = SettledPile(t, 60);
         var picker = GameObject.Find("Demo")!.GetComponent<DemoScenePicker>()!;
         // The highest item is the one nothing covers from the camera.
@@ -39,7 +39,7 @@ public sealed class DemoScenePointerTests
     [Fact]
     public void A_press_on_the_floor_lifts_nothing()
     {
-        using var t = new GameTestHost(540, 960);
+        using var t = new TestHost(540, 960);
         SettledPile(t, 10);
         var picker = GameObject.Find("Demo")!.GetComponent<DemoScenePicker>()!;
         // A corner of the field; the fixture checks that no item lies there.
@@ -56,7 +56,7 @@ public sealed class DemoScenePointerTests
     [Fact]
     public void Clicking_the_shake_button_throws_the_pile_up()
     {
-        using var t = new GameTestHost(540, 960);
+        using var t = new TestHost(540, 960);
         var pile = SettledPile(t, 200);
         float before = Highest(pile).Transform.Position.Y;
         var button = GameObject.Find("Shake button")!.RectTransform.GetScreenRect().Center;
@@ -73,7 +73,7 @@ public sealed class DemoScenePointerTests
     [Fact]
     public void The_hud_names_the_item_count_and_the_frame_rate()
     {
-        using var t = new GameTestHost(540, 960);
+        using var t = new TestHost(540, 960);
         DemoScene.Open(t.Host, 30);
         t.Step(60);
 
@@ -82,7 +82,7 @@ public sealed class DemoScenePointerTests
         Assert.Equal("Kalvo engine demo - 30 items - 60 fps", text.Value);
     }
 
-    private static DemoScenePile SettledPile(GameTestHost t, int count)
+    private static DemoScenePile SettledPile(TestHost t, int count)
     {
         var pile = DemoScene.Open(t.Host, count);
         Assert.True(t.Host.StepUntil(() => pile.SleepingCount() == count, 1200), "pile never slept");

@@ -10,7 +10,7 @@ public sealed class DemoSceneTests
     [InlineData(200)]
     public void The_dropped_pile_comes_to_rest_inside_the_walls_and_mostly_asleep(int count)
     {
-        using var t = new GameTestHost(540, 960);
+        using var t = new TestHost(540, 960);
         var pile = DemoScene.Open(t.Host, count);
         Assert.Equal(count, pile.Items.Count);
         Assert.Equal(count, t.Host.Physics.DynamicBodyCount);
@@ -32,7 +32,7 @@ public sealed class DemoSceneTests
     [Fact]
     public void Items_spawn_apart_and_on_the_item_layer()
     {
-        using var t = new GameTestHost(540, 960);
+        using var t = new TestHost(540, 960);
         var pile = DemoScene.Open(t.Host, 120);
         var items = pile.Items;
         for (int i = 0; i < items.Count; i++)
@@ -49,7 +49,7 @@ public sealed class DemoSceneTests
     [Fact]
     public void Shaking_throws_a_resting_pile_upward()
     {
-        using var t = new GameTestHost(540, 960);
+        using var t = new TestHost(540, 960);
         var pile = DemoScene.Open(t.Host, 60);
         Assert.True(t.Host.StepUntil(() => pile.SleepingCount() == 60, 1200), "pile never slept");
         float before = HighestItem(pile);

@@ -8,9 +8,9 @@ public class GameFlowTests
     private static readonly string A = GameplayFixture.Kind(0), B = GameplayFixture.Kind(1);
     private const int LandFrames = 20;
 
-    private static GameplayFixture Field(LevelData level)
+    private static GameplayFixture Field(LevelData level, Action<Transform>? extraPages = null)
     {
-        var f = new GameplayFixture().StartLevel(level);
+        var f = new GameplayFixture(extraPages: extraPages).StartLevel(level);
         f.Settle(30);
         f.SpreadItems();
         return f;
@@ -122,35 +122,27 @@ public class GameFlowTests
     [Fact]
     public void A_pause_popup_stops_the_countdown_and_touches()
     {
-        GameScene.ExtraPages = parent => GameSceneTestPages.AddPausePopup(parent);
-        try
-        {
-            using var f = Field(Levels.Of((A, 1)));
-            var item = f.FieldItem(A);
-            f.Pointer(f.ScreenPointOf(item), true);
-            f.Step();
-            f.Pointer(f.ScreenPointOf(item), false);
-            f.Step(2);
-            Assert.True(GameController.IsGameActivated);
-            float before = LevelController.GameplayTimer.CurrentTime;
+        using var f = Field(Levels.Of((A, 1)), parent => GameSceneTestPages.AddPausePopup(parent));
+        var item = f.FieldItem(A);
+        f.Pointer(f.ScreenPointOf(item), true);
+        f.Step();
+        f.Pointer(f.ScreenPointOf(item), false);
+        f.Step(2);
+        Assert.True(GameController.IsGameActivated);
+        float before = LevelController.GameplayTimer.CurrentTime;
 
-            UIController.ShowPage<TestPausePopup>();
-            f.Step(120);
-            Assert.Equal(0f, Time.TimeScale);
-            Assert.Equal(before, LevelController.GameplayTimer.CurrentTime);
-            var next = f.FieldItem(A);
-            f.Tap(next);
-            Assert.Contains(next, f.FieldItems);
+        UIController.ShowPage<TestPausePopup>();
+        f.Step(120);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(before, LevelController.GameplayTimer.CurrentTime);
+        var next = f.FieldItem(A);
+        f.Tap(next);
+        Assert.Contains(next, f.FieldItems);
 
-            UIController.HidePage<TestPausePopup>();
-            f.Step(60);
-            Assert.Equal(1f, Time.TimeScale);
-            Assert.True(LevelController.GameplayTimer.CurrentTime < before - 0.9f);
-        }
-        finally
-        {
-            GameScene.ExtraPages = null;
-        }
+        UIController.HidePage<TestPausePopup>();
+        f.Step(60);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(LevelController.GameplayTimer.CurrentTime < before - 0.9f);
     }
 }
 

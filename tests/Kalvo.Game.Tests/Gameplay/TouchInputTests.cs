@@ -8,9 +8,9 @@ public class TouchInputTests
     private static readonly string A = GameplayFixture.Kind(0), B = GameplayFixture.Kind(1);
     private static readonly Vector2 Empty = new(4f, 4f);
 
-    private static GameplayFixture Field()
+    private static GameplayFixture Field(Action<Kalvo.Engine.Transform>? extraPages = null)
     {
-        var f = new GameplayFixture().StartLevel(Levels.Of((A, 1), (B, 1)));
+        var f = new GameplayFixture(extraPages: extraPages).StartLevel(Levels.Of((A, 1), (B, 1)));
         f.Settle(30);
         f.SpreadItems();
         return f;
@@ -111,26 +111,18 @@ public class TouchInputTests
     [Fact]
     public void A_press_that_starts_on_the_interface_does_not_reach_the_field()
     {
-        GameScene.ExtraPages = GameSceneTestPages.AddCoverPage;
-        try
-        {
-            using var f = Field();
-            var a = f.FieldItem(A);
-            UIController.ShowPage<TestCoverPage>();
-            f.Step();
-            f.Tap(a);
-            Assert.Null(LevelController.HighlightedItem);
-            Assert.Contains(a, f.FieldItems);
-            Assert.False(GameController.IsGameActivated);
+        using var f = Field(GameSceneTestPages.AddCoverPage);
+        var a = f.FieldItem(A);
+        UIController.ShowPage<TestCoverPage>();
+        f.Step();
+        f.Tap(a);
+        Assert.Null(LevelController.HighlightedItem);
+        Assert.Contains(a, f.FieldItems);
+        Assert.False(GameController.IsGameActivated);
 
-            UIController.HidePage<TestCoverPage>();
-            f.Step();
-            f.Tap(a);
-            Assert.DoesNotContain(a, f.FieldItems);
-        }
-        finally
-        {
-            GameScene.ExtraPages = null;
-        }
+        UIController.HidePage<TestCoverPage>();
+        f.Step();
+        f.Tap(a);
+        Assert.DoesNotContain(a, f.FieldItems);
     }
 }

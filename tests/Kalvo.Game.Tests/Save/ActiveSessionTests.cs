@@ -7,11 +7,10 @@ public class ActiveSessionTests
     [Fact]
     public void The_session_reads_and_changes_the_saved_level_record()
     {
-        using var host = new SaveTestHost();
-        ActiveSession.ResetForTests();
-        using var errors = new ErrorLog();
+        using var host = new TestHost(540, 960);
+        using var errors = new LogCapture();
         ActiveSession.StartLevel();
-        Assert.True(errors.Any("[ActiveSession] ActiveSession is not initialized. Call Init() first."));
+        Assert.True(errors.HasError("[ActiveSession] ActiveSession is not initialized. Call Init() first."));
         Assert.False(ActiveSession.IsActive);
 
         ModuleRunner.Run(new GameObject("Boot"), new SaveInitModule { autoSaveDelay = 0f });
@@ -40,7 +39,5 @@ public class ActiveSessionTests
         ActiveSession.SetEditorLevelIndex(2);
         Assert.Equal(2, session.DisplayLevelIndex);
         Assert.Equal(12, session.MaxReachedLevelIndex);
-        ActiveSession.LevelIndexSource = null;
-        ActiveSession.ResetForTests();
     }
 }

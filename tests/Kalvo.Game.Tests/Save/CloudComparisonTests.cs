@@ -36,7 +36,7 @@ public class CloudComparisonTests
         manager.SetHandler(cloud);
         var local = Local(localTime, localCount);
 
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
         CloudSyncResult? result = null;
         manager.SyncFromCloud("save", local, r => result = r);
 
@@ -50,7 +50,7 @@ public class CloudComparisonTests
             Assert.Null(result.resolvedSave);
         else
             Assert.Same(local, result.resolvedSave);
-        Assert.Equal(expected == SyncFailed, errors.Any("[Cloud Save]: Failed to parse cloud save for 'save': "));
+        Assert.Equal(expected == SyncFailed, errors.HasError("[Cloud Save]: Failed to parse cloud save for 'save': "));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class CloudComparisonTests
         Assert.Contains("save", manager.PendingCloudSync);
 
         cloud.FailDownloads = false;
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
         manager.SyncPendingToCloud();
         Assert.Equal(uploads, cloud.Uploads.Count == 1);
         var cloudFile = SaveJson.FromJson<SaveFile>(cloud.Files["save"].Json)!;
@@ -178,7 +178,7 @@ public class CloudComparisonTests
         int cloudLevel = cloudFile.GetSaveObject<LevelSave>().DisplayLevelIndex;
         Assert.Equal(uploads ? 2 : 7, cloudLevel);
         Assert.Equal(uploads, !manager.CloudUnverified.Contains("save"));
-        Assert.Equal(!uploads, errors.Any("[Save Manager]: The cloud copy of 'save' is newer than this device's; it was not overwritten."));
+        Assert.Equal(!uploads, errors.HasError("[Save Manager]: The cloud copy of 'save' is newer than this device's; it was not overwritten."));
         Assert.Equal(0, manager.UploadsInFlight);
     }
 }

@@ -8,7 +8,7 @@ public class CloudHandlerTests
     [Fact]
     public void Download_of_a_missing_copy_answers_failure_and_upload_posts_the_wire_body()
     {
-        using var host = new SaveTestHost();
+        using var host = new TestHost(540, 960);
         using var server = new LocalCloudServer();
         var handler = new CustomBackendCloudHandler(server.BaseUrl + "///", "user1");
         Assert.Equal(server.BaseUrl, handler.ApiBaseUrl);
@@ -43,7 +43,7 @@ public class CloudHandlerTests
     [Fact]
     public void A_newer_cloud_copy_wins_at_start_up_and_a_local_write_is_uploaded()
     {
-        using var host = new SaveTestHost();
+        using var host = new TestHost(540, 960);
         using var server = new LocalCloudServer();
         server.Put("/saves/u2/save", "{\"json\":" + System.Text.Json.JsonSerializer.Serialize(SaveText(8, 5)) + ",\"metadata\":{\"timestampUnix\":100,\"saveCount\":5}}");
         var manager = new SaveManager(new DefaultSaveWrapper(host.DataPath));
@@ -80,12 +80,12 @@ public class CloudHandlerTests
     [InlineData("ftp://example.org/saves")]
     public void A_bad_base_url_makes_the_handler_unavailable_without_requests(string url)
     {
-        using var host = new SaveTestHost();
-        using var errors = new ErrorLog();
+        using var host = new TestHost(540, 960);
+        using var errors = new LogCapture();
         var handler = new CustomBackendCloudHandler(url, "user1");
 
         Assert.False(handler.IsAvailable);
-        Assert.True(errors.Any("[Cloud Save]: CustomBackendCloudHandler requires valid apiBaseUrl and userId"));
+        Assert.True(errors.HasError("[Cloud Save]: CustomBackendCloudHandler requires valid apiBaseUrl and userId"));
         bool? answer = null;
         handler.Upload("save", "{}", new SaveFileMetadata(), ok => answer = ok);
         Assert.False(answer); // at once, on the calling thread

@@ -24,12 +24,12 @@ public class DefaultSaveWrapperTests
         Put(wrapper.LegacyPath("save"), legacy);
         Put(wrapper.LegacyTempPath("save"), legacyTemp);
 
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
         var file = wrapper.Load("save");
 
         Assert.Equal(expectedLevel, file.GetSaveObject<LevelSave>().DisplayLevelIndex);
         Assert.Equal(expectDirty, file.IsDirty);
-        Assert.Empty(errors.Messages);
+        Assert.Empty(errors.Errors);
         if (legacy != null || legacyTemp != null)
             Assert.Equal(current != null, File.Exists(wrapper.LegacyPath("save")));
         if (expectDirty)
@@ -47,12 +47,12 @@ public class DefaultSaveWrapperTests
         wrapper.Init();
         File.WriteAllText(wrapper.CurrentPath("save"), "{\"containers\":[{\"key\":");
 
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
         var file = wrapper.Load("save");
 
         Assert.Empty(file.Containers);
         Assert.Equal(0, file.SaveCount);
-        Assert.True(errors.Any("[Save]: Failed to read save 'save': "));
+        Assert.True(errors.HasError("[Save]: Failed to read save 'save': "));
         Assert.Equal("{\"containers\":[{\"key\":", File.ReadAllText(wrapper.DamagedPath("save")));
         // The next write replaces the damaged file.
         file.GetSaveObject<LevelSave>().DisplayLevelIndex = 1;
@@ -70,7 +70,7 @@ public class DefaultSaveWrapperTests
         File.WriteAllText(wrapper.CurrentPath("save"), "not json");
         File.WriteAllText(wrapper.TempPath("save"), FileText(9, 9));
 
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
         Assert.Equal(9, wrapper.Load("save").GetSaveObject<LevelSave>().DisplayLevelIndex);
     }
 
@@ -83,10 +83,10 @@ public class DefaultSaveWrapperTests
         Assert.True(wrapper.SaveRaw("save", FileText(1, 1)));
         Directory.CreateDirectory(wrapper.TempPath("save")); // the temporary file cannot be created
 
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
         Assert.False(wrapper.SaveRaw("save", FileText(2, 2)));
 
-        Assert.True(errors.Any("[Save]: Failed to write save 'save': "));
+        Assert.True(errors.HasError("[Save]: Failed to write save 'save': "));
         Assert.Equal(FileText(1, 1), File.ReadAllText(wrapper.CurrentPath("save")));
     }
 

@@ -29,7 +29,7 @@ public sealed class RealServerTests : IAsyncLifetime
         serverFolder.Dispose();
     }
 
-    private static SaveManager LoadedManager(SaveTestHost host, ICloudSaveHandler handler)
+    private static SaveManager LoadedManager(TestHost host, ICloudSaveHandler handler)
     {
         var manager = new SaveManager(new DefaultSaveWrapper(host.DataPath));
         manager.SetCloudHandler(handler);
@@ -41,7 +41,7 @@ public sealed class RealServerTests : IAsyncLifetime
     [Fact]
     public void Missing_copy_then_upload_then_a_second_device_starts_from_the_newer_cloud_copy()
     {
-        using (var first = new SaveTestHost())
+        using (var first = new TestHost(540, 960))
         {
             var handler = new CustomBackendCloudHandler(baseUrl, "player-1");
             (bool ok, string? json)? download = null;
@@ -60,7 +60,7 @@ public sealed class RealServerTests : IAsyncLifetime
         }
 
         // Another installation of the same player: its empty local save loses to the cloud copy.
-        using var second = new SaveTestHost();
+        using var second = new TestHost(540, 960);
         var secondManager = LoadedManager(second, new CustomBackendCloudHandler(baseUrl, "player-1"));
         Assert.Equal(7, secondManager.GetSaveObject<LevelSave>()!.DisplayLevelIndex);
     }
@@ -68,7 +68,7 @@ public sealed class RealServerTests : IAsyncLifetime
     [Fact]
     public void A_server_that_is_not_there_leaves_the_local_save_in_charge()
     {
-        using var host = new SaveTestHost();
+        using var host = new TestHost(540, 960);
         var local = new SaveManager(new DefaultSaveWrapper(host.DataPath));
         local.Init("save", null, null);
         Assert.True(host.StepUntilReal(() => local.IsSaveLoaded));
@@ -84,7 +84,7 @@ public sealed class RealServerTests : IAsyncLifetime
     [Fact]
     public void No_copy_and_no_answer_are_told_apart()
     {
-        using var host = new SaveTestHost();
+        using var host = new TestHost(540, 960);
         CloudDownloadOutcome? missing = null, unreachable = null;
         new CustomBackendCloudHandler(baseUrl, "player-3").DownloadCopy("save", (o, _, _) => missing = o);
         new CustomBackendCloudHandler("http://127.0.0.1:1/saves", "player-3").DownloadCopy("save", (o, _, _) => unreachable = o);

@@ -14,9 +14,9 @@ public class SaveControllerTests
     [Fact]
     public void Start_up_gives_up_on_a_silent_cloud_after_15_real_seconds_at_time_scale_0()
     {
-        using var host = new SaveTestHost();
+        using var host = new TestHost(540, 960);
         using var silent = new SilentServer();
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
         Time.TimeScale = 0f;
         var boot = new GameObject("Boot");
         boot.AddComponent<CustomBackendSaveHandler>().apiUrl = silent.BaseUrl;
@@ -35,7 +35,7 @@ public class SaveControllerTests
         Assert.True(runner.Finished);
         Assert.True(SaveController.IsSaveLoaded);
         Assert.Equal(1, loadedEvents);
-        Assert.True(errors.Any("[Save Controller]: Init timed out after 15s. Falling back to local save."));
+        Assert.True(errors.HasError("[Save Controller]: Init timed out after 15s. Falling back to local save."));
         Assert.True(SaveController.Instance!.Manager.InitForced);
 
         // Game time stands still at time scale 0, so the automatic save does not run.
@@ -49,7 +49,7 @@ public class SaveControllerTests
     [Fact]
     public void Automatic_saves_run_on_game_time_and_only_when_dirty()
     {
-        using var host = new SaveTestHost();
+        using var host = new TestHost(540, 960);
         var boot = new GameObject("Boot");
         var runner = ModuleRunner.Run(boot, new SaveInitModule { autoSaveDelay = 2f });
         host.Step();
@@ -77,7 +77,7 @@ public class SaveControllerTests
     [Fact]
     public void Losing_focus_or_pausing_saves_dirty_files_and_uploads_them()
     {
-        using var host = new SaveTestHost();
+        using var host = new TestHost(540, 960);
         var boot = new GameObject("Boot");
         var cloud = new FakeCloudHandler();
         boot.AddComponent<FakeCloudProvider>().Handler = cloud;
@@ -111,7 +111,7 @@ public class SaveControllerTests
         string folder = TempFolder.NewPath();
         try
         {
-            using (var host = new SaveTestHost(folder))
+            using (var host = new TestHost(540, 960, dataPath: folder))
             {
                 var boot = new GameObject("Boot");
                 ModuleRunner.Run(boot, new SaveInitModule { autoSaveDelay = 0f });
@@ -140,7 +140,7 @@ public class SaveControllerTests
     [Fact]
     public void Static_operations_without_a_controller_do_nothing()
     {
-        using var host = new SaveTestHost();
+        using var host = new TestHost(540, 960);
         SaveController.MarkAsSaveIsRequired();
         SaveController.Save(true, true);
         Assert.Null(SaveController.GetFile("save"));

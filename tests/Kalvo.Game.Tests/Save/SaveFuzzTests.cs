@@ -75,7 +75,7 @@ public class SaveFuzzTests
         var valid = ValidText();
         var random = new Random(4242);
         using var folder = new TempFolder();
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
         for (int i = 0; i < 1000; i++)
         {
             var mutated = Mutate(valid, random);
@@ -101,13 +101,13 @@ public class SaveFuzzTests
             manager.Save(false, false);
             var reread = new DefaultSaveWrapper(folder.Path);
             reread.Init();
-            int errorsBefore = errors.Messages.Count;
+            int errorsBefore = errors.Errors.Count;
             Assert.Equal(i, reread.Load("save").GetSaveObject<LevelSave>().DisplayLevelIndex);
-            Assert.Equal(errorsBefore, errors.Messages.Count);
+            Assert.Equal(errorsBefore, errors.Errors.Count);
         }
         // Both failure paths were exercised: whole files that do not parse, and single records that do not.
-        Assert.True(errors.Any("[Save]: Failed to read save 'save': "));
-        Assert.True(errors.Any("[Save]: Record '"));
+        Assert.True(errors.HasError("[Save]: Failed to read save 'save': "));
+        Assert.True(errors.HasError("[Save]: Record '"));
         // The damaged content was kept aside, not silently dropped.
         Assert.True(File.Exists(Path.Combine(folder.Path, "save.save.bad")));
     }

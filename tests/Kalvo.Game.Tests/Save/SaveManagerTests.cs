@@ -143,11 +143,11 @@ public class SaveManagerTests
     public void Lookups_before_init_log_and_return_null()
     {
         var manager = new SaveManager(new DefaultSaveWrapper(Path.GetTempPath()));
-        using var errors = new ErrorLog();
+        using var errors = new LogCapture();
 
         Assert.Null(manager.GetSaveObject<LevelSave>());
         Assert.Null(manager.GetFile("save"));
         manager.Save(true, true);
-        Assert.True(errors.Any("[Save Manager]: Not initialized."));
+        Assert.True(errors.HasError("[Save Manager]: Not initialized."));
     }
 }

@@ -13,20 +13,17 @@ public class UserTests
         try
         {
             string first;
-            User.ResetForTests();
-            using (new SaveTestHost(folder, persistentPreferences: true))
+            using (new TestHost(540, 960, dataPath: folder, persistentPreferences: true))
             {
                 first = User.GetId();
                 Assert.Matches("^[0-9a-f]{32}$", first);
                 Assert.Equal(first, Application.Preferences.GetString(User.LocalIdKey));
             }
-            User.ResetForTests();
-            using (new SaveTestHost(folder, persistentPreferences: true))
+            using (new TestHost(540, 960, dataPath: folder, persistentPreferences: true))
                 Assert.Equal(first, User.LocalId);
         }
         finally
         {
-            User.ResetForTests();
             TempFolder.Delete(folder);
         }
     }
@@ -34,24 +31,16 @@ public class UserTests
     [Fact]
     public void Custom_ids_are_trimmed_and_white_space_keeps_the_local_id()
     {
-        using var host = new SaveTestHost();
-        User.ResetForTests();
-        try
-        {
-            User.SetCustomId("   ");
-            Assert.False(User.HasCustomId);
-            Assert.Equal(User.LocalId, User.GetId());
+        using var host = new TestHost(540, 960);
+        User.SetCustomId("   ");
+        Assert.False(User.HasCustomId);
+        Assert.Equal(User.LocalId, User.GetId());
 
-            User.SetCustomId("  player-7 ");
-            Assert.Equal("player-7", User.GetId());
-            var digest = SHA256.HashData(Encoding.UTF8.GetBytes("player-7"));
-            Assert.Equal(Convert.ToHexStringLower(digest), User.GetIdSha256Hex());
-            var guid = User.GetIdAsGuidFromSha256().ToByteArray();
-            Assert.Equal(digest[..16], guid);
-        }
-        finally
-        {
-            User.ResetForTests();
-        }
+        User.SetCustomId("  player-7 ");
+        Assert.Equal("player-7", User.GetId());
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes("player-7"));
+        Assert.Equal(Convert.ToHexStringLower(digest), User.GetIdSha256Hex());
+        var guid = User.GetIdAsGuidFromSha256().ToByteArray();
+        Assert.Equal(digest[..16], guid);
     }
 }

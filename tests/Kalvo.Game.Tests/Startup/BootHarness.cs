@@ -11,7 +11,7 @@ public sealed class BootHarness : IDisposable
 {
     public const string NEXT_SCENE = "Next";
 
-    public GameTestHost T { get; } = new(1080, 1920);
+    public TestHost T { get; } = new(1080, 1920);
     public Initializer Initializer { get; private set; } = null!;
     public GameLoading Loading { get; private set; } = null!;
     public RecordingGraphics Graphics { get; private set; } = null!;
@@ -20,7 +20,6 @@ public sealed class BootHarness : IDisposable
     public BootHarness(ProjectInitSettings? modules, Action<GameObject>? prepareBoot = null, int nextSceneFrames = 3,
         bool manualControl = false, Func<Initializer, GameObject>? loadingScreen = null)
     {
-        GameLoading.LoadingSceneBuildIndex = -1;
         Host.Scenes.Register(SceneDefinition.Simple("Boot", 0, _ =>
         {
             var boot = new GameObject("Initializer");

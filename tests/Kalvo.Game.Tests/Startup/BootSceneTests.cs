@@ -5,20 +5,16 @@ namespace Kalvo.Tests.Startup;
 /// <summary>A headless host for runs of the real boot scene; the run's statics start and end empty.</summary>
 public abstract class BootTest : IDisposable
 {
-    protected readonly GameTestHost t;
+    protected readonly TestHost t;
 
     protected BootTest(int width = 1080, int height = 1920)
     {
-        t = new GameTestHost(width, height);
-        ActiveSession.ResetForTests();
-        GameData.Data = null;
+        t = new TestHost(width, height);
     }
 
     public void Dispose()
     {
         t.Dispose();
-        ActiveSession.ResetForTests();
-        GameData.Data = null;
         GC.SuppressFinalize(this);
     }
 }

@@ -19,7 +19,7 @@ public class ConsentTests
     [Fact]
     public void Without_consent_tasks_the_services_hear_of_consent_one_frame_after_start()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var sdk = new GameObject("SDK");
         var service = sdk.AddComponent<RecordingService>();
         var initializer = sdk.AddComponent<SDKInitializer>();

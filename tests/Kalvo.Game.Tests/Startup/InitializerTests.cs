@@ -112,7 +112,7 @@ public class InitializerTests
     [Fact]
     public void The_screen_module_applies_the_sleep_timeout_and_the_frame_rate()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         t.Host.Device.DisplayRefreshRate = new RefreshRate(90, 1);
         var module = new ScreenInitModule { setFrameRateAutomatically = true, sleepTimeout = 120 };
         var routine = module.InitAsync(new GameObject("Boot"));

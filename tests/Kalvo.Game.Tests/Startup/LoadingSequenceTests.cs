@@ -134,7 +134,6 @@ public class LoadingSequenceTests
         using var h = new BootHarness(new ProjectInitSettings(new RecordingModule("M", new List<string>())));
         GameLoading.LoadingSceneBuildIndex = 7;
         h.Step(400);
-        GameLoading.LoadingSceneBuildIndex = -1;
         Assert.Equal(1, log.Count("[Loading]: First scene is missing!"));
         Assert.True(GameLoading.IsActive);
     }

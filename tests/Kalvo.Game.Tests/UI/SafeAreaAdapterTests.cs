@@ -8,7 +8,7 @@ public class SafeAreaAdapterTests
     [Fact]
     public void Extra_insets_shrink_the_registered_rects_and_registering_again_changes_nothing()
     {
-        using var t = new GameTestHost(1080, 1920);
+        using var t = new TestHost(1080, 1920);
         UIFixture.Start(UIFixture.MakeController());
         var rt = GameObject.CreateUI("Content", UIController.MainCanvas!.Transform).RectTransform;
         SafeAreaAdapter.RegisterRectTransform(rt);
@@ -39,7 +39,7 @@ public class SafeAreaAdapterTests
     [Fact]
     public void Without_an_adapter_calls_warn_and_getters_answer_zero()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         using var log = new LogCapture();
         SafeAreaAdapter.Refresh(true);
         Assert.Equal(0f, SafeAreaAdapter.GetTopOffset());

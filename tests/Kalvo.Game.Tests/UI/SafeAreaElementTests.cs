@@ -16,7 +16,7 @@ public class SafeAreaElementTests
     [Fact]
     public void An_element_built_before_the_adapter_fits_when_its_page_shows_and_follows_it_while_enabled()
     {
-        using var t = new GameTestHost(1080, 1920);
+        using var t = new TestHost(1080, 1920);
         using var log = new LogCapture();
         var controller = UIFixture.MakeController();
         var page = UIFixture.AddPage<PlainPage>(controller);
@@ -46,7 +46,7 @@ public class SafeAreaElementTests
     [Fact]
     public void Showing_the_page_again_restores_anchors_that_were_moved_meanwhile()
     {
-        using var t = new GameTestHost(1080, 1920);
+        using var t = new TestHost(1080, 1920);
         var controller = UIFixture.MakeController();
         var page = UIFixture.AddPage<PlainPage>(controller);
         var rt = ElementOn(page).RectTransform;

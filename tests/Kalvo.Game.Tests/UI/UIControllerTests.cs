@@ -10,7 +10,7 @@ public class UIControllerTests
     [Fact]
     public void Showing_a_displayed_page_does_nothing_even_while_it_closes()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         var page = UIFixture.AddPage<PlainPage>(controller);
         UIFixture.Start(controller);
@@ -39,7 +39,7 @@ public class UIControllerTests
     [Fact]
     public void Hiding_calls_back_at_once_when_not_displayed_and_keeps_only_the_last_callback_while_closing()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         var page = UIFixture.AddPage<PlainPage>(controller);
         UIFixture.Start(controller);
@@ -65,7 +65,7 @@ public class UIControllerTests
     [Fact]
     public void Missing_pages_log_the_error_and_hides_still_call_back()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         using var log = new LogCapture();
         var controller = UIFixture.MakeController(new CachedPages(UIFixture.Cached<CachedPage>()));
         UIFixture.Start(controller);
@@ -91,7 +91,7 @@ public class UIControllerTests
     [Fact]
     public void Without_a_controller_operations_log_and_hides_call_back()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         using var log = new LogCapture();
         var controller = UIFixture.Start(UIFixture.MakeController());
         Object.DestroyImmediate(controller.GameObject);
@@ -108,7 +108,7 @@ public class UIControllerTests
     [Fact]
     public void Time_stays_stopped_until_the_last_of_two_pause_popups_closes()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         var a = UIFixture.AddPage<PausePopupA>(controller);
         var b = UIFixture.AddPage<PausePopupB>(controller);
@@ -135,7 +135,7 @@ public class UIControllerTests
     [Fact]
     public void A_popup_counts_as_open_only_between_its_handshakes()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         var popup = UIFixture.AddPage<PopupPage>(controller);
         popup.AutoNotifyShow = false;
@@ -156,7 +156,7 @@ public class UIControllerTests
     [Fact]
     public void A_second_scene_page_of_one_type_is_skipped_with_the_warning()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         using var log = new LogCapture();
         var controller = UIFixture.MakeController();
         var first = UIFixture.AddPage<PlainPage>(controller, "First");
@@ -178,7 +178,7 @@ public class UIControllerTests
     [InlineData(false)]
     public void A_closed_cached_page_is_destroyed_or_reused_by_its_auto_destroy_flag(bool autoDestroy)
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.Start(UIFixture.MakeController(new CachedPages(UIFixture.Cached<CachedPage>(autoDestroy))));
 
         var first = UIController.GetPage<CachedPage>()!;
@@ -201,7 +201,7 @@ public class UIControllerTests
     [Fact]
     public void Wait_for_popups_close_calls_back_at_once_or_in_the_first_frame_without_popups_even_in_paused_time()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         UIFixture.AddPage<PausePopupA>(controller);
         UIFixture.Start(controller);
@@ -226,7 +226,7 @@ public class UIControllerTests
     [Fact]
     public void A_page_that_closes_inside_its_hide_is_completely_closed_before_hide_returns()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.Start(UIFixture.MakeController(new CachedPages(UIFixture.Cached<PausePopupA>())));
         UIController.ShowPage<PausePopupA>();
         var page = UIController.GetPage<PausePopupA>()!;
@@ -248,7 +248,7 @@ public class UIControllerTests
     [Fact]
     public void An_open_pause_popup_stops_game_time_routines_until_it_closes()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         UIFixture.AddPage<PausePopupA>(controller);
         UIFixture.Start(controller);
@@ -269,7 +269,7 @@ public class UIControllerTests
     [Fact]
     public void Elements_are_initialised_in_hierarchy_order_and_follow_the_canvas()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         var page = UIFixture.AddPage<PlainPage>(controller);
         var journal = new List<string>();
@@ -292,7 +292,7 @@ public class UIControllerTests
     [Fact]
     public void Reset_unloads_displayed_pages_without_notifications()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         var shown = UIFixture.AddPage<PlainPage>(controller);
         var idle = UIFixture.AddPage<OtherPage>(controller);
@@ -313,7 +313,7 @@ public class UIControllerTests
     [Fact]
     public void A_cached_page_takes_its_sorting_order_one_frame_after_creation()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController(new CachedPages(UIFixture.Cached<PopupPage>(sortingOrder: 5), UIFixture.Cached<CachedPage>(sortingOrder: -1)));
         UIFixture.AddPage<PlainPage>(controller);
         UIFixture.AddPage<OtherPage>(controller);
@@ -337,7 +337,7 @@ public class UIControllerTests
     [InlineData(768, 1024, 1f, 0.533333f)]
     public void Init_matches_width_on_phones_and_height_on_wider_screens(int width, int height, float match, float scale)
     {
-        using var t = new GameTestHost(width, height);
+        using var t = new TestHost(width, height);
         var controller = UIFixture.Start(UIFixture.MakeController());
 
         Assert.Equal(match, UIController.CanvasScaler!.MatchWidthOrHeight);
@@ -351,7 +351,7 @@ public class UIControllerTests
     [Fact]
     public void A_window_turned_to_landscape_switches_the_match_and_the_scale()
     {
-        using var t = new GameTestHost(540, 960);
+        using var t = new TestHost(540, 960);
         UIFixture.Start(UIFixture.MakeController());
         t.Backend.Resize(1280, 720);
         t.Step();
@@ -362,7 +362,7 @@ public class UIControllerTests
     [Fact]
     public void Destroying_the_controller_clears_it_and_restores_time()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var controller = UIFixture.MakeController();
         UIFixture.AddPage<PausePopupA>(controller);
         UIFixture.Start(controller);
@@ -388,7 +388,7 @@ public class UIControllerTests
     [Fact]
     public void A_world_point_behind_the_camera_is_moved_onto_the_plane_in_front_of_it()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         UIFixture.Start(UIFixture.MakeController());

@@ -35,7 +35,7 @@ public class UIGameTests
     [Fact]
     public void One_set_counts_down_with_pulses_and_flips_away_after_zero()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         t.Host.Audio.RegisterClip(UIRequirementPanel.DONE_SOUND, new short[64], 22050);
         var hud = StartHud();
         var (level, counts) = Level(1);
@@ -80,7 +80,7 @@ public class UIGameTests
     [Fact]
     public void Three_requirements_build_three_panels_in_order_and_a_hidden_one_stays_hidden()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var hud = StartHud();
         var (level, counts) = Level(2, 1, 3);
         hud.InitRequrementsPanel(level);
@@ -123,7 +123,7 @@ public class UIGameTests
     [Fact]
     public void The_countdown_shows_minutes_and_seconds_while_the_page_is_shown()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var hud = StartHud();
         var timer = new GameplayTimer();
         timer.SetMaxTime(115f);
@@ -147,7 +147,7 @@ public class UIGameTests
     [Fact]
     public void The_level_label_shows_the_number_centred_without_an_icon_and_beside_one_otherwise()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var hud = StartHud();
         hud.LevelPanel!.Init(4);
         Assert.Equal("LEVEL 5", hud.LevelPanel.LevelText!.Value);
@@ -186,7 +186,7 @@ public class UIGameTests
     [InlineData(1280, 720, 18f)]
     public void Every_hud_element_lies_inside_the_screen_and_every_label_fits(int width, int height, float minTextPixels)
     {
-        using var t = new GameTestHost(width, height);
+        using var t = new TestHost(width, height);
         var hud = StartHud();
         var (level, counts) = Level(3, 3, 2, 2, 2, 2);
         hud.InitRequrementsPanel(level);
@@ -220,7 +220,7 @@ public class UIGameTests
     [Fact]
     public void The_end_pages_show_their_outcome_and_their_buttons_lead_on()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         StartHud();
         UIGameOver.Show(true);
         var over = UIController.GetPage<UIGameOver>()!;

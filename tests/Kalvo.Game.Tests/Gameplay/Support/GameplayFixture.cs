@@ -12,19 +12,18 @@ public sealed class GameplayFixture : IDisposable
 {
     private static LevelDatabase? authored;
 
-    public GameHost Host { get; }
-    public HeadlessBackend Backend { get; }
-    public string DataPath { get; }
+    private readonly TestHost test;
 
-    public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0)
+    public GameHost Host => test.Host;
+    public HeadlessBackend Backend => test.Backend;
+    public string DataPath => test.DataPath;
+
+    /// <param name="extraPages">Test pages the game scene adds under its canvas when it is built.</param>
+    public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0,
+        Action<Transform>? extraPages = null)
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "kalvo-gameplay-tests", Guid.NewGuid().ToString("N"));
-        Host = GameHost.CreateHeadless(width, height, DataPath, seed, frameDelta, physicsThreads);
-        Backend = (HeadlessBackend)Host.Platform;
-        Host.Input.Scripted = true;
-        ActiveSession.ResetForTests();
-        GameData.Data = null;
-        GameScene.Layout = GameSceneLayout.Default;
+        test = new TestHost(width, height, seed, frameDelta, physicsThreads, scriptedInput: true);
+        GameScene.ExtraPages = extraPages;
     }
 
     /// <summary>The authored content, loaded once per test run.</summary>
@@ -52,12 +51,12 @@ public sealed class GameplayFixture : IDisposable
         return this;
     }
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
+    public void Step(int frames = 1) => test.Step(frames);
 
-    /// <summary>Steps whole frames until <paramref name="seconds"/> of frame time have passed.</summary>
-    public void StepSeconds(float seconds) => Host.StepFrames((int)MathF.Ceiling(seconds * 60f - 1e-3f));
+    /// <summary>Steps whole frames of the fixture's delta until <paramref name="seconds"/> of frame time have passed.</summary>
+    public void StepSeconds(float seconds) => test.StepSeconds(seconds);
 
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => test.StepUntil(condition, maxFrames);
 
     public Camera Camera => Camera.Main ?? throw new InvalidOperationException("The scene has no camera.");
 
@@ -140,11 +139,5 @@ public sealed class GameplayFixture : IDisposable
         throw new InvalidOperationException($"No item of kind '{id}' is left on the field.");
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ActiveSession.ResetForTests();
-        GameData.Data = null;
-        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => test.Dispose();
 }

@@ -17,7 +17,7 @@ public class SystemMessageTests
     [Fact]
     public void A_second_message_replaces_the_first_and_stays_its_full_time_of_real_time()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var panel = Boot();
         Time.TimeScale = 0f;
 
@@ -39,7 +39,7 @@ public class SystemMessageTests
     [Fact]
     public void While_the_loading_panel_shows_toasts_are_dropped_and_one_hide_closes_it()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var panel = Boot();
         var loading = panel.loadingPanelObject!;
         SystemMessage.ShowMessage("Before", 5f);
@@ -67,7 +67,7 @@ public class SystemMessageTests
     [Fact]
     public void The_loading_icon_turns_clockwise_at_50_degrees_a_second_while_game_time_is_stopped()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var panel = Boot();
         Time.TimeScale = 0f;
 
@@ -85,7 +85,7 @@ public class SystemMessageTests
     [Fact]
     public void A_tap_on_the_toast_closes_it_even_while_the_overlay_covers_the_screen()
     {
-        using var t = new GameTestHost(1080, 1920);
+        using var t = new TestHost(1080, 1920);
         var panel = Boot();
         OverlayFixture.Boot();
         Overlay.Show(0f, null);
@@ -103,7 +103,7 @@ public class SystemMessageTests
     [Fact]
     public void A_long_message_grows_the_toast_instead_of_spilling_out()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var panel = Boot();
         var pill = panel.messagePanelRectTransform!;
         float oneLine = pill.SizeDelta.Y;
@@ -118,7 +118,7 @@ public class SystemMessageTests
     [Fact]
     public void The_pre_initializer_finds_an_inactive_panel_and_fits_its_scaler_to_a_tablet()
     {
-        using var t = new GameTestHost(1536, 2048);
+        using var t = new TestHost(1536, 2048);
         var boot = new GameObject("Boot");
         var panel = SystemMessageBehavior.Create(boot.Transform);
         panel.GameObject.SetActive(false);
@@ -137,7 +137,7 @@ public class SystemMessageTests
     [Fact]
     public void Without_a_panel_the_pre_initializer_warns_and_calls_are_dropped_with_warnings()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         using var log = new LogCapture();
         new GameObject("Boot").AddComponent<SystemMessagePreInitializer>().PreInit();
         SystemMessage.ShowMessage("Lost", 1f);

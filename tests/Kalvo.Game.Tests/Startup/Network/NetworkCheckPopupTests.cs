@@ -16,13 +16,13 @@ public sealed class NetworkCheckPopupTests
         return module.Popup!;
     }
 
-    private static void LoseNetwork(GameTestHost game) => game.Host.Device.ReachabilityOverride = NetworkReachability.NotReachable;
-    private static void RestoreNetwork(GameTestHost game) => game.Host.Device.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+    private static void LoseNetwork(TestHost game) => game.Host.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+    private static void RestoreNetwork(TestHost game) => game.Host.Device.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     [Fact]
     public void Module_creates_the_named_hidden_popup_only_from_a_template()
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         var empty = new NetworkCheckInitModule();
         Assert.False(empty.InitAsync(new GameObject("Boot")).MoveNext());
         Assert.Null(GameObject.Find(NetworkCheckInitModule.POPUP_NAME));
@@ -38,7 +38,7 @@ public sealed class NetworkCheckPopupTests
     [Fact]
     public void Lost_network_pauses_behind_the_popup_and_a_retry_with_the_network_back_resumes_the_previous_time_scale()
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         using var server = new LoopbackHttpServer(200);
         var popup = StartPopup(server.Url);
         Time.TimeScale = 0.5f;
@@ -76,7 +76,7 @@ public sealed class NetworkCheckPopupTests
     [Fact]
     public void Two_quick_retries_start_one_probe()
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         using var server = new LoopbackHttpServer(200);
         var popup = StartPopup(server.Url);
         LoseNetwork(game);
@@ -96,7 +96,7 @@ public sealed class NetworkCheckPopupTests
     [Fact]
     public void A_present_network_is_never_probed_even_when_the_probe_address_fails()
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         using var server = new LoopbackHttpServer(500);
         var popup = StartPopup(server.Url);
         RestoreNetwork(game);
@@ -112,7 +112,7 @@ public sealed class NetworkCheckPopupTests
     [Fact]
     public void Shown_popup_covers_the_loading_screen_and_its_busy_ring_turns_while_the_game_is_paused()
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         var loadingScreen = GameObject.CreateUI("Loading Screen");
         loadingScreen.AddComponent<Canvas>().SortingOrder = 1000;
         loadingScreen.AddComponent<Image>().RaycastTarget = true;
@@ -137,7 +137,7 @@ public sealed class NetworkCheckPopupTests
     [Fact]
     public void Removing_a_shown_popup_gives_the_game_its_time_scale_back()
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         var popup = StartPopup("http://127.0.0.1:9/");
         Time.TimeScale = 0.75f;
         LoseNetwork(game);

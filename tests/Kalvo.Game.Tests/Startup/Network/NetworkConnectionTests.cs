@@ -11,7 +11,7 @@ public sealed class NetworkConnectionTests
     [InlineData(500, false)]
     public void Probe_sends_one_head_request_and_is_connected_only_on_200(int status, bool expected)
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         using var server = new LoopbackHttpServer(status);
         var connection = new NetworkConnection(server.Url);
 
@@ -25,7 +25,7 @@ public sealed class NetworkConnectionTests
     [Fact]
     public void Probe_that_gets_no_answer_in_time_is_not_connected()
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         using var server = new LoopbackHttpServer { Hang = true };
         var connection = new NetworkConnection(server.Url) { TimeoutSeconds = 0.3f };
         var clock = Stopwatch.StartNew();
@@ -42,7 +42,7 @@ public sealed class NetworkConnectionTests
     public void Without_network_the_answer_is_false_after_half_a_second_of_real_time_and_nothing_is_sent()
     {
         // 0.1 s frames: the answer is due at the fifth.
-        using var game = new GameTestHost(frameDelta: 0.1f);
+        using var game = new TestHost(frameDelta: 0.1f);
         using var server = new LoopbackHttpServer(200);
         game.Host.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         // Real time, not game time: a paused game still gets its answer.
@@ -62,8 +62,8 @@ public sealed class NetworkConnectionTests
     [Fact]
     public void Unreachable_or_unusable_addresses_are_not_connected()
     {
-        using var game = new GameTestHost();
-        using var errors = new ErrorCapture();
+        using var game = new TestHost();
+        using var errors = new LogCapture();
         string[] addresses = { LoopbackHttpServer.ClosedAddress(), "ftp://127.0.0.1/", "not an address" };
 
         for (int i = 0; i < addresses.Length; i++)

@@ -14,7 +14,7 @@ public sealed class NetworkLoadingStepTests
     [Fact]
     public void Step_shows_its_texts_and_probes_the_configured_address_or_the_default()
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         var step = MakeStep(string.Empty);
 
         Assert.Equal("Checking connection..", step.LoadingMessage);
@@ -30,7 +30,7 @@ public sealed class NetworkLoadingStepTests
     [InlineData(404, false)]
     public void Step_reports_the_probe_result_once(int status, bool expected)
     {
-        using var game = new GameTestHost();
+        using var game = new TestHost();
         using var server = new LoopbackHttpServer(status);
         var step = MakeStep(server.Url);
 
@@ -44,8 +44,8 @@ public sealed class NetworkLoadingStepTests
     [Fact]
     public void Loading_waits_behind_the_connection_error_until_a_retry_finds_the_network()
     {
-        using var game = new GameTestHost();
-        using var errors = new ErrorCapture();
+        using var game = new TestHost();
+        using var errors = new LogCapture();
         using var server = new LoopbackHttpServer(200);
         game.Host.Device.ReachabilityOverride = NetworkReachability.NotReachable;
 

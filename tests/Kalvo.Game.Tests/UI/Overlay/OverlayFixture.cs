@@ -26,7 +26,7 @@ internal static class OverlayFixture
         return button;
     }
 
-    public static void Tap(GameTestHost t, Vector2 at)
+    public static void Tap(TestHost t, Vector2 at)
     {
         t.Host.Input.Scripted = true;
         t.Host.Input.SetPointer(at, true);

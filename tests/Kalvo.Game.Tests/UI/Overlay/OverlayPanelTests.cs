@@ -25,7 +25,7 @@ public class OverlayPanelTests
     [InlineData(1536, 2048, 0.2f, 0.4f, 1920f)]
     public void The_swap_strip_covers_the_screen_with_its_opaque_band_when_centred(int w, int h, float from, float to, float screenUnits)
     {
-        using var t = new GameTestHost(w, h);
+        using var t = new TestHost(w, h);
         SwapOverlayPanel? swap = null;
         OverlayFixture.Boot(boot =>
         {
@@ -47,7 +47,7 @@ public class OverlayPanelTests
     [Fact]
     public void The_swap_strip_enters_from_the_top_and_leaves_at_the_bottom_on_unscaled_time()
     {
-        using var t = new GameTestHost(1080, 1920);
+        using var t = new TestHost(1080, 1920);
         SwapOverlayPanel? swap = null;
         OverlayFixture.Boot(boot =>
         {
@@ -84,7 +84,7 @@ public class OverlayPanelTests
     [Fact]
     public void The_fade_panel_fades_its_group_in_and_out()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         FadeOverlayPanel? fade = null;
         OverlayFixture.Boot(boot => fade = AuthoredPanel<FadeOverlayPanel>(boot));
         var group = fade!.CanvasGroup!;

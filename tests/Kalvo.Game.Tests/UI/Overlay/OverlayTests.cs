@@ -8,7 +8,7 @@ public class OverlayTests
     [Fact]
     public void The_default_panel_is_a_black_cover_on_canvas_999_that_blocks_the_pointer_while_shown()
     {
-        using var t = new GameTestHost(1080, 1920);
+        using var t = new TestHost(1080, 1920);
         var boot = OverlayFixture.Boot();
         int clicks = 0;
         OverlayFixture.ButtonBelow(() => clicks++);
@@ -40,7 +40,7 @@ public class OverlayTests
     [Fact]
     public void Show_while_shown_or_fading_out_and_hide_while_hidden_do_nothing_and_never_call_back()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         OverlayFixture.Boot();
         int shown = 0, ignored = 0, hidden = 0;
 
@@ -70,7 +70,7 @@ public class OverlayTests
     [Fact]
     public void Zero_durations_complete_within_the_call_and_the_loading_object_follows_the_cover()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var boot = OverlayFixture.Boot();
         var loading = ((BaseOverlayPanel)Overlay.Panel!).loadingObject!;
         Assert.False(loading.ActiveSelf);
@@ -96,7 +96,7 @@ public class OverlayTests
     [Fact]
     public void Fades_and_the_spinner_run_on_unscaled_time_while_game_time_is_stopped()
     {
-        using var t = new GameTestHost(frameDelta: 1f / 60f);
+        using var t = new TestHost(frameDelta: 1f / 60f);
         OverlayFixture.Boot();
         var spinner = ((BaseOverlayPanel)Overlay.Panel!).loadingObject!.GetComponent<LoadingSpinner>()!;
         Time.TimeScale = 0f;
@@ -115,7 +115,7 @@ public class OverlayTests
     [Fact]
     public void Calls_without_an_overlay_log_the_error_and_never_call_back()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         using var log = new LogCapture();
         int calls = 0;
         Overlay.Show(0f, () => calls++);
@@ -127,7 +127,7 @@ public class OverlayTests
     [Fact]
     public void The_overlay_covers_a_scene_change_and_is_hidden_by_the_new_scene()
     {
-        using var t = new GameTestHost();
+        using var t = new TestHost();
         var boot = OverlayFixture.Boot();
         var first = new GameObject("First Scene Object");
         int hidden = 0;
