@@ -31,8 +31,9 @@ public sealed class TestHost : IDisposable
     /// <param name="dataPath">A folder to keep (for a second run on the same save); null: a new temporary one, deleted at the end.</param>
     /// <param name="persistentPreferences">Whether preferences go to the data folder, so a second host reads them back.</param>
     /// <param name="scriptedInput">Whether the pointer is driven only by <see cref="InputSystem.SetPointer"/>.</param>
+    /// <param name="profile">The device to emulate (safe area, density); null: the desktop.</param>
     public TestHost(int width = 1080, int height = 1920, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0,
-        string? dataPath = null, bool persistentPreferences = false, bool scriptedInput = false)
+        string? dataPath = null, bool persistentPreferences = false, bool scriptedInput = false, DeviceProfile? profile = null)
     {
         SessionReset?.Invoke();
         ownsFolder = dataPath == null;
@@ -49,6 +50,7 @@ public sealed class TestHost : IDisposable
             Seed = seed,
             FixedDelta = frameDelta,
             PhysicsThreads = physicsThreads,
+            Profile = profile ?? DeviceProfile.Desktop,
         }, Backend);
         Host.Input.Scripted = scriptedInput;
     }

@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Engine.Tests.Core;
+namespace Kalvo.Engine.Tests.Pooling;
 
 public class ObjectPoolTests
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Kalvo.Engine;
 
-namespace Kalvo.Engine.Tests.Core;
+namespace Kalvo.Engine.Tests.Routines;
 
 public class RoutineTests
 {

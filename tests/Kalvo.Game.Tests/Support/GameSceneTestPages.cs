@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Support;
 
 /// <summary>Adds test pages under the game scene's canvas (through GameScene.ExtraPages).</summary>
 public static class GameSceneTestPages

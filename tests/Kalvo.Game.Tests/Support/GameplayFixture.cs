@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Support;
 
 /// <summary>
 /// A headless game scene for gameplay tests: a host on a temporary data folder, the authored item catalogue,

@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Support;
 
 /// <summary>Small level builders: which kinds lie on the field (in sets of three) and which are required.</summary>
 public static class Levels

@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Support;
 
 /// <summary>A plain page whose one image covers the whole screen, like a button over the field would cover its part.</summary>
 public sealed class TestCoverPage : UIPage

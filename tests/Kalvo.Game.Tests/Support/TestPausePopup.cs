@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Support;
 
 /// <summary>A pause popup with no content, to stop game time the way the settings page does.</summary>
 public sealed class TestPausePopup : UIPage

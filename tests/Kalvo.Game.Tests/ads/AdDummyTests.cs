@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kalvo.Engine;
-using Kalvo.Tests.UI;
+using Kalvo.Game.Tests.UI;
 
-namespace Kalvo.Tests.Ads;
+namespace Kalvo.Game.Tests.Ads;
 
 public class AdDummyTests
 {

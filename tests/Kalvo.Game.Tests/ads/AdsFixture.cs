@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Ads;
+namespace Kalvo.Game.Tests.Ads;
 
 /// <summary>
 /// A headless host with scripted input, a recording system message panel and captured logs.

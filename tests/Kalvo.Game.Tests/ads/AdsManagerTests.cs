@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Ads;
+namespace Kalvo.Game.Tests.Ads;
 
 public class AdsManagerTests
 {
@@ -52,7 +52,7 @@ public class AdsManagerTests
     public void An_ad_that_is_not_loaded_hides_the_panel_shows_the_network_error_and_answers_false(AdType kind, bool showError)
     {
         using var f = new AdsFixture();
-        var settings = AdsFixture.Settings(FakeAdContainer.NAME);
+        var settings = AdsFixture.Settings(FakeAdContainer.NetworkName);
         var fake = new FakeAdContainer();
         settings.containers.Add(fake);
         f.Start(settings);
@@ -80,7 +80,7 @@ public class AdsManagerTests
     public void A_result_reported_twice_from_a_worker_reaches_the_caller_once_on_the_main_thread()
     {
         using var f = new AdsFixture();
-        var settings = AdsFixture.Settings(FakeAdContainer.NAME);
+        var settings = AdsFixture.Settings(FakeAdContainer.NetworkName);
         var fake = new FakeAdContainer();
         settings.containers.Add(fake);
         f.Start(settings);

@@ -1,11 +1,11 @@
-namespace Kalvo.Tests.Ads;
+namespace Kalvo.Game.Tests.Ads;
 
 /// <summary>A network named "Fake" whose handler the test controls.</summary>
 internal sealed class FakeAdContainer : AdProviderContainer
 {
-    public const string NAME = "Fake";
+    public const string NetworkName = "Fake";
     public FakeAdHandler Handler { get; } = new();
 
-    public override string ProviderName => NAME;
+    public override string ProviderName => NetworkName;
     public override AdProviderHandler? CreateHandler() => Handler;
 }

@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Ads;
+namespace Kalvo.Game.Tests.Ads;
 
 /// <summary>
 /// A network that never loads on its own: tests set the rewarded video's loaded flag (interstitials never
@@ -15,7 +15,7 @@ internal sealed class FakeAdHandler : AdProviderHandler
     public bool? AnswerFromWorker;
     public Task? Answer;
 
-    public FakeAdHandler() : base(FakeAdContainer.NAME) { }
+    public FakeAdHandler() : base(FakeAdContainer.NetworkName) { }
 
     public override Task<bool> InitProviderAsync() => Task.FromResult(true);
     public override void ShowBanner() { }

@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Ads;
+namespace Kalvo.Game.Tests.Ads;
 
 /// <summary>A system message panel that only records its calls, in order, as "Call" or "Call:argument[:duration]".</summary>
 internal sealed class RecordingSystemMessage : ISystemMessage

@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Data;
+namespace Kalvo.Game.Tests.Audio;
 
 public class SoundLibraryTests
 {

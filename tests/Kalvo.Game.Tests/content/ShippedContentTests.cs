@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Data;
+namespace Kalvo.Game.Tests.Content;
 
 /// <summary>The content shipped with the game loads cleanly and keeps the authoring rules.</summary>
 public class ShippedContentTests

@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Devtools;
 
 /// <summary>The bot plays a whole level headless, only through the pointer.</summary>
 public class BotTests

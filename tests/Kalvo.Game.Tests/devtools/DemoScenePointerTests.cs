@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kalvo.Engine;
-using Kalvo.Tests;
 
 namespace Kalvo.Game.Tests.Devtools;
 

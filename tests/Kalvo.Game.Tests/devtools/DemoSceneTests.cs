@@ -1,5 +1,4 @@
 using Kalvo.Engine;
-using Kalvo.Tests;
 
 namespace Kalvo.Game.Tests.Devtools;
 

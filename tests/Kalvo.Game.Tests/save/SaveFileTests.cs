@@ -6,8 +6,8 @@ public class SaveFileTests
     public void Unrestored_records_are_written_back_unchanged_and_restored_ones_anew()
     {
         // Odd but valid spacing and member order: only a record that was fetched gets re-serialized.
-        const string untouched = "{ \"IsActive\" : false, \"extra\": [1, 2.50] }";
-        var text = SaveJson.ToJson(MakeFile(("haptic", untouched), ("Kalvo.LevelSave", "{\"DisplayLevelIndex\":2}")));
+        const string Untouched = "{ \"IsActive\" : false, \"extra\": [1, 2.50] }";
+        var text = SaveJson.ToJson(MakeFile(("haptic", Untouched), ("Kalvo.LevelSave", "{\"DisplayLevelIndex\":2}")));
         var file = SaveJson.FromJson<SaveFile>(text)!;
         file.Init();
 
@@ -16,7 +16,7 @@ public class SaveFileTests
         var reread = SaveJson.FromJson<SaveFile>(SaveJson.ToJson(file))!;
         reread.Init();
 
-        Assert.Equal(untouched, reread.Containers[0].Json);
+        Assert.Equal(Untouched, reread.Containers[0].Json);
         Assert.Equal("{\"MaxReachedLevelIndex\":0,\"RealLevelIndex\":0,\"DisplayLevelIndex\":3,\"IsPlayingRandomLevel\":false,\"LastPlayerLevelIndex\":-1,\"CompletedLevelIndex\":-1}", reread.Containers[1].Json);
         Assert.Equal(1, reread.SaveCount);
         Assert.True(reread.LastSavedUnix > 1_700_000_000);

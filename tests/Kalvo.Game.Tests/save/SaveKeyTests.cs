@@ -50,12 +50,12 @@ public class SaveKeyTests
     [Fact]
     public void A_stored_record_is_found_by_type_key_explicit_key_and_persisted_name()
     {
-        const string text = "{\"containers\":[" +
+        const string Text = "{\"containers\":[" +
             "{\"key\":\"Kalvo.LevelSave\",\"json\":\"{\\\"DisplayLevelIndex\\\":12}\"}," +
             "{\"key\":\"Lives\",\"json\":\"{\\\"value\\\":3}\"}," +
             "{\"key\":\"Kalvo.Game.Tests.Save.SaveKeyTests+NestedRecord\",\"json\":\"{\\\"n\\\":9}\"}]," +
             "\"lastSavedUnix\":5,\"saveCount\":2}";
-        var file = SaveJson.FromJson<SaveFile>(text)!;
+        var file = SaveJson.FromJson<SaveFile>(Text)!;
         file.Init();
 
         var level = file.GetSaveObject<LevelSave>();

@@ -1,6 +1,7 @@
 using Kalvo.Engine;
+using Kalvo.Game.Tests.Startup.Network;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Scenes;
 
 /// <summary>A headless host for runs of the real boot scene; the run's statics start and end empty.</summary>
 public abstract class BootTest : IDisposable
@@ -156,22 +157,22 @@ public sealed class BootNetworkTests : BootTest
     [Fact]
     public void A_failing_probe_shows_connection_error_with_retry_and_start_up_goes_on_once_it_answers()
     {
-        using var server = new Network.LoopbackHttpServer(500);
+        using var server = new LoopbackHttpServer(500);
         BootScene.Start(t.Host, new BootOptions { Settings = new StartupSettings { ProbeUrl = server.Url } });
         var screen = (LoadingGraphicsBehavior)GameLoading.Instance!.LoadingGraphics!;
 
-        Network.ProbeRunner.StepUntil(t, () => screen.IsRetryShown);
+        ProbeRunner.StepUntil(t, () => screen.IsRetryShown);
         Assert.Equal("Connection error", screen.MessageText);
         t.Step(120);
         Assert.False(SaveController.IsSaveLoaded, "the modules wait for the connection");
 
         Click(screen.retryButton!);
-        Network.ProbeRunner.StepUntil(t, () => screen.IsRetryShown && server.Methods.Length >= 2);
+        ProbeRunner.StepUntil(t, () => screen.IsRetryShown && server.Methods.Length >= 2);
         Assert.Equal("Connection error", screen.MessageText);
 
         server.Status = 200;
         Click(screen.retryButton!);
-        Network.ProbeRunner.StepUntil(t, () => UIController.IsDisplayed<UIMainMenu>());
+        ProbeRunner.StepUntil(t, () => UIController.IsDisplayed<UIMainMenu>());
         Assert.All(server.Methods, m => Assert.Equal("HEAD", m));
         Assert.Equal(3, server.Methods.Length);
         // The connection watch lives on, hidden, across the scene load.

@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup;
 
 /// <summary>
 /// A boot scene of test parts (index 0) and a next scene (index 1) whose build takes a few frames: the
@@ -9,7 +9,7 @@ namespace Kalvo.Tests.Startup;
 /// </summary>
 public sealed class BootHarness : IDisposable
 {
-    public const string NEXT_SCENE = "Next";
+    public const string NextScene = "Next";
 
     public TestHost T { get; } = new(1080, 1920);
     public Initializer Initializer { get; private set; } = null!;
@@ -46,7 +46,7 @@ public sealed class BootHarness : IDisposable
             boot.SetActive(true);
             screen.SetActive(true);
         }));
-        Host.Scenes.Register(new SceneDefinition(NEXT_SCENE, 1, _ => Build(nextSceneFrames)));
+        Host.Scenes.Register(new SceneDefinition(NextScene, 1, _ => Build(nextSceneFrames)));
         Host.Scenes.LoadSceneNow("Boot");
     }
 
@@ -57,7 +57,7 @@ public sealed class BootHarness : IDisposable
             yield return (i + 1f) / (frames + 1f);
     }
 
-    public bool NextSceneLoaded => Host.Scenes.ActiveScene.Name == NEXT_SCENE && Host.Scenes.ActiveScene.IsLoaded;
+    public bool NextSceneLoaded => Host.Scenes.ActiveScene.Name == NextScene && Host.Scenes.ActiveScene.IsLoaded;
 
     public void Step(int frames = 1) => T.Step(frames);
 

@@ -1,6 +1,5 @@
-using Kalvo.Tests.Gameplay;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup;
 
 /// <summary>One reset between runs: a run finds the game's static state as a fresh process would.</summary>
 public class GameSessionTests

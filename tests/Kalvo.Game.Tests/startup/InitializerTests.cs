@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup;
 
 /// <summary>The boot object: pre-initialisation once per run, the modules in list order each to its end, unloading at the end.</summary>
 public class InitializerTests

@@ -1,7 +1,7 @@
 using System.Collections;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup;
 
 /// <summary>A module that records when it starts and ends, optionally taking some frames.</summary>
 public sealed class RecordingModule : InitModule

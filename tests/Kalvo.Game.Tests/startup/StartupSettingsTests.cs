@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup;
 
 /// <summary>The start-up settings file: read when sound, reported and replaced by the defaults when not.</summary>
 public sealed class StartupSettingsTests : IDisposable

@@ -5,7 +5,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup;
 
 /// <summary>
 /// Every static field of the game assembly, read by reflection, and the values a never-used copy of the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.UI;
+namespace Kalvo.Game.Tests.UI;
 
 public class SafeAreaAdapterTests
 {
@@ -49,34 +49,16 @@ public class SafeAreaAdapterTests
     [Fact]
     public void On_a_notched_phone_the_hud_stays_clear_of_the_notch_and_the_home_bar()
     {
-        const int width = 1125, height = 2436;
-        var profile = DeviceProfile.Find("iphone-x")!;
-        var data = Path.Combine(Path.GetTempPath(), "kalvo-game-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            RunOnNotchedPhone(width, height, profile, data);
-        }
-        finally
-        {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
-
-    private static void RunOnNotchedPhone(int width, int height, DeviceProfile profile, string data)
-    {
-        using var host = new GameHost(new PlatformOptions
-        {
-            Headless = true, Width = width, Height = height, DataPath = data, PersistentPreferences = false,
-            Seed = 1, Profile = profile, PhysicsThreads = 0,
-        }, new HeadlessBackend(width, height, 1f / 60f));
+        const int Width = 1125, Height = 2436;
+        using var t = new TestHost(Width, Height, profile: DeviceProfile.Find("iphone-x")!);
         var controller = UIFixture.MakeController();
         var hud = UIGame.Create(controller.Transform);
         UIFixture.Start(controller);
         UIController.ShowPage<UIGame>();
-        host.StepFrames(2);
+        t.Step(2);
 
         var safe = Screen.SafeArea;
-        Assert.True(safe.Y > 0f && safe.YMax < height);
+        Assert.True(safe.Y > 0f && safe.YMax < Height);
         var level = hud.LevelPanel!.RectTransform.GetScreenRect();
         var zone = hud.LevelZoneRectTransform!.GetScreenRect();
         Assert.True(level.Y >= safe.Y, $"level label at {level} is under the notch ending at {safe.Y}");

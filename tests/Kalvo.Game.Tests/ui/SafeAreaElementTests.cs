@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.UI;
+namespace Kalvo.Game.Tests.UI;
 
 public class SafeAreaElementTests
 {

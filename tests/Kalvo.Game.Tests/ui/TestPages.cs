@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.UI;
+namespace Kalvo.Game.Tests.UI;
 
 /// <summary>A page that counts its hooks and reports opened/closed at once unless told to wait.</summary>
 public class TestPage : UIPage

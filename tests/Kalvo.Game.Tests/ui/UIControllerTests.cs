@@ -3,7 +3,7 @@ using System.Numerics;
 using Kalvo.Engine;
 using Object = Kalvo.Engine.Object;
 
-namespace Kalvo.Tests.UI;
+namespace Kalvo.Game.Tests.UI;
 
 public class UIControllerTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.UI;
+namespace Kalvo.Game.Tests.UI;
 
 /// <summary>Builds a root canvas with a page controller and pages under it, the way a scene builder does.</summary>
 internal static class UIFixture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Gameplay.Camera;
 
 /// <summary>The camera fit keeps the field and the dock inside the in-game page's fit zone on any window shape.</summary>
 public class CameraFitTests

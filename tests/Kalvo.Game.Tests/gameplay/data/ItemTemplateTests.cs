@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Data;
+namespace Kalvo.Game.Tests.Gameplay.Data;
 
 /// <summary>The shipped item kinds build working objects: a mesh, a body, a collider, on the touchable layer.</summary>
 public class ItemTemplateTests

@@ -1,6 +1,5 @@
-using Kalvo.Tests;
 
-namespace Kalvo.Tests.Data;
+namespace Kalvo.Game.Tests.Gameplay.Data;
 
 public class LevelDatabaseTests
 {

@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Gameplay.Dock;
 
 /// <summary>The dock's rules, played through the pointer on a field whose items are laid out apart.</summary>
 public class DockTests

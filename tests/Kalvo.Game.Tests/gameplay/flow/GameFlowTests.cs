@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Gameplay.Flow;
 
 /// <summary>An attempt's lifecycle in the game scene: activation on the first touch, the win at the end of a merge, loss and revive.</summary>
 public class GameFlowTests

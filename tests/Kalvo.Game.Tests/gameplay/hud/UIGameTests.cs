@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kalvo.Engine;
+using Kalvo.Game.Tests.UI;
 
-namespace Kalvo.Tests.UI;
+namespace Kalvo.Game.Tests.Gameplay.Hud;
 
 public class UIGameTests
 {
@@ -257,8 +258,8 @@ public class UIGameTests
 
     private static void AssertInside(Rect screen, Rect r, string what)
     {
-        const float slack = 0.5f;
-        Assert.True(r.X >= screen.X - slack && r.Y >= screen.Y - slack && r.XMax <= screen.XMax + slack && r.YMax <= screen.YMax + slack,
+        const float Slack = 0.5f;
+        Assert.True(r.X >= screen.X - Slack && r.Y >= screen.Y - Slack && r.XMax <= screen.XMax + Slack && r.YMax <= screen.YMax + Slack,
             $"{what} at {r} leaves the screen {screen}");
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Gameplay.Input;
 
 /// <summary>Touches on the field: highlight on press, slide, pick on release, one pick per frame.</summary>
 public class TouchInputTests

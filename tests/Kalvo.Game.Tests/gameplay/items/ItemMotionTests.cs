@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Gameplay.Items;
 
 /// <summary>An item's own motions and material set-up.</summary>
 public class ItemMotionTests

@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Gameplay;
+namespace Kalvo.Game.Tests.Gameplay.Timer;
 
 /// <summary>The countdown's counting, its second-change rule and its minutes:seconds display.</summary>
 public class GameplayTimerTests

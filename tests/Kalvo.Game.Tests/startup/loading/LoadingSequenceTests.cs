@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup.Loading;
 
 /// <summary>The loading sequence: steps with retry, modules, tasks, the first scene's load with its minimum time, and the end.</summary>
 public class LoadingSequenceTests

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kalvo.Engine;
-using Kalvo.Tests.UI;
+using Kalvo.Game.Tests.UI.Overlay;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup.Messages;
 
 public class SystemMessageTests
 {

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kalvo.Tests.Startup.Network;
+namespace Kalvo.Game.Tests.Startup.Network;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 at a free port. It answers every request with <see cref="Status"/> and

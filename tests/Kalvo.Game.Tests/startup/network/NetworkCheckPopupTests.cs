@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup.Network;
+namespace Kalvo.Game.Tests.Startup.Network;
 
 public sealed class NetworkCheckPopupTests
 {

@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup.Network;
+namespace Kalvo.Game.Tests.Startup.Network;
 
 public sealed class NetworkLoadingStepTests
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup.Network;
+namespace Kalvo.Game.Tests.Startup.Network;
 
 /// <summary>Runs one connection check as a routine and keeps every answer it gives.</summary>
 internal sealed class ProbeRunner : Behaviour

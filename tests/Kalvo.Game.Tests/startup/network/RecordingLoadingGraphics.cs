@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup.Network;
+namespace Kalvo.Game.Tests.Startup.Network;
 
 /// <summary>A loading screen that writes down what the loading sequence shows on it.</summary>
 internal sealed class RecordingLoadingGraphics : Behaviour, ILoadingGraphics

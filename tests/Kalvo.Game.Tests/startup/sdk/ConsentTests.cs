@@ -1,6 +1,6 @@
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Startup;
+namespace Kalvo.Game.Tests.Startup.Sdk;
 
 /// <summary>The outside services and the consent tasks of start-up.</summary>
 public class ConsentTests

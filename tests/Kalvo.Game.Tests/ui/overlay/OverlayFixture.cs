@@ -1,7 +1,10 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.UI;
+namespace Kalvo.Game.Tests.UI.Overlay;
+
+// The folder namespace of the overlay tests hides the type of the same name.
+using Overlay = Kalvo.Overlay;
 
 /// <summary>A boot object with the overlay's pre-initializer, kept across scene loads as the real one is.</summary>
 internal static class OverlayFixture

@@ -1,4 +1,4 @@
-namespace Kalvo.Tests.Data;
+namespace Kalvo.Game.Tests.Gameplay.Data.Loading;
 
 /// <summary>Bad content files are reported by name and left out, and the rest still loads.</summary>
 public class ContentLoaderTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvo.Engine;
 
-namespace Kalvo.Tests.Data;
+namespace Kalvo.Game.Tests.Gameplay.Data.Models;
 
 public class ModelGeometryTests
 {
