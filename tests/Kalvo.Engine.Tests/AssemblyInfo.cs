@@ -1,2 +1,3 @@
-// The engine's static facades read one current host, so tests that create hosts run one at a time.
+// The engine allows one live host per process and its static facades read that host, so tests that create
+// hosts run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

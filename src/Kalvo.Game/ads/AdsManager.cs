@@ -220,4 +220,27 @@ public static partial class AdsManager
         LogManager.Log("[AdsManager]: " + provider + " loaded " + adType + ".", LogCategory.Services);
         AdLoaded?.Invoke(provider, adType);
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        handler = null;
+        container = null;
+        settings = null;
+        save = null;
+        isInitialized = false;
+        isProviderInitialized = false;
+        mainThreadId = -1;
+        startTime = 0f;
+        lastFullScreenAdClosedTime = -1f;
+        interstitialCallback = null;
+        rewardedVideoCallback = null;
+        interstitialLoading = null;
+        rewardedVideoLoading = null;
+        bannerHeight = 0f;
+        offsetAdapter = null;
+        AdDisplayed = null;
+        AdClosed = null;
+        AdLoaded = null;
+    }
 }

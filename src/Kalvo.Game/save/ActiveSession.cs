@@ -115,10 +115,11 @@ public sealed class ActiveSession
             levelSave.CompletedLevelIndex = levelSave.RealLevelIndex;
     }
 
-    /// <summary>Forgets the session, as a new run would; for tests.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
     {
         Current = null;
         IsActive = false;
+        LevelIndexSource = null;
     }
 }

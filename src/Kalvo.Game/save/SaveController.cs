@@ -167,4 +167,11 @@ public sealed partial class SaveController : Behaviour
         if (!manager.WaitForPendingWrites(TimeSpan.FromSeconds(QUIT_WRITE_WAIT_SECONDS)))
             Debug.LogError("[Save Controller]: Some save writes did not finish within " + QUIT_WRITE_WAIT_SECONDS + " s at shutdown; the last complete save on disk is kept.");
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        OnSaveLoaded = null;
+    }
 }

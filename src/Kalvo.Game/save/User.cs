@@ -84,8 +84,8 @@ public static class User
         return new Guid(digest.AsSpan(0, 16));
     }
 
-    /// <summary>Forgets the cached ids, as a new run would; for tests.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
     {
         localId = null;
         cloudSecret = null;

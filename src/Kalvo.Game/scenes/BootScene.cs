@@ -31,9 +31,13 @@ public static class BootScene
         GameBootstrap.RegisterScenes(host);
     }
 
-    /// <summary>Registers the scenes and loads the boot scene now; the start-up then runs frame by frame.</summary>
+    /// <summary>
+    /// Starts a run: forgets whatever an earlier run left in static state, registers the scenes and loads the
+    /// boot scene now; the start-up then runs frame by frame.
+    /// </summary>
     public static void Start(GameHost host, BootOptions options)
     {
+        GameSession.Reset();
         Options = options;
         RegisterScenes(host);
         host.Scenes.LoadSceneNow(SCENE_BOOT);
@@ -118,5 +122,12 @@ public static class BootScene
         Initializer = initializer;
         boot.SetActive(true);
         loading.SetActive(true);
+    }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        Options = new();
+        Initializer = null;
     }
 }

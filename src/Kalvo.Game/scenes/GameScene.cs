@@ -69,4 +69,12 @@ public static partial class GameScene
         go.AddComponent<CameraController>();
         return camera;
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        Layout = GameSceneLayout.Default;
+        ExtraPages = null;
+        Objects = null;
+    }
 }

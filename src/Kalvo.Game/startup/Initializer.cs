@@ -84,4 +84,10 @@ public sealed class Initializer : Behaviour
         consentData?.Unload();
         isInitialized = false;
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        isInitialized = false;
+    }
 }

@@ -158,4 +158,10 @@ public sealed class SafeAreaAdapter
         LogManager.LogWarning(NOT_INITIALIZED_WARNING, LogCategory.Systems);
         return false;
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
 }

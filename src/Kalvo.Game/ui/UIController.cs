@@ -249,4 +249,18 @@ public sealed partial class UIController : Behaviour
         Debug.LogError(NOT_INITIALIZED_ERROR);
         return false;
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        uiController = null;
+        mainCanvas = null;
+        canvasScaler = null;
+        mainCamera = null;
+        scaleFactor = 1f;
+        PageOpened = null;
+        PageClosed = null;
+        PopupOpened = null;
+        PopupClosed = null;
+    }
 }

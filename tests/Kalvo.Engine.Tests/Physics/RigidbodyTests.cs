@@ -209,9 +209,9 @@ public class RigidbodyTests
     [Fact]
     public void Multi_threaded_world_settles_a_pile_and_goes_quiet()
     {
-        string data = Path.Combine(Path.GetTempPath(), "kalvo-tests", Guid.NewGuid().ToString("N"));
-        using (var host = new GameHost(new PlatformOptions { DataPath = data, PersistentPreferences = false, Seed = 1, PhysicsThreads = 2 }))
+        using (var t = new TestHost(physicsThreads: 2))
         {
+            var host = t.Host;
             Assert.Equal(2, host.Physics.Threads);
             Floor();
             var rbs = new Rigidbody[20];
@@ -222,7 +222,6 @@ public class RigidbodyTests
             for (int i = 0; i < rbs.Length; i++)
                 Assert.True(rbs[i].Position.Y > 0.4f, $"box {i} sank to {rbs[i].Position}");
         }
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
     private static Rigidbody FreeBody(TestHost t, float mass, bool sphere = false)

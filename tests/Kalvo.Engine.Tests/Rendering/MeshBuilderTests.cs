@@ -140,8 +140,8 @@ public class MeshBuilderTests
     public void Obj_quad_loads_mirrored_into_our_handedness_with_outward_winding()
     {
         // A unit square in the XY plane facing +Z in OBJ's right-handed space: it should face -Z here.
-        const string obj = "v 0 0 0\nv 1 0 0\nv 1 1 0\nv 0 1 0\nvt 0 0\nvt 1 0\nvt 1 1\nvt 0 1\nvn 0 0 1\nf 1/1/1 2/2/1 3/3/1 4/4/1\n";
-        var m = ObjLoader.Parse(new StringReader(obj), "square");
+        const string Obj = "v 0 0 0\nv 1 0 0\nv 1 1 0\nv 0 1 0\nvt 0 0\nvt 1 0\nvt 1 1\nvt 0 1\nvn 0 0 1\nf 1/1/1 2/2/1 3/3/1 4/4/1\n";
+        var m = ObjLoader.Parse(new StringReader(Obj), "square");
         Assert.Equal(4, m.VertexCount);
         Assert.Equal(2, m.TriangleCount);
         Assert.Equal(-Vector3.UnitZ, m.Normals[0]);

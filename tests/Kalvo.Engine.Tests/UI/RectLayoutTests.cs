@@ -102,14 +102,11 @@ public class RectLayoutTests
     [Fact]
     public void Safe_area_panel_keeps_clear_of_the_notch_and_home_bar()
     {
-        var data = Path.Combine(Path.GetTempPath(), "kalvo-tests", Guid.NewGuid().ToString("N"));
-        var profile = DeviceProfile.Find("iphone-x")!;
-        using var host = new GameHost(new PlatformOptions { DataPath = data, PersistentPreferences = false, Profile = profile },
-            new HeadlessBackend(1125, 2436));
+        using var t = new TestHost(1125, 2436, profile: DeviceProfile.Find("iphone-x")!);
         var canvas = UIKit.MakeCanvas();
         var safe = GameObject.CreateUI("Safe", canvas.Transform);
         safe.AddComponent<SafeArea>();
-        host.StepFrames(1);
+        t.Step();
         UIKit.AssertRect(new Rect(0, 132, 1125, 2436 - 132 - 102), safe.RectTransform.GetScreenRect());
     }
 

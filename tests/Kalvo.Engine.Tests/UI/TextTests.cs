@@ -19,10 +19,10 @@ public class TextTests
     {
         using var t = new TestHost();
         var canvas = UIKit.MakeCanvas();
-        const string words = "Collect three of a kind to clear them";
-        var text = MakeText(canvas.Transform, words, 2000);
+        const string Words = "Collect three of a kind to clear them";
+        var text = MakeText(canvas.Transform, Words, 2000);
         var font = text.ResolvedFont;
-        Assert.Equal(font.MeasureWidth(words, 40), text.PreferredWidth, 3);
+        Assert.Equal(font.MeasureWidth(Words, 40), text.PreferredWidth, 3);
         Assert.Equal(1, text.LineCount);
         Assert.Equal(40f, text.PreferredHeight, 3);
 
@@ -37,7 +37,7 @@ public class TextTests
         Assert.True(text.LineCount > lines);
         Assert.True(text.PreferredHeight > lines * 40f);
         // The unwrapped width does not depend on the box.
-        Assert.Equal(font.MeasureWidth(words, 40), text.PreferredWidth, 3);
+        Assert.Equal(font.MeasureWidth(Words, 40), text.PreferredWidth, 3);
 
         text.Wrap = false;
         Assert.Equal(1, text.LineCount);

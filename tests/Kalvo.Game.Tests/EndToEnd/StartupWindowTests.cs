@@ -56,7 +56,7 @@ public class StartupWindowTests
     [WindowFact]
     public void A_dead_probe_address_holds_the_loading_screen_behind_a_retry_button()
     {
-        var shot = Shot("offline", "--frames", "120", "--window", "540x960", "--probe-url", Kalvo.Tests.Startup.Network.LoopbackHttpServer.ClosedAddress());
+        var shot = Shot("offline", "--frames", "120", "--window", "540x960", "--probe-url", Startup.Network.LoopbackHttpServer.ClosedAddress());
         // The green retry button stands where the bar was, and the menu never came.
         Assert.True(Share(shot, 0.7f, 0.8f, PlayGreen) > 0.05f, "no retry button on the loading screen");
         Assert.True(Share(shot, 0.76f, 0.8f, BarFill, 16) < 0.005f, "the bar is still shown");

@@ -215,4 +215,10 @@ public sealed partial class CameraController : Behaviour
         var p = t.Position;
         t.Position = new Vector3(p.X, p.Y + dy, p.Z);
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -27,4 +27,10 @@ public sealed class GameData
 
     /// <summary>Makes these settings the active ones.</summary>
     public void Init() => Data = this;
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        Data = null;
+    }
 }

@@ -163,4 +163,13 @@ public sealed partial class DockBehavior : Behaviour
     {
         instance?.OnMoveEnded(slotCase, moveType);
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        slots.Clear();
+        ElementAdded = null;
+        MatchCombined = null;
+    }
 }

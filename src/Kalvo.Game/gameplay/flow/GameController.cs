@@ -129,4 +129,17 @@ public sealed partial class GameController : Behaviour
         ActiveSession.StartLevel();
         LevelController.OnGameActivated();
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        levelController = null;
+        raycastController = null;
+        isGameActivated = false;
+        isGameFinished = false;
+        isRevived = false;
+        Outcome = GameOutcome.None;
+        AttemptEnded = null;
+    }
 }

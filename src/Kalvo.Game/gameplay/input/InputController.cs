@@ -52,4 +52,13 @@ public sealed class InputController : Behaviour
         InputActionsAsset = null;
         pointAction = null;
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        InputActionsAsset = null;
+        ClickAction = null;
+        lastPosition = default;
+        pointAction = null;
+    }
 }

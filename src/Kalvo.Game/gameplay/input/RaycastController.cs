@@ -160,4 +160,10 @@ public sealed class RaycastController : Behaviour
         if (instance == this)
             instance = null;
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
 }

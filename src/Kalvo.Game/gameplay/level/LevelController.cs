@@ -246,4 +246,20 @@ public sealed partial class LevelController : Behaviour
         else
             LevelLoaded += loadCallback;
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        levelController = null;
+        levelDatabase = null;
+        items.Clear();
+        currentRequirements.Clear();
+        uiGamePanel = null;
+        IsLevelLoaded = false;
+        GameplayTimer = new();
+        LevelData = null;
+        HighlightedItem = null;
+        DisplayedLevelIndex = 0;
+        LevelLoaded = null;
+    }
 }

@@ -69,4 +69,10 @@ public sealed class MenuController : Behaviour
         // Lives: a life is pledged here (LivesSystem.LockLife) once lives exist.
         SceneTransition.LoadScene(GameConsts.SCENE_GAME);
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
 }

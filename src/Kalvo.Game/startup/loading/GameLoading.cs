@@ -221,4 +221,18 @@ public sealed class GameLoading : Behaviour
     }
 
     private void SetState(float progress, string message) => loadingGraphics?.SetLoadingState(progress, message);
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        gameLoading = null;
+        loadingOperation = null;
+        isReadyToHide = false;
+        loadingMessage = DEFAULT_MESSAGE;
+        loadingTasks.Clear();
+        IsActive = false;
+        IsStartingUp = false;
+        OnLoadingCompleted = null;
+        LoadingSceneBuildIndex = -1;
+    }
 }

@@ -55,4 +55,10 @@ public static class SystemMessage
         }
         instance.HideLoadingPanel();
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -53,4 +53,10 @@ public static class AudioController
         var channel = type == AudioType.Music ? AudioChannel.Music : AudioChannel.Sound;
         GameHost.RequireCurrent().Audio.SetChannelVolume(channel, Math.Clamp(save!.GetVolume(type), 0f, 1f));
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        save = null;
+    }
 }

@@ -49,4 +49,11 @@ public static class Haptic
     }
 
     internal static void Unload() => save = null;
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        save = null;
+        PulseCount = 0;
+    }
 }

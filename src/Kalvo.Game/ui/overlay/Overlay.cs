@@ -130,4 +130,10 @@ public sealed class Overlay
         dummy.loadingObject = LoadingSpinner.Create(rt).GameObject;
         return dummy;
     }
+
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
 }

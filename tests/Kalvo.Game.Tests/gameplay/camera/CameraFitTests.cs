@@ -1,0 +1,57 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo.Game.Tests.Gameplay.Camera;
+
+/// <summary>The camera fit keeps the field and the dock inside the in-game page's fit zone on any window shape.</summary>
+public class CameraFitTests
+{
+    [Theory]
+    [InlineData(540, 960)]   // portrait phone
+    [InlineData(800, 800)]   // square
+    [InlineData(1280, 720)]  // landscape
+    public void Field_and_dock_land_inside_the_fit_zone(int width, int height)
+    {
+        using var f = new GameplayFixture(width, height).StartLevel(Levels.Of((GameplayFixture.Kind(0), 1)));
+        var fit = CameraController.Instance!;
+        var startRotation = f.Camera.Transform.Rotation;
+        f.Step(2);
+        Assert.Equal(1, fit.FitCount);
+
+        var zone = CameraController.ApplyPadding(
+            CameraController.GetFitZoneScreenRect(UIController.GetPage<UIGame>()!.LevelZoneRectTransform!, null), fit.paddingPx);
+        var bounds = Grown(LevelController.Instance!.ComputeLevelBounds());
+        var projected = CameraController.GetScreenRectSafe(f.Camera, bounds, out bool valid);
+
+        Assert.True(valid);
+        Assert.True(CameraController.IsRectInside(projected, zone), $"field {projected} is not inside the zone {zone}");
+        // It uses the zone: the centring after the height search may leave some room, not most of it.
+        Assert.True(projected.Width > zone.Width * 0.6f || projected.Height > zone.Height * 0.6f,
+            $"field {projected} is much smaller than the zone {zone}");
+        Assert.True(MathF.Abs(projected.Center.Y - zone.Center.Y) <= 2f, $"field {projected} is not centred in {zone}");
+        Assert.Equal(startRotation, f.Camera.Transform.Rotation);
+        Assert.Equal(bounds.Center.X, f.Camera.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void No_cycles_only_pins_the_camera_over_the_field_centre()
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of((GameplayFixture.Kind(0), 1)));
+        f.Step(2);
+        var fit = CameraController.Instance!;
+        var camT = f.Camera.Transform;
+        camT.Position = new Vector3(2f, 20f, -12f);
+        fit.cycles = 0;
+        fit.FitNow();
+        Assert.Equal(new Vector3(fit.LevelBounds.Center.X, 20f, -12f), camT.Position);
+    }
+
+    // The fit frames a field at least 5.5 units wide and deep.
+    private static MeshBounds Grown(MeshBounds b)
+    {
+        var e = b.Extents;
+        e.X = MathF.Max(e.X, 2.75f);
+        e.Z = MathF.Max(e.Z, 2.75f);
+        return new MeshBounds(b.Center - e, b.Center + e);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo.Game.Tests.Gameplay.Data.Models;
+
+public class ModelGeometryTests
+{
+    public static TheoryData<ModelShape> Shapes() => new(Enum.GetValues<ModelShape>());
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_shape_winds_its_triangles_outward(ModelShape shape)
+    {
+        var g = new ModelPart { Shape = shape, Color = Color.White }.BuildUnitShape();
+        // A torus is round about its tube's centre circle rather than about its middle.
+        AssertOutward(g, shape.ToString(), shape == ModelShape.Torus ? 0.5f - 0.15f : 0f);
+        var (min, max) = g.GetBounds();
+        var extent = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        Assert.True(MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) <= 0.5f + 1e-4f, $"{shape} leaves the unit cube: {min}..{max}");
+    }
+
+    [Fact]
+    public void A_mirroring_part_keeps_its_faces_outward()
+    {
+        var part = new ModelPart { Shape = ModelShape.Cone, Color = Color.White, Scale = new Vector3(-1f, 1f, 1f), Position = new Vector3(0.2f, 0, 0) };
+        var g = new ModelGeometry();
+        g.Append(part.BuildUnitShape(), part.Matrix);
+        AssertOutward(g, "mirrored cone");
+    }
+
+    /// <summary>
+    /// Every shape is star-shaped around its centre (or, with <paramref name="ringRadius"/>, around a circle of that
+    /// radius in the XZ plane), so an outward face points away from it and agrees with its vertex normals.
+    /// </summary>
+    private static void AssertOutward(ModelGeometry g, string what, float ringRadius = 0f)
+    {
+        var (min, max) = g.GetBounds();
+        var centre = (min + max) / 2f;
+        int checkedFaces = 0;
+        for (int i = 0; i < g.Indices.Count; i += 3)
+        {
+            var a = g.Positions[g.Indices[i]];
+            var b = g.Positions[g.Indices[i + 1]];
+            var c = g.Positions[g.Indices[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f)
+                continue;
+            face = Vector3.Normalize(face);
+            var mean = g.Normals[g.Indices[i]] + g.Normals[g.Indices[i + 1]] + g.Normals[g.Indices[i + 2]];
+            Assert.True(Vector3.Dot(face, mean) > 0f, $"{what}: triangle {i / 3} winds against its normals");
+            var mid = (a + b + c) / 3f;
+            var reference = centre;
+            if (ringRadius > 0f)
+                reference = Vector3.Normalize(new Vector3(mid.X, 0f, mid.Z)) * ringRadius;
+            var fromCentre = mid - reference;
+            Assert.True(Vector3.Dot(face, fromCentre) > -1e-4f, $"{what}: triangle {i / 3} faces inward");
+            checkedFaces++;
+        }
+        Assert.True(checkedFaces > 4, $"{what}: only {checkedFaces} triangles");
+    }
+
+    [Fact]
+    public void Striped_spheres_colour_whole_segments()
+    {
+        var stripes = new[] { Color.Red, Color.Blue };
+        var g = new ModelPart { Shape = ModelShape.Sphere, Segments = 6, Rings = 4, Stripes = stripes }.BuildUnitShape();
+        Assert.Equal(Color.Red, g.Colors[0]);
+        Assert.Contains(Color.Blue, g.Colors);
+        // Each triangle lies in one stripe: its corners share a colour.
+        for (int i = 0; i < g.Indices.Count; i += 3)
+            Assert.True(g.Colors[g.Indices[i]] == g.Colors[g.Indices[i + 1]] && g.Colors[g.Indices[i]] == g.Colors[g.Indices[i + 2]]);
+    }
+
+    [Fact]
+    public void Hull_points_are_the_extremes_of_the_model()
+    {
+        var part = new ModelPart { Shape = ModelShape.Box, Scale = new Vector3(2f, 1f, 0.5f) };
+        var model = new ItemModel(new[] { part });
+        var hull = model.HullPoints;
+        // A box's extreme points are its eight corners, whatever the number of directions tried.
+        Assert.Equal(8, hull.Length);
+        foreach (var p in hull)
+            Assert.Equal(new Vector3(1f, 0.5f, 0.25f), Vector3.Abs(p));
+    }
+}
