@@ -33,6 +33,38 @@ public class CameraFitTests
         Assert.Equal(bounds.Center.X, f.Camera.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(400, 1000)]  // tall
+    [InlineData(1280, 720)]  // wide
+    [InlineData(320, 480)]   // the smallest window
+    public void A_resized_window_fits_again_with_field_and_dock_inside_the_zone(int width, int height)
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of((GameplayFixture.Kind(0), 1)));
+        var fit = CameraController.Instance!;
+        f.Step(30);
+        // A window that keeps its size is not fitted again.
+        Assert.Equal(1, fit.FitCount);
+
+        f.Backend.Resize(width, height);
+        f.Step(2);
+        Assert.Equal(2, fit.FitCount);
+        f.Step(10);
+        Assert.Equal(2, fit.FitCount);
+
+        var screen = new Rect(0f, 0f, width, height);
+        var rawZone = CameraController.GetFitZoneScreenRect(UIController.GetPage<UIGame>()!.LevelZoneRectTransform!, null);
+        Assert.True(CameraController.IsRectInside(rawZone, screen), $"zone {rawZone} is not on the {width} x {height} screen");
+        var zone = CameraController.ApplyPadding(rawZone, fit.paddingPx);
+        var field = CameraController.GetScreenRectSafe(f.Camera, Grown(LevelController.Instance!.ComputeLevelBounds()), out bool fieldValid);
+        var dock = CameraController.GetScreenRectSafe(f.Camera, DockBounds(), out bool dockValid);
+        Assert.True(fieldValid && dockValid);
+        Assert.True(CameraController.IsRectInside(field, zone), $"field {field} is not inside the zone {zone}");
+        Assert.True(CameraController.IsRectInside(dock, zone), $"dock {dock} is not inside the zone {zone}");
+        Assert.True(field.Width > zone.Width * 0.6f || field.Height > zone.Height * 0.6f, $"field {field} is much smaller than the zone {zone}");
+    }
+
+    private static MeshBounds DockBounds() => DockBehavior.Instance!.GetBounds();
+
     [Fact]
     public void No_cycles_only_pins_the_camera_over_the_field_centre()
     {
