@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kalvo.Engine;
 
 namespace Kalvo;
@@ -10,6 +11,10 @@ public sealed partial class CameraController
     private const float ZoneSizeTolerancePx = 0.5f;
 
     private bool fitted;
+    // Where the scene placed the camera before its first fit. A fit starts from wherever the camera stands, and
+    // from a pose fitted to another shape its height search can sink through the field's plane and run away;
+    // each refit therefore starts again from the scene's pose, as a level loaded at the new size would.
+    private Vector3? scenePosition;
     private int fittedScreenWidth, fittedScreenHeight;
     private float fittedZoneWidth, fittedZoneHeight;
 
@@ -27,11 +32,14 @@ public sealed partial class CameraController
             if (MathF.Abs(zone.Width - fittedZoneWidth) < ZoneSizeTolerancePx && MathF.Abs(zone.Height - fittedZoneHeight) < ZoneSizeTolerancePx)
                 return;
         }
+        if (scenePosition is Vector3 start && mainCamera != null)
+            mainCamera.Transform.Position = start;
         FitNow();
     }
 
     private void RememberFit(Rect zone)
     {
+        scenePosition ??= mainCamera?.Transform.Position;
         fitted = true;
         fittedScreenWidth = Screen.Width;
         fittedScreenHeight = Screen.Height;
