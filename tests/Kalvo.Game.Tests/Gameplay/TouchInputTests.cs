@@ -188,12 +188,14 @@ public class TouchInputTests
         var (f, banana) = ThinItem();
         using (f)
         {
-            f.Pointer(f.ScreenPointOf(banana), true);
+            var at = f.ScreenPointOf(banana);
+            f.Pointer(at, true);
             f.StepSeconds(0.6f);
             // Just beside the banana's resting place, on bare floor.
-            f.Pointer(f.ScreenPointOf(banana) + new Vector2(0f, 60f), true);
+            var beside = at + new Vector2(0f, 60f);
+            f.Pointer(beside, true);
             f.Step();
-            f.Pointer(f.ScreenPointOf(banana) + new Vector2(0f, 60f), false);
+            f.Pointer(beside, false);
             f.Step();
             Assert.Null(LevelController.HighlightedItem);
             Assert.Contains(banana, f.FieldItems);
