@@ -115,8 +115,8 @@ public sealed class RaycastController : Behaviour
     }
 
     // The lift raises and spins the item away from under a still pointer; a thin one (a banana) is then no
-    // longer hit where the player still sees their finger on it. Until the pointer leaves the outline the item
-    // had when it was highlighted, the pointer still counts as on it.
+    // longer hit where the player still sees their finger on it. While the pointer is inside the outline the
+    // item had when it was highlighted, the pointer still counts as on it.
     private bool IsPointerInHeldOutline()
     {
         var highlighted = LevelController.HighlightedItem;
