@@ -2,11 +2,11 @@
 # Installs what a fresh Debian machine with only the .NET SDK lacks for the window tests and the
 # cloud-save load test: a virtual X server, Mesa's software OpenGL, the X libraries the window
 # library opens at run time, a TTF font and PostgreSQL. As root it installs them; otherwise it names
-# the packages and stops.
+# the packages and stops. XTest (libxtst6) lets the window tests tap the window as xdotool does.
 set -euo pipefail
 
 packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1
-  libxinerama1 libxkbcommon0 fonts-dejavu-core postgresql)
+  libxinerama1 libxkbcommon0 libxtst6 fonts-dejavu-core postgresql)
 
 missing=()
 for p in "${packages[@]}"; do

@@ -55,6 +55,22 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Starts the executable without waiting, its output discarded; the caller waits for it and disposes it.</summary>
+    public static Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(executable.Value);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        // Drained, so a chatty run never blocks on a full pipe.
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     /// <summary>A fresh data folder so runs never touch the developer's own save.</summary>
     public static string TempDataDir() => Path.Combine(Path.GetTempPath(), "kalvo-e2e", Guid.NewGuid().ToString("N"));
 }

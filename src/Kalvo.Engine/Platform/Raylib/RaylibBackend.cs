@@ -12,6 +12,8 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     private readonly RaylibSceneRenderer scene;
     private readonly RaylibUIRenderer ui;
     private readonly RaylibAudio audio;
+    // Null where the platform offers no button events; the button is then sampled once a poll.
+    private readonly X11ButtonEvents? buttonEvents;
     private GameHost? lastHost;
     private bool focused = true;
     private bool minimized;
@@ -52,6 +54,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         audio = new RaylibAudio();
         scene = new RaylibSceneRenderer();
         ui = new RaylibUIRenderer();
+        buttonEvents = X11ButtonEvents.TryOpen();
     }
 
     public bool IsHeadless => false;
@@ -89,8 +92,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
 
         var input = host.Input;
         input.BeginPoll();
-        Vector2 mouse = Raylib.GetMousePosition();
-        input.FeedDevice(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        FeedPointer(input);
         for (int i = 0; i < keyMap.Length; i++)
         {
             var k = keyMap[i].Key;
@@ -110,6 +112,19 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
             minimized = nowMinimized;
             host.NotifyPause(nowMinimized);
         }
+    }
+
+    private void FeedPointer(InputSystem input)
+    {
+        float scroll = Raylib.GetMouseWheelMove();
+        if (buttonEvents == null || !buttonEvents.TryGetPointer(Raylib.GetWindowPosition(), out var pointer))
+        {
+            input.FeedDevice(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), scroll);
+            return;
+        }
+        bool over = pointer.X >= 0f && pointer.Y >= 0f && pointer.X < ScreenWidth && pointer.Y < ScreenHeight;
+        input.FeedDevicePosition(pointer, scroll);
+        buttonEvents.Drain(input, over);
     }
 
     public void Draw(GameHost host)
@@ -187,6 +202,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         RaylibTargets.UnloadAll();
         RaylibTextures.UnloadAll();
         audio.Dispose();
+        buttonEvents?.Dispose();
         Raylib.CloseWindow();
     }
 }

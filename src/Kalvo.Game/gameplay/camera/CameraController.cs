@@ -66,6 +66,8 @@ public sealed partial class CameraController : Behaviour
         targetUIBounds = fitZone;
         mainCamera = camera;
         canvas = uiCanvas;
+        // A new field or zone waits for its own first fit.
+        fitted = false;
     }
 
     /// <summary>Waits for the end of the frame, so the UI layout is final, then fits.</summary>
@@ -92,6 +94,7 @@ public sealed partial class CameraController : Behaviour
 
         LockCameraX(camT, c.X);
         var zone = GetFitZoneScreenRect(targetUIBounds, null);
+        RememberFit(zone);
         zone = ApplyPadding(zone, paddingPx);
         zone = ExpandRect(zone, allowLeftPx, allowRightPx, allowBottomPx, allowTopPx);
 

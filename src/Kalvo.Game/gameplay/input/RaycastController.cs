@@ -24,6 +24,8 @@ public sealed class RaycastController : Behaviour
     private Routine? slideRoutine;
     private int itemsMask;
     private Camera? mainCamera;
+    // The highlighted item's outline when it was highlighted by this press.
+    private readonly ScreenOutline heldOutline = new();
     private SimpleCallback? onInputActivated;
     private SimpleCallback? onObjectTouched;
 
@@ -104,11 +106,21 @@ public sealed class RaycastController : Behaviour
                 pressIgnored = false;
                 return;
             }
-            if (CastAtPointer(out _))
+            if (CastAtPointer(out _) || IsPointerInHeldOutline())
                 LevelController.OnItemPicked();
             else
                 LevelController.OnItemDeselected();
+            heldOutline.Clear();
         }
+    }
+
+    // The lift raises and spins the item away from under a still pointer; a thin one (a banana) is then no
+    // longer hit where the player still sees their finger on it. While the pointer is inside the outline the
+    // item had when it was highlighted, the pointer still counts as on it.
+    private bool IsPointerInHeldOutline()
+    {
+        var highlighted = LevelController.HighlightedItem;
+        return highlighted != null && heldOutline.Item == highlighted && heldOutline.Contains(InputController.MousePosition);
     }
 
     /// <summary>One highlight test at the current pointer position; a miss keeps the current highlight.</summary>
@@ -123,6 +135,10 @@ public sealed class RaycastController : Behaviour
         if (item == null)
             return;
         onObjectTouched?.Invoke();
+        var cam = mainCamera ?? Camera.Main;
+        // Taken before the lift starts moving the item.
+        if (cam != null)
+            heldOutline.Capture(cam, item);
         LevelController.OnItemHighlighted(item);
     }
 
@@ -142,7 +158,9 @@ public sealed class RaycastController : Behaviour
         while (true)
         {
             yield return wait;
-            TryHighlightAtCurrentPosition();
+            // An item behind the lifted one does not take the highlight while the pointer stays on the lifted one.
+            if (!IsPointerInHeldOutline())
+                TryHighlightAtCurrentPosition();
         }
     }
 

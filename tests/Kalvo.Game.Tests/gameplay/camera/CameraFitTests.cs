@@ -34,6 +34,44 @@ public class CameraFitTests
     }
 
     [Fact]
+    public void A_window_resized_in_turn_tall_wide_and_small_fits_field_and_dock_inside_the_zone_each_time()
+    {
+        using var f = new GameplayFixture().StartLevel(Levels.Of((GameplayFixture.Kind(0), 1)));
+        var fit = CameraController.Instance!;
+        f.Step(30);
+        // A window that keeps its size is not fitted again.
+        Assert.Equal(1, fit.FitCount);
+
+        // In turn, so each fit starts where a fit to another shape left the camera.
+        var shapes = new[] { (400, 1000), (1280, 720), (320, 480) };
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            var (width, height) = shapes[i];
+            f.Backend.Resize(width, height);
+            f.Step(10);
+            Assert.Equal(2 + i, fit.FitCount);
+            AssertFieldAndDockInsideZone(f, fit, width, height);
+        }
+    }
+
+    private static void AssertFieldAndDockInsideZone(GameplayFixture f, CameraController fit, int width, int height)
+    {
+        string at = $"at {width} x {height}";
+        var screen = new Rect(0f, 0f, width, height);
+        var rawZone = CameraController.GetFitZoneScreenRect(UIController.GetPage<UIGame>()!.LevelZoneRectTransform!, null);
+        Assert.True(CameraController.IsRectInside(rawZone, screen), $"{at}: zone {rawZone} is not on the screen");
+        var zone = CameraController.ApplyPadding(rawZone, fit.paddingPx);
+        var field = CameraController.GetScreenRectSafe(f.Camera, Grown(LevelController.Instance!.ComputeLevelBounds()), out bool fieldValid);
+        var dock = CameraController.GetScreenRectSafe(f.Camera, DockBounds(), out bool dockValid);
+        Assert.True(fieldValid && dockValid, $"{at}: the field or the dock is behind the camera");
+        Assert.True(CameraController.IsRectInside(field, zone), $"{at}: field {field} is not inside the zone {zone}");
+        Assert.True(CameraController.IsRectInside(dock, zone), $"{at}: dock {dock} is not inside the zone {zone}");
+        Assert.True(field.Width > zone.Width * 0.6f || field.Height > zone.Height * 0.6f, $"{at}: field {field} is much smaller than the zone {zone}");
+    }
+
+    private static MeshBounds DockBounds() => DockBehavior.Instance!.GetBounds();
+
+    [Fact]
     public void No_cycles_only_pins_the_camera_over_the_field_centre()
     {
         using var f = new GameplayFixture().StartLevel(Levels.Of((GameplayFixture.Kind(0), 1)));

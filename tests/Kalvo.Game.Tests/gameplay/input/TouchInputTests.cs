@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kalvo.Engine;
 
 namespace Kalvo.Game.Tests.Gameplay.Input;
 
@@ -124,5 +125,97 @@ public class TouchInputTests
         f.Step();
         f.Tap(a);
         Assert.DoesNotContain(a, f.FieldItems);
+    }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_picks_the_item()
+    {
+        using var f = Field();
+        var a = f.FieldItem(A);
+        var at = f.ScreenPointOf(a);
+        f.Pointer(at, true);
+        f.Pointer(at, false);
+        f.Step();
+
+        Assert.DoesNotContain(a, f.FieldItems);
+        Assert.Equal(new[] { A }, f.DockItems());
+        Assert.True(GameController.IsGameActivated);
+    }
+
+    private static readonly string Banana = "banana";
+
+    // A banana lying alone, so that nothing but the floor is under it once it lifts.
+    private static (GameplayFixture f, ItemBehavior banana) ThinItem()
+    {
+        var f = new GameplayFixture().StartLevel(Levels.Of((Banana, 1), (A, 1)));
+        f.Settle(30);
+        f.SpreadItems();
+        return (f, f.FieldItem(Banana));
+    }
+
+    [Fact]
+    public void A_held_press_on_a_thin_item_still_picks_it_after_the_lift_moved_it_away()
+    {
+        var (f, banana) = ThinItem();
+        using (f)
+        {
+            var at = f.ScreenPointOf(banana);
+            f.Pointer(at, true);
+            f.StepSeconds(0.6f);
+            Assert.Same(banana, LevelController.HighlightedItem);
+            Assert.True(banana.IsSpinning);
+            // The fault this guards against: the lifted banana is no longer under the pointer.
+            Assert.False(Physics.Raycast(f.Camera.ScreenPointToRay(at), out _, 100f, LayerMask.GetMask("Item")));
+
+            f.Pointer(at, false);
+            f.Step();
+            Assert.DoesNotContain(banana, f.FieldItems);
+            Assert.Equal(new[] { Banana }, f.DockItems());
+        }
+    }
+
+    [Fact]
+    public void A_held_press_released_outside_the_outline_drops_the_highlight()
+    {
+        var (f, banana) = ThinItem();
+        using (f)
+        {
+            var at = f.ScreenPointOf(banana);
+            f.Pointer(at, true);
+            f.StepSeconds(0.6f);
+            // Just beside the banana's resting place, on bare floor.
+            var beside = at + new Vector2(0f, 60f);
+            f.Pointer(beside, true);
+            f.Step();
+            f.Pointer(beside, false);
+            f.Step();
+            Assert.Null(LevelController.HighlightedItem);
+            Assert.Contains(banana, f.FieldItems);
+            Assert.Empty(f.DockItems());
+        }
+    }
+
+    [Fact]
+    public void A_held_item_keeps_the_highlight_from_an_item_behind_it_while_a_slide_elsewhere_moves_it()
+    {
+        var (f, banana) = ThinItem();
+        using (f)
+        {
+            var at = f.ScreenPointOf(banana);
+            // An item right under the banana's resting place, which the lift uncovers.
+            var below = f.FieldItem(A);
+            below.Transform.Position = banana.Transform.Position - new Vector3(0f, 0.45f, 0f);
+            f.Step();
+            f.Pointer(at, true);
+            f.StepSeconds(0.6f);
+            Assert.True(Physics.Raycast(f.Camera.ScreenPointToRay(at), out var hit, 100f, LayerMask.GetMask("Item")));
+            Assert.Same(below.GameObject, hit.GameObject);
+            Assert.Same(banana, LevelController.HighlightedItem);
+
+            var other = f.FieldItems.First(i => i != below && i.Id == A);
+            f.Pointer(f.ScreenPointOf(other), true);
+            f.StepSeconds(0.1f);
+            Assert.Same(other, LevelController.HighlightedItem);
+        }
     }
 }

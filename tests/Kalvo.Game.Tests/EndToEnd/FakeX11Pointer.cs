@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Kalvo.Game.Tests.EndToEnd;
+
+/// <summary>
+/// Presses the X server's pointer as xdotool does, through the XTest extension: a press and a release sent in
+/// one go reach the window together, inside one of its frames, like a touchpad tap.
+/// </summary>
+internal sealed partial class FakeX11Pointer : IDisposable
+{
+    private const string LibX11 = "libX11.so.6";
+    private const string LibXtst = "libXtst.so.6";
+    private readonly nint display;
+
+    public FakeX11Pointer()
+    {
+        display = XOpenDisplay(0);
+        if (display == 0)
+            throw new InvalidOperationException("Cannot open the X display named by DISPLAY.");
+    }
+
+    public int ScreenWidth => XDisplayWidth(display, 0);
+    public int ScreenHeight => XDisplayHeight(display, 0);
+
+    /// <summary>Moves to (x, y) in screen pixels, then presses and releases the left button at once.</summary>
+    public void Click(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XTestFakeButtonEvent(display, 1, 1, 0);
+        XTestFakeButtonEvent(display, 1, 0, 0);
+        XFlush(display);
+    }
+
+    public void Dispose() => XCloseDisplay(display);
+
+    [LibraryImport(LibX11)] private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(LibX11)] private static partial int XCloseDisplay(nint display);
+    [LibraryImport(LibX11)] private static partial int XFlush(nint display);
+    [LibraryImport(LibX11)] private static partial int XDisplayWidth(nint display, int screen);
+    [LibraryImport(LibX11)] private static partial int XDisplayHeight(nint display, int screen);
+    [LibraryImport(LibXtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+    [LibraryImport(LibXtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+}

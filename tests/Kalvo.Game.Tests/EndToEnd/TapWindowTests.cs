@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Kalvo.Engine;
+
+namespace Kalvo.Game.Tests.EndToEnd;
+
+/// <summary>A click whose press and release reach the window at once (as xdotool and touchpads send them) picks an item.</summary>
+public class TapWindowTests
+{
+    private const int Width = 540, Height = 960;
+
+    [WindowFact]
+    public void A_press_and_release_sent_at_once_pick_an_item_into_the_first_slot()
+    {
+        var dir = GameProcess.TempDataDir();
+        Directory.CreateDirectory(dir);
+        var log = Path.Combine(dir, "run.log");
+        var shotPath = Path.Combine(dir, "tap.png");
+        // About 10 s at the window's 60 frames a second: loading, the pile's fall, the taps and the flight.
+        using var game = GameProcess.Start("--level", "3", "--seed", "1", "--window", $"{Width}x{Height}", "--frames", "600",
+            "--data-dir", dir, "--log", log, "--screenshot", shotPath);
+        using var pointer = new FakeX11Pointer();
+        // Without a window manager the window opens centred on the screen.
+        int left = (pointer.ScreenWidth - Width) / 2, top = (pointer.ScreenHeight - Height) / 2;
+
+        Assert.True(WaitForLog(game, log, "Level 3 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
+        // Tap the middle of the pile until one lands on an item (the first ones may meet falling items or the
+        // loading screen's fade); a tap on the floor does nothing.
+        bool lifted = false;
+        for (int i = 0; i < 20 && !lifted && !game.HasExited; i++)
+        {
+            pointer.Click(left + Width / 2 + 100, top + 483);
+            lifted = WaitForLog(game, log, "Object lifted", TimeSpan.FromSeconds(0.4));
+        }
+        Assert.True(lifted, "no tap reached an item");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end after its frames");
+        Assert.Equal(0, game.ExitCode);
+
+        var shot = ImageFile.Load(shotPath);
+        // The dock's seven white slots span the bottom of the field; the pick flew into the first.
+        float first = NonWhiteShare(shot, 25, 80), last = NonWhiteShare(shot, 460, 515);
+        Assert.True(first > 0.15f, $"the first slot is still empty ({first:P0} coloured)");
+        Assert.True(last < 0.05f, $"the last slot is not empty ({last:P0} coloured)");
+    }
+
+    private static bool WaitForLog(Process game, string path, string text, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (File.Exists(path) && ReadShared(path).Contains(text, StringComparison.Ordinal))
+                return true;
+            if (game.HasExited)
+                return false;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(s);
+        return r.ReadToEnd();
+    }
+
+    // Share of the pixels of one slot's middle (x0..x1, rows 715..755) that are clearly not the slot's white.
+    private static float NonWhiteShare(Texture shot, int x0, int x1)
+    {
+        var px = shot.Pixels!;
+        int coloured = 0, total = 0;
+        for (int y = 715; y < 755; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * shot.Width + x) * 4;
+                total++;
+                if (px[i] < 200 || px[i + 1] < 200 || px[i + 2] < 200)
+                    coloured++;
+            }
+        }
+        return coloured / (float)total;
+    }
+}
