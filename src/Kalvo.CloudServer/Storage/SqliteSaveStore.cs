@@ -19,13 +19,25 @@ public sealed class SqliteSaveStore : SqlSaveStore
     public SqliteSaveStore(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = BusyTimeoutMs / 1000,
-        }.ToString();
+        connectionString = ConnectionString(Path);
+    }
+
+    private static string ConnectionString(string fullPath) => new SqliteConnectionStringBuilder
+    {
+        DataSource = fullPath,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = true,
+        DefaultTimeout = BusyTimeoutMs / 1000,
+    }.ToString();
+
+    /// <summary>
+    /// Closes the pooled handles of the database at <paramref name="path"/>, which keep the file (and its WAL
+    /// files) open until released. Only that file's pool is cleared, so other stores of the process keep theirs.
+    /// </summary>
+    public static void ReleasePooledHandles(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(System.IO.Path.GetFullPath(path)));
+        SqliteConnection.ClearPool(connection);
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -63,12 +75,7 @@ public sealed class SqliteSaveStore : SqlSaveStore
     public override ValueTask DisposeAsync()
     {
         writeGate.Dispose();
-        // Pooled handles keep the file open (and its WAL files around) until released; only this
-        // file's pool is cleared, so other stores of the process keep theirs.
-        using (var connection = new SqliteConnection(connectionString))
-        {
-            SqliteConnection.ClearPool(connection);
-        }
+        ReleasePooledHandles(Path);
         return ValueTask.CompletedTask;
     }
 

@@ -6,15 +6,15 @@ namespace Kalvo;
 public sealed partial class AdDummyController
 {
     // Canvas units of the 1080 x 1920 reference layout.
-    private const float BANNER_HEIGHT = 84f;
-    private const int BANNER_FONT_SIZE = 30;
-    private const int TITLE_FONT_SIZE = 62;
-    private const float TITLE_STRIP_HEIGHT = 100f;
-    private const float TITLE_ABOVE_CENTRE = 200f;
+    private const float BannerHeight = 84f;
+    private const int BannerFontSize = 30;
+    private const int TitleFontSize = 62;
+    private const float TitleStripHeight = 100f;
+    private const float TitleAboveCentre = 200f;
     private static readonly Vector2 ButtonSize = new(600f, 200f);
-    private const int BUTTON_FONT_SIZE = 60;
-    private const float CLOSE_ABOVE_BOTTOM = 360f;
-    private const float GET_REWARD_ABOVE_BOTTOM = 600f;
+    private const int ButtonFontSize = 60;
+    private const float CloseAboveBottom = 360f;
+    private const float GetRewardAboveBottom = 600f;
 
     private static readonly Color BannerColor = new(0.18f, 0.2f, 0.26f);
     private static readonly Color PanelColor = new(0.08f, 0.09f, 0.12f, 0.96f);
@@ -27,10 +27,10 @@ public sealed partial class AdDummyController
         float edge = top ? 1f : 0f;
         var rt = UIBuilder.Span("Banner", Transform, new Vector2(0f, edge), new Vector2(1f, edge));
         rt.Pivot = new Vector2(0.5f, edge);
-        rt.SizeDelta = new Vector2(0f, BANNER_HEIGHT);
+        rt.SizeDelta = new Vector2(0f, BannerHeight);
         // Taps on the banner stay on it, as on a real one.
         UIBuilder.Panel(rt, BannerColor, 0).RaycastTarget = true;
-        UIBuilder.Label(UIBuilder.Stretch("Text", rt), "TEST BANNER", BANNER_FONT_SIZE, Color.White);
+        UIBuilder.Label(UIBuilder.Stretch("Text", rt), "TEST BANNER", BannerFontSize, Color.White);
         bannerObject = rt.GameObject;
         bannerObject.SetActive(false);
     }
@@ -38,7 +38,7 @@ public sealed partial class AdDummyController
     private void BuildInterstitial()
     {
         var panel = FullScreenPanel("Interstitial", "TEST INTERSTITIAL");
-        interstitialCloseButton = PanelButton(panel, "Close Button", "CLOSE", CLOSE_ABOVE_BOTTOM, CloseColor, OnInterstitialClosePressed);
+        interstitialCloseButton = PanelButton(panel, "Close Button", "CLOSE", CloseAboveBottom, CloseColor, OnInterstitialClosePressed);
         interstitialObject = panel.GameObject;
         interstitialObject.SetActive(false);
     }
@@ -46,8 +46,8 @@ public sealed partial class AdDummyController
     private void BuildRewardedVideo()
     {
         var panel = FullScreenPanel("Rewarded Video", "TEST REWARDED VIDEO");
-        rewardedVideoCloseButton = PanelButton(panel, "Close Button", "CLOSE", CLOSE_ABOVE_BOTTOM, CloseColor, OnRewardedVideoClosePressed);
-        getRewardButton = PanelButton(panel, "Get Reward Button", "GET REWARD", GET_REWARD_ABOVE_BOTTOM, RewardColor, OnGetRewardPressed);
+        rewardedVideoCloseButton = PanelButton(panel, "Close Button", "CLOSE", CloseAboveBottom, CloseColor, OnRewardedVideoClosePressed);
+        getRewardButton = PanelButton(panel, "Get Reward Button", "GET REWARD", GetRewardAboveBottom, RewardColor, OnGetRewardPressed);
         rewardedVideoObject = panel.GameObject;
         rewardedVideoObject.SetActive(false);
     }
@@ -58,16 +58,16 @@ public sealed partial class AdDummyController
         var panel = UIBuilder.Stretch(name, Transform);
         UIBuilder.Panel(panel, PanelColor, 0).RaycastTarget = true;
         var strip = UIBuilder.Span("Title", panel, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
-        strip.AnchoredPosition = new Vector2(0f, TITLE_ABOVE_CENTRE);
-        strip.SizeDelta = new Vector2(0f, TITLE_STRIP_HEIGHT);
-        UIBuilder.Label(strip, title, TITLE_FONT_SIZE, Color.White);
+        strip.AnchoredPosition = new Vector2(0f, TitleAboveCentre);
+        strip.SizeDelta = new Vector2(0f, TitleStripHeight);
+        UIBuilder.Label(strip, title, TitleFontSize, Color.White);
         return panel;
     }
 
     private static RectTransform PanelButton(RectTransform panel, string name, string label, float aboveBottom, Color color, Action onPressed)
     {
         var rt = UIBuilder.Rect(name, panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, aboveBottom), ButtonSize);
-        UIBuilder.Button(rt, label, BUTTON_FONT_SIZE, color, Color.White, 24);
+        UIBuilder.Button(rt, label, ButtonFontSize, color, Color.White, 24);
         rt.GameObject.AddComponent<AdDummyPressHandler>().Pressed = onPressed;
         return rt;
     }

@@ -10,10 +10,10 @@ namespace Kalvo;
 /// </summary>
 public sealed partial class AdDummyController : Behaviour
 {
-    public const string CANVAS_NAME = "[ADS DUMMY CANVAS]";
-    public const int SORTING_ORDER = 9999;
+    public const string CanvasName = "[ADS DUMMY CANVAS]";
+    public const int SortingOrder = 9999;
 
-    private string providerName = AdDummyContainer.PROVIDER_NAME;
+    private string providerName = AdDummyContainer.NetworkName;
     private BannerPosition bannerPosition = BannerPosition.Bottom;
 
     private GameObject? bannerObject;
@@ -34,10 +34,10 @@ public sealed partial class AdDummyController : Behaviour
     /// <summary>A new, empty test ad canvas kept across scene loads; <see cref="Init"/> builds its content.</summary>
     public static AdDummyController Create()
     {
-        var go = GameObject.CreateUI(CANVAS_NAME);
+        var go = GameObject.CreateUI(CanvasName);
         go.Layer = LayerMask.UI;
         var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = SORTING_ORDER;
+        canvas.SortingOrder = SortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         // Wider than the 9:16 reference: fit the height so the full-screen panels keep their layout.

@@ -9,15 +9,15 @@ namespace Kalvo;
 /// </summary>
 public sealed class AdDummyHandler : AdProviderHandler
 {
-    private const string PROVIDER = AdDummyContainer.PROVIDER_NAME;
+    private const string Provider = AdDummyContainer.NetworkName;
     /// <summary>The banner height reported to the service while the test banner shows.</summary>
-    public const float BANNER_HEIGHT = 50f;
+    public const float BannerHeight = 50f;
 
     private AdDummyController? controller;
     private bool isInterstitialLoaded;
     private bool isRewardedVideoLoaded;
 
-    public AdDummyHandler() : base(PROVIDER) { }
+    public AdDummyHandler() : base(Provider) { }
 
     /// <summary>The test ad screen, or null before start or once its object is gone.</summary>
     public AdDummyController? Controller => controller != null && !controller.IsDestroyed ? controller : null;
@@ -29,7 +29,7 @@ public sealed class AdDummyHandler : AdProviderHandler
         LogManager.Log("[AdsManager/Dummy]: InitProviderAsync called", LogCategory.Services);
         DestroyController();
         controller = AdDummyController.Create();
-        controller.Init(Settings, PROVIDER);
+        controller.Init(Settings, Provider);
         return Task.FromResult(true);
     }
 
@@ -40,8 +40,8 @@ public sealed class AdDummyHandler : AdProviderHandler
         if (c == null)
             return;
         c.ShowBanner();
-        AdsManager.OnProviderAdDisplayed(PROVIDER, AdType.Banner);
-        AdsManager.SetBannerHeight(BANNER_HEIGHT);
+        AdsManager.OnProviderAdDisplayed(Provider, AdType.Banner);
+        AdsManager.SetBannerHeight(BannerHeight);
     }
 
     public override void HideBanner()
@@ -62,14 +62,14 @@ public sealed class AdDummyHandler : AdProviderHandler
         if (c == null)
             return;
         c.HideBanner();
-        AdsManager.OnProviderAdClosed(PROVIDER, AdType.Banner);
+        AdsManager.OnProviderAdClosed(Provider, AdType.Banner);
     }
 
     public override void RequestInterstitial()
     {
         LogManager.Log("[AdsManager/Dummy]: RequestInterstitial called", LogCategory.Services);
         isInterstitialLoaded = true;
-        AdsManager.OnProviderAdLoaded(PROVIDER, AdType.Interstitial);
+        AdsManager.OnProviderAdLoaded(Provider, AdType.Interstitial);
     }
 
     public override bool IsInterstitialLoaded() => isInterstitialLoaded;
@@ -86,14 +86,14 @@ public sealed class AdDummyHandler : AdProviderHandler
             return;
         }
         c.ShowInterstitial();
-        AdsManager.OnProviderAdDisplayed(PROVIDER, AdType.Interstitial);
+        AdsManager.OnProviderAdDisplayed(Provider, AdType.Interstitial);
     }
 
     public override void RequestRewardedVideo()
     {
         LogManager.Log("[AdsManager/Dummy]: RequestRewardedVideo called", LogCategory.Services);
         isRewardedVideoLoaded = true;
-        AdsManager.OnProviderAdLoaded(PROVIDER, AdType.RewardedVideo);
+        AdsManager.OnProviderAdLoaded(Provider, AdType.RewardedVideo);
     }
 
     public override bool IsRewardedVideoLoaded() => isRewardedVideoLoaded;
@@ -109,7 +109,7 @@ public sealed class AdDummyHandler : AdProviderHandler
             return;
         }
         c.ShowRewardedVideo();
-        AdsManager.OnProviderAdDisplayed(PROVIDER, AdType.RewardedVideo);
+        AdsManager.OnProviderAdDisplayed(Provider, AdType.RewardedVideo);
     }
 
     public override void Unload() => DestroyController();

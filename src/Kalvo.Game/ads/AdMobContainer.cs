@@ -7,7 +7,7 @@ namespace Kalvo;
 /// </summary>
 public sealed class AdMobContainer : AdProviderContainer
 {
-    public const string PROVIDER_NAME = "AdMob";
+    public const string NetworkName = "AdMob";
 
     public string androidAppId = "ca-app-pub-3940256099942544~3347511713";
     public string iOSAppId = "ca-app-pub-3940256099942544~1458002511";
@@ -31,7 +31,7 @@ public sealed class AdMobContainer : AdProviderContainer
     public AdMobBannerType bannerType = AdMobBannerType.Banner;
     public BannerPosition bannerPosition = BannerPosition.Bottom;
 
-    public override string ProviderName => PROVIDER_NAME;
+    public override string ProviderName => NetworkName;
 
     public override bool IsBannerAtTop => bannerPosition == BannerPosition.Top;
 

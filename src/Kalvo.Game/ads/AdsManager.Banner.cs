@@ -5,7 +5,7 @@ namespace Kalvo;
 public static partial class AdsManager
 {
     /// <summary>Name of the safe-area inset that keeps page content clear of the banner.</summary>
-    public const string BANNER_OFFSET_KEY = "AdsBanner";
+    public const string BannerOffsetKey = "AdsBanner";
 
     // Density-independent units (the networks' unit; 160 per inch); 0 while no banner shows.
     private static float bannerHeight;
@@ -90,12 +90,12 @@ public static partial class AdsManager
         {
             float pixels = bannerHeight * Screen.Dpi / 160f;
             bool top = container?.IsBannerAtTop ?? false;
-            SafeAreaAdapter.SetOffset(BANNER_OFFSET_KEY, top ? 0f : pixels, top ? pixels : 0f);
+            SafeAreaAdapter.SetOffset(BannerOffsetKey, top ? 0f : pixels, top ? pixels : 0f);
         }
         else
         {
             // Re-applies the safe area (forced) only when an inset was there to remove.
-            SafeAreaAdapter.RemoveOffset(BANNER_OFFSET_KEY);
+            SafeAreaAdapter.RemoveOffset(BannerOffsetKey);
         }
     }
 

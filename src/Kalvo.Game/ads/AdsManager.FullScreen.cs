@@ -47,7 +47,7 @@ public static partial class AdsManager
     /// and closed, false when it was not shown (too soon, disabled, forced ads off, not loaded, or busy).
     /// <paramref name="ignoreConditions"/> skips the timing and forced-ad rules; <paramref name="tag"/> names the placement in the log.
     /// </summary>
-    public static void ShowInterstitial(Action<bool>? callback, string tag = DEFAULT_TAG, bool ignoreConditions = false, bool showErrorMessage = true)
+    public static void ShowInterstitial(Action<bool>? callback, string tag = DefaultTag, bool ignoreConditions = false, bool showErrorMessage = true)
     {
         if (!CheckInitialized())
         {
@@ -78,7 +78,7 @@ public static partial class AdsManager
     /// when <paramref name="showErrorMessage"/>), rewarded videos are disabled, or another one is still running.
     /// <paramref name="tag"/> names the placement in the log.
     /// </summary>
-    public static void ShowRewardedVideo(Action<bool>? onFinished, string tag = DEFAULT_TAG, bool showErrorMessage = true)
+    public static void ShowRewardedVideo(Action<bool>? onFinished, string tag = DefaultTag, bool showErrorMessage = true)
     {
         if (!CheckInitialized())
         {
@@ -211,7 +211,7 @@ public static partial class AdsManager
     {
         LogManager.LogWarning("[AdsManager]: " + kind + " is not loaded; nothing is shown.", LogCategory.Services);
         if (showErrorMessage)
-            SystemMessage.ShowMessage(NETWORK_ERROR_MESSAGE, NETWORK_ERROR_DURATION);
+            SystemMessage.ShowMessage(NetworkErrorMessage, NetworkErrorDuration);
     }
 
     private static void KillLoading()

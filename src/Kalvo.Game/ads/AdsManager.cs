@@ -11,12 +11,12 @@ namespace Kalvo;
 public static partial class AdsManager
 {
     public const string NOT_INITIALIZED_ERROR = "[AdsManager]: Not initialized. The service starts after consent: add AdsSDKBehavior to the SDK object of the Initializer.";
-    public const string NETWORK_ERROR_MESSAGE = "Network error. Please try again later";
+    public const string NetworkErrorMessage = "Network error. Please try again later";
     /// <summary>Seconds the network error toast stays.</summary>
-    public const float NETWORK_ERROR_DURATION = 2.5f;
+    public const float NetworkErrorDuration = 2.5f;
     /// <summary>Key of the record that keeps forced ads off (see <see cref="DisableForcedAd()"/>).</summary>
-    public const string SAVE_KEY = "advertisement_forced_ad";
-    public const string DEFAULT_TAG = "Default";
+    public const string SaveKey = "advertisement_forced_ad";
+    public const string DefaultTag = "Default";
 
     private static AdsSettings? settings;
     private static AdProviderContainer? container;
@@ -100,7 +100,7 @@ public static partial class AdsManager
         KillLoading();
         handler?.Unload();
         if (bannerHeight > 0f && SafeAreaAdapter.Instance != null && GameHost.Current != null)
-            SafeAreaAdapter.RemoveOffset(BANNER_OFFSET_KEY);
+            SafeAreaAdapter.RemoveOffset(BannerOffsetKey);
         handler = null;
         container = null;
         settings = null;
@@ -145,7 +145,7 @@ public static partial class AdsManager
     private static AdSave LoadSave()
     {
         if (SaveController.IsSaveLoaded)
-            return SaveController.GetSaveObject<AdSave>(SAVE_KEY);
+            return SaveController.GetSaveObject<AdSave>(SaveKey);
         LogManager.LogWarning("[AdsManager]: The save is not loaded; forced-ad state is kept in memory only. Start the service after SaveInitModule.", LogCategory.Services);
         return new AdSave();
     }

@@ -7,7 +7,7 @@ namespace Kalvo;
 public sealed class AdsSettings
 {
     /// <summary>The <see cref="AdProviderContainer.ProviderName"/> of the network that serves every ad.</summary>
-    public string provider = AdDummyContainer.PROVIDER_NAME;
+    public string provider = AdDummyContainer.NetworkName;
 
     /// <summary>Settings blocks of the known networks; the first one named <see cref="provider"/> is used.</summary>
     public List<AdProviderContainer> containers = new()

@@ -8,7 +8,7 @@ namespace Kalvo;
 /// </summary>
 public sealed class ApplovinContainer : AdProviderContainer
 {
-    public const string PROVIDER_NAME = "Applovin";
+    public const string NetworkName = "Applovin";
 
     public string androidBannerId = "banner";
     public string iOSBannerId = "banner";
@@ -23,7 +23,7 @@ public sealed class ApplovinContainer : AdProviderContainer
     public bool useAdaptiveBanner = true;
     public Color bannerBackgroundColor = Color.White;
 
-    public override string ProviderName => PROVIDER_NAME;
+    public override string ProviderName => NetworkName;
 
     public override bool IsBannerAtTop => bannerPosition is BannerPositionAL.TopLeft or BannerPositionAL.TopCenter or BannerPositionAL.TopRight;
 

@@ -6,7 +6,7 @@ namespace Kalvo;
 /// </summary>
 public sealed class LevelPlayContainer : AdProviderContainer
 {
-    public const string PROVIDER_NAME = "LevelPlay";
+    public const string NetworkName = "LevelPlay";
 
     public string androidAppKey = "";
     public string iOSAppKey = "";
@@ -23,7 +23,7 @@ public sealed class LevelPlayContainer : AdProviderContainer
     public BannerPosition bannerPosition = BannerPosition.Bottom;
     public LevelPlayBannerType bannerType = LevelPlayBannerType.Banner;
 
-    public override string ProviderName => PROVIDER_NAME;
+    public override string ProviderName => NetworkName;
 
     public override bool IsBannerAtTop => bannerPosition == BannerPosition.Top;
 

@@ -10,7 +10,7 @@ public sealed partial class Bot
     /// </summary>
     internal static BotView.Target? Choose(BotView v)
     {
-        int free = DockBehavior.REGULAR_SLOTS - v.DockOccupied;
+        int free = DockBehavior.RegularSlots - v.DockOccupied;
         if (free <= 0 || v.VisibleCount == 0)
             return null;
         int owed = Owed(v);

@@ -98,7 +98,7 @@ public sealed partial class Bot : Behaviour
                 if (camera == null)
                     return;
                 view.Refresh(host, camera);
-                if (view.DockMoving && view.DockOccupied >= DockBehavior.REGULAR_SLOTS - 2)
+                if (view.DockMoving && view.DockOccupied >= DockBehavior.RegularSlots - 2)
                     return; // let a nearly full dock settle before adding to it
                 var choice = Choose(view);
                 if (choice == null)

@@ -8,14 +8,14 @@ namespace Kalvo;
 public sealed partial class CustomBackendCloudHandler
 {
     /// <summary>Largest answer read, in bytes: the server's 1 MiB body limit plus 64 KiB for the JSON envelope and escapes.</summary>
-    public const int MAX_ANSWER_BYTES = 1024 * 1024 + 64 * 1024;
-    public const int MIN_TOKEN_LENGTH = 32;
-    public const int MAX_TOKEN_LENGTH = 256;
+    public const int MaxAnswerBytes = 1024 * 1024 + 64 * 1024;
+    public const int MinTokenLength = 32;
+    public const int MaxTokenLength = 256;
 
     /// <summary>A bearer token the back end accepts: 32 to 256 characters from A-Z a-z 0-9 - . _ ~ + / =.</summary>
     public static bool IsUsableToken(string? token)
     {
-        if (token == null || token.Length < MIN_TOKEN_LENGTH || token.Length > MAX_TOKEN_LENGTH)
+        if (token == null || token.Length < MinTokenLength || token.Length > MaxTokenLength)
             return false;
         foreach (char c in token)
         {
@@ -37,7 +37,7 @@ public sealed partial class CustomBackendCloudHandler
         string? body = null;
         string? error = null;
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
-        timeout.CancelAfter(TimeSpan.FromSeconds(REQUEST_TIMEOUT_SECONDS));
+        timeout.CancelAfter(TimeSpan.FromSeconds(RequestTimeoutSeconds));
         try
         {
             using var request = new HttpRequestMessage(method, ResourceUrl(fileName));
@@ -57,7 +57,7 @@ public sealed partial class CustomBackendCloudHandler
         }
         catch (OperationCanceledException)
         {
-            error = lifetime.IsCancellationRequested ? "cancelled at shutdown" : $"no answer within {REQUEST_TIMEOUT_SECONDS:0} s";
+            error = lifetime.IsCancellationRequested ? "cancelled at shutdown" : $"no answer within {RequestTimeoutSeconds:0} s";
         }
         catch (AnswerTooLargeException e)
         {
@@ -83,24 +83,24 @@ public sealed partial class CustomBackendCloudHandler
         return text;
     }
 
-    /// <summary>The whole answer as text, refused as soon as it is known to pass <see cref="MAX_ANSWER_BYTES"/>.</summary>
+    /// <summary>The whole answer as text, refused as soon as it is known to pass <see cref="MaxAnswerBytes"/>.</summary>
     private static async Task<string> ReadBoundedAsync(HttpContent content, CancellationToken token)
     {
         long? declared = content.Headers.ContentLength;
-        if (declared > MAX_ANSWER_BYTES)
+        if (declared > MaxAnswerBytes)
             throw new AnswerTooLargeException(declared.Value);
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(MAX_ANSWER_BYTES + 1);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(MaxAnswerBytes + 1);
         try
         {
             int length = 0;
             while (true)
             {
-                int read = await stream.ReadAsync(buffer.AsMemory(length, MAX_ANSWER_BYTES + 1 - length), token).ConfigureAwait(false);
+                int read = await stream.ReadAsync(buffer.AsMemory(length, MaxAnswerBytes + 1 - length), token).ConfigureAwait(false);
                 if (read == 0)
                     break;
                 length += read;
-                if (length > MAX_ANSWER_BYTES)
+                if (length > MaxAnswerBytes)
                     throw new AnswerTooLargeException(null);
             }
             return Encoding.UTF8.GetString(buffer, 0, length);
@@ -113,6 +113,6 @@ public sealed partial class CustomBackendCloudHandler
 
     private sealed class AnswerTooLargeException(long? declared) : Exception(
         declared is long n
-            ? $"the answer would be {n} bytes, more than the {MAX_ANSWER_BYTES} bytes a save can take"
-            : $"the answer ran past the {MAX_ANSWER_BYTES} bytes a save can take");
+            ? $"the answer would be {n} bytes, more than the {MaxAnswerBytes} bytes a save can take"
+            : $"the answer ran past the {MaxAnswerBytes} bytes a save can take");
 }

@@ -7,12 +7,12 @@ namespace Kalvo;
 /// Cloud copies on a REST back end: GET, POST and DELETE on base URL + "/" + user id + "/" + file name, with
 /// JSON bodies {"json": save text, "metadata": {"timestampUnix", "saveCount"}}. Every request carries the
 /// installation's secret as "Authorization: Bearer", runs asynchronously with a 10-second limit, reads at most
-/// <see cref="MAX_ANSWER_BYTES"/> of answer and answers on the main thread.
+/// <see cref="MaxAnswerBytes"/> of answer and answers on the main thread.
 /// </summary>
 public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisposable
 {
     /// <summary>Seconds a request may take before it counts as failed.</summary>
-    public const float REQUEST_TIMEOUT_SECONDS = 10f;
+    public const float RequestTimeoutSeconds = 10f;
 
     private readonly string apiBaseUrl;
     private readonly string userId;
@@ -49,7 +49,7 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
         if (!IsUsableToken(accessToken))
         {
             // The token itself is never written anywhere: it is the installation's password.
-            Debug.LogError("[Cloud Save]: CustomBackendCloudHandler needs an access token of " + MIN_TOKEN_LENGTH + " to " + MAX_TOKEN_LENGTH +
+            Debug.LogError("[Cloud Save]: CustomBackendCloudHandler needs an access token of " + MinTokenLength + " to " + MaxTokenLength +
                 " characters from A-Z a-z 0-9 - . _ ~ + / =; the cloud save is off for this run.");
             isAvailable = false;
             return;

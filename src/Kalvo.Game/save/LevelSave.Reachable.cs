@@ -7,11 +7,11 @@ public sealed partial class LevelSave
     /// ones, but one win per second for thirty years stays below this; a larger number can only come from a
     /// damaged or edited file, and left as it is the next win or the "+1" of the level label would overflow.
     /// </summary>
-    public const int MAX_DISPLAY_LEVEL_INDEX = 999_999_999;
+    public const int MaxDisplayLevelIndex = 999_999_999;
 
     /// <summary>
     /// Brings every index into the range the level rules can produce: display indices 0 to
-    /// <see cref="MAX_DISPLAY_LEVEL_INDEX"/> with the highest reached at least the current one; real indices
+    /// <see cref="MaxDisplayLevelIndex"/> with the highest reached at least the current one; real indices
     /// (the level played, the last choice, the completion marker) -1 to the last authored level.
     /// <paramref name="authoredLevelCount"/> 0 or less means the level table is not known yet, and only the
     /// lower bounds of real indices are checked. Returns what was changed, or null when nothing was.
@@ -20,8 +20,8 @@ public sealed partial class LevelSave
     {
         int lastReal = authoredLevelCount > 0 ? authoredLevelCount - 1 : int.MaxValue;
         string? changes = null;
-        DisplayLevelIndex = Clamp(nameof(DisplayLevelIndex), DisplayLevelIndex, 0, MAX_DISPLAY_LEVEL_INDEX, ref changes);
-        MaxReachedLevelIndex = Clamp(nameof(MaxReachedLevelIndex), MaxReachedLevelIndex, DisplayLevelIndex, MAX_DISPLAY_LEVEL_INDEX, ref changes);
+        DisplayLevelIndex = Clamp(nameof(DisplayLevelIndex), DisplayLevelIndex, 0, MaxDisplayLevelIndex, ref changes);
+        MaxReachedLevelIndex = Clamp(nameof(MaxReachedLevelIndex), MaxReachedLevelIndex, DisplayLevelIndex, MaxDisplayLevelIndex, ref changes);
         RealLevelIndex = Clamp(nameof(RealLevelIndex), RealLevelIndex, -1, lastReal, ref changes);
         LastPlayerLevelIndex = Clamp(nameof(LastPlayerLevelIndex), LastPlayerLevelIndex, -1, lastReal, ref changes);
         CompletedLevelIndex = Clamp(nameof(CompletedLevelIndex), CompletedLevelIndex, -1, lastReal, ref changes);

@@ -16,7 +16,7 @@ public sealed partial class SaveController : Behaviour
     /// <summary>Seconds of game time between uploads of the files waiting for upload.</summary>
     public const float CLOUD_SYNC_INTERVAL = 300f;
     /// <summary>Real-time seconds the shutdown waits for writes still on their way to the disk.</summary>
-    public const float QUIT_WRITE_WAIT_SECONDS = 10f;
+    public const float QuitWriteWaitSeconds = 10f;
 
     private static SaveController? instance;
 
@@ -25,7 +25,7 @@ public sealed partial class SaveController : Behaviour
     private Scheduler? scheduler;
 
     /// <summary>Seconds of real time the toast about a failed save stays up.</summary>
-    public const float WRITE_FAILURE_TOAST_SECONDS = 4f;
+    public const float WriteFailureToastSeconds = 4f;
 
     public SaveController() : this(new DefaultSaveWrapper()) { }
 
@@ -62,7 +62,7 @@ public sealed partial class SaveController : Behaviour
         }
         manager.WriteFailed -= OnWriteFailed;
         // A write still on its way must finish before the run ends.
-        manager.WaitForPendingWrites(TimeSpan.FromSeconds(QUIT_WRITE_WAIT_SECONDS));
+        manager.WaitForPendingWrites(TimeSpan.FromSeconds(QuitWriteWaitSeconds));
         OnSaveLoaded = null;
         if (instance == this)
             instance = null;
@@ -131,9 +131,9 @@ public sealed partial class SaveController : Behaviour
     {
         var text = cause.ToastText();
         if (scheduler != null)
-            scheduler.RunOnMainThread(() => SystemMessage.ShowMessage(text, WRITE_FAILURE_TOAST_SECONDS));
+            scheduler.RunOnMainThread(() => SystemMessage.ShowMessage(text, WriteFailureToastSeconds));
         else
-            SystemMessage.ShowMessage(text, WRITE_FAILURE_TOAST_SECONDS);
+            SystemMessage.ShowMessage(text, WriteFailureToastSeconds);
     }
 
     private void OnFocusChanged(bool focused)
@@ -164,8 +164,8 @@ public sealed partial class SaveController : Behaviour
     {
         if (manager.IsSaveLoaded)
             manager.Save(forceSave: false, useThreads: false);
-        if (!manager.WaitForPendingWrites(TimeSpan.FromSeconds(QUIT_WRITE_WAIT_SECONDS)))
-            Debug.LogError("[Save Controller]: Some save writes did not finish within " + QUIT_WRITE_WAIT_SECONDS + " s at shutdown; the last complete save on disk is kept.");
+        if (!manager.WaitForPendingWrites(TimeSpan.FromSeconds(QuitWriteWaitSeconds)))
+            Debug.LogError("[Save Controller]: Some save writes did not finish within " + QuitWriteWaitSeconds + " s at shutdown; the last complete save on disk is kept.");
     }
 
     /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>

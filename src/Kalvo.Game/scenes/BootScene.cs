@@ -10,13 +10,13 @@ namespace Kalvo;
 /// </summary>
 public static class BootScene
 {
-    public const string SCENE_BOOT = "Boot";
-    public const int BUILD_INDEX = 0;
+    public const string SceneBoot = "Boot";
+    public const int BuildIndex = 0;
 
     /// <summary>How the next build starts; set before loading the scene.</summary>
     public static BootOptions Options { get; set; } = new();
 
-    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(SCENE_BOOT, BUILD_INDEX, Build);
+    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(SceneBoot, BuildIndex, Build);
 
     /// <summary>The boot object of the last build.</summary>
     public static Initializer? Initializer { get; private set; }
@@ -24,7 +24,7 @@ public static class BootScene
     /// <summary>Registers the boot, menu and game scenes with <paramref name="host"/> (once each).</summary>
     public static void RegisterScenes(GameHost host)
     {
-        if (!host.Scenes.IsRegistered(SCENE_BOOT))
+        if (!host.Scenes.IsRegistered(SceneBoot))
             host.Scenes.Register(Definition);
         if (!host.Scenes.IsRegistered(GameConsts.SCENE_MENU))
             host.Scenes.Register(MenuScene.Definition);
@@ -40,7 +40,7 @@ public static class BootScene
         GameSession.Reset();
         Options = options;
         RegisterScenes(host);
-        host.Scenes.LoadSceneNow(SCENE_BOOT);
+        host.Scenes.LoadSceneNow(SceneBoot);
     }
 
     /// <summary>The module list: the save first, since every later module reads records.</summary>
@@ -71,7 +71,7 @@ public static class BootScene
         var go = GameObject.CreateUI("Overlay", parent);
         go.Layer = LayerMask.UI;
         go.RectTransform.StretchToParent();
-        go.AddComponent<Canvas>().SortingOrder = Overlay.DEFAULT_SORTING_ORDER;
+        go.AddComponent<Canvas>().SortingOrder = Overlay.DefaultSortingOrder;
         go.AddComponent<CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(1080f, 1920f);
         go.AddComponent<GraphicRaycaster>();
 
@@ -90,7 +90,7 @@ public static class BootScene
         _ = scene;
         var options = Options;
         var host = GameHost.RequireCurrent();
-        GameLoading.LoadingSceneBuildIndex = options.StartLevel != null ? GameScene.BUILD_INDEX : MenuScene.BUILD_INDEX;
+        GameLoading.LoadingSceneBuildIndex = options.StartLevel != null ? GameScene.BuildIndex : MenuScene.BuildIndex;
 
         var camera = new GameObject("Loading Camera").AddComponent<Camera>();
         camera.BackgroundColor = LoadingScreen.BackgroundColor;

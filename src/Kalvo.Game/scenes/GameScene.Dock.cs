@@ -14,7 +14,7 @@ public static partial class GameScene
         dock.SlotSize = layout.SlotSize;
         dock.SlotTemplate = parent => BuildSlot(parent, layout, 0f);
 
-        float width = DockBehavior.REGULAR_SLOTS * layout.SlotSize + 0.3f;
+        float width = DockBehavior.RegularSlots * layout.SlotSize + 0.3f;
         float depth = layout.SlotSize + 0.3f;
         float height = layout.DockPosition.Y;
         var shelf = new GameObject("Shelf", go.Transform);
@@ -24,8 +24,8 @@ public static partial class GameScene
         shelfRenderer.Material = GameSceneVisuals.Shelf;
         shelf.AddComponent<BoxCollider>().Size = new Vector3(width, height, depth);
         // The shelf is part of the dock's look, not a slot: keep it out of the slot scan.
-        for (int i = 0; i < DockBehavior.REGULAR_SLOTS; i++)
-            BuildSlot(go.Transform, layout, dock.RegularSlotX(i, DockBehavior.REGULAR_SLOTS));
+        for (int i = 0; i < DockBehavior.RegularSlots; i++)
+            BuildSlot(go.Transform, layout, dock.RegularSlotX(i, DockBehavior.RegularSlots));
         return dock;
     }
 

@@ -10,12 +10,12 @@ namespace Kalvo;
 /// </summary>
 public static partial class GameScene
 {
-    public const int BUILD_INDEX = 2;
+    public const int BuildIndex = 2;
 
     /// <summary>The layout the next build uses; tests set their own.</summary>
     public static GameSceneLayout Layout { get; set; } = GameSceneLayout.Default;
 
-    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(GameConsts.SCENE_GAME, BUILD_INDEX, Build);
+    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(GameConsts.SCENE_GAME, BuildIndex, Build);
 
     /// <summary>The pieces of the last built scene, for tools and tests.</summary>
     public static GameSceneObjects? Objects { get; private set; }

@@ -6,9 +6,9 @@ namespace Kalvo;
 /// <summary>Builds the menu scene: a camera for the background, the UI canvas with the menu page, and the menu controller.</summary>
 public static class MenuScene
 {
-    public const int BUILD_INDEX = 1;
+    public const int BuildIndex = 1;
 
-    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(GameConsts.SCENE_MENU, BUILD_INDEX, Build);
+    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(GameConsts.SCENE_MENU, BuildIndex, Build);
 
     private static void Build(Scene scene)
     {

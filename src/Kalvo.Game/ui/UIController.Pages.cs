@@ -21,7 +21,7 @@ public sealed partial class UIController
             return;
         if (page == null)
         {
-            Debug.LogError(NULL_PAGE_ERROR);
+            Debug.LogError(NullPageError);
             return;
         }
         ShowPageInternal(page);
@@ -54,7 +54,7 @@ public sealed partial class UIController
         }
         if (page == null)
         {
-            Debug.LogError(NULL_PAGE_ERROR);
+            Debug.LogError(NullPageError);
             onPageClosed?.Invoke();
             return;
         }

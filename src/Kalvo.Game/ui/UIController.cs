@@ -13,10 +13,10 @@ namespace Kalvo;
 public sealed partial class UIController : Behaviour
 {
     /// <summary>Width over height above which a screen counts as a tablet (9:16).</summary>
-    public const float TABLET_ASPECT = 0.5625f;
+    public const float TabletAspect = 0.5625f;
 
     private const string NOT_INITIALIZED_ERROR = "[UIController]: Controller is not initialized. Make sure the component exists in the scene and that the Init and InitPages methods have been called!";
-    private const string NULL_PAGE_ERROR = "[UIController]: Provided page reference cannot be null!";
+    private const string NullPageError = "[UIController]: Provided page reference cannot be null!";
 
     private static UIController? uiController;
     private static Canvas? mainCanvas;
@@ -137,7 +137,7 @@ public sealed partial class UIController : Behaviour
     }
 
     /// <summary>True for screens wider than 9:16, which match the reference height rather than the width.</summary>
-    public static bool IsTablet(int width, int height) => height > 0 && (float)width / height > TABLET_ASPECT;
+    public static bool IsTablet(int width, int height) => height > 0 && (float)width / height > TabletAspect;
 
     /// <summary>Makes <paramref name="scaler"/> follow the reference height on tablets and the width on phones.</summary>
     public static void FitScaler(CanvasScaler? scaler, int width, int height)

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Kalvo.CloudServer.Hosting;
 using Kalvo.CloudServer.Limits;
+using Kalvo.CloudServer.Storage;
 using Kalvo.CloudServer.Tests.Support;
 
 namespace Kalvo.CloudServer.Tests.Api;
@@ -141,7 +142,7 @@ public sealed class AccessTests
     /// <summary>The database and its side files as text, to search for anything stored in the clear.</summary>
     private static string ReadAllStoreFiles(string path)
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        SqliteSaveStore.ReleasePooledHandles(path);
         var text = new StringBuilder();
         foreach (string file in new[] { path, path + "-wal", path + "-shm" })
         {

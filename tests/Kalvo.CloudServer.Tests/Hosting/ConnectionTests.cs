@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Kalvo.CloudServer.Limits;
+using Kalvo.CloudServer.Storage;
 using Kalvo.CloudServer.Tests.Support;
 
 namespace Kalvo.CloudServer.Tests.Hosting;
@@ -69,7 +70,7 @@ public sealed class ConnectionTests
         string folder = Path.GetDirectoryName(storage.Options.SqlitePath)!;
         Directory.Delete(folder, true);
         await File.WriteAllTextAsync(folder, "not a folder");
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        SqliteSaveStore.ReleasePooledHandles(storage.Options.SqlitePath!);
 
         using HttpResponseMessage after = await server.Client.GetAsync("/health");
 

@@ -47,7 +47,7 @@ public sealed class TestStorage : IDisposable
     {
         if (folder != null)
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            SqliteSaveStore.ReleasePooledHandles(Options.SqlitePath!);
             try
             {
                 Directory.Delete(folder, true);

@@ -88,7 +88,7 @@ public class AdDummyTests
 
         f.Test.Host.Scenes.Register(SceneDefinition.Simple("Next", 1, _ => { }));
         f.Test.Host.Scenes.LoadSceneNow("Next");
-        Assert.NotNull(GameObject.Find(AdDummyController.CANVAS_NAME));
+        Assert.NotNull(GameObject.Find(AdDummyController.CanvasName));
     }
 
     [Theory]

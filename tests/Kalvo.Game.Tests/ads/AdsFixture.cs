@@ -20,7 +20,7 @@ internal sealed class AdsFixture : IDisposable
     }
 
     /// <summary>Settings without the start-up delay of interstitials, so tests can show one at once.</summary>
-    public static AdsSettings Settings(string provider = AdDummyContainer.PROVIDER_NAME) =>
+    public static AdsSettings Settings(string provider = AdDummyContainer.NetworkName) =>
         new() { provider = provider, interstitialStartDelay = 0f };
 
     /// <summary>Starts the service and records its displayed/closed events as "Displayed:Dummy:Banner".</summary>
@@ -32,7 +32,7 @@ internal sealed class AdsFixture : IDisposable
     }
 
     public AdDummyController DummyScreen =>
-        GameObject.Find(AdDummyController.CANVAS_NAME)?.GetComponent<AdDummyController>() ?? throw new InvalidOperationException("no test ad screen");
+        GameObject.Find(AdDummyController.CanvasName)?.GetComponent<AdDummyController>() ?? throw new InvalidOperationException("no test ad screen");
 
     /// <summary>Steps past the loading panel's delay.</summary>
     public void PassLoadingDelay(AdsSettings settings) => Test.Step((int)MathF.Ceiling(settings.loadingDelay * 60f) + 2);

@@ -18,7 +18,7 @@ public class AdsManagerTests
         Assert.Equal(new[] { false, false }, results);
         Assert.Equal(3, errors.Errors.Count(e => e == AdsManager.NOT_INITIALIZED_ERROR));
         Assert.Empty(f.Messages.Calls);
-        Assert.Null(GameObject.Find(AdDummyController.CANVAS_NAME));
+        Assert.Null(GameObject.Find(AdDummyController.CanvasName));
     }
 
     [Fact]
@@ -31,14 +31,14 @@ public class AdsManagerTests
 
         initializer.Init();
         Assert.False(AdsManager.IsInitialized);
-        Assert.Null(GameObject.Find(AdDummyController.CANVAS_NAME));
+        Assert.Null(GameObject.Find(AdDummyController.CanvasName));
 
         // Without consent tasks the notification comes one frame later.
         f.Test.Step(2);
         Assert.True(initializer.IsCompleted);
         Assert.True(AdsManager.IsInitialized);
         Assert.True(AdsManager.IsProviderInitialized);
-        Assert.NotNull(GameObject.Find(AdDummyController.CANVAS_NAME));
+        Assert.NotNull(GameObject.Find(AdDummyController.CanvasName));
         // Both full-screen kinds are requested as soon as the network is ready.
         Assert.True(AdsManager.IsRewardedVideoLoaded());
         Assert.True(AdsManager.IsInterstitialLoaded());
@@ -120,7 +120,7 @@ public class AdsManagerTests
         Assert.True(AdsManager.IsInitialized);
         Assert.Null(AdsManager.Handler);
         Assert.Contains(errors.Errors, e => e.Contains(reason) && e.Contains(provider));
-        Assert.Null(GameObject.Find(AdDummyController.CANVAS_NAME));
+        Assert.Null(GameObject.Find(AdDummyController.CanvasName));
 
         var results = new List<bool>();
         AdsManager.ShowRewardedVideo(results.Add);

@@ -85,7 +85,7 @@ public class SaveFaultTests
     /// <summary>Indices no play can reach (with 16 authored levels) are clamped when the progress is read.</summary>
     [Theory]
     [InlineData("{\"DisplayLevelIndex\":-3,\"MaxReachedLevelIndex\":-3}", 0, 0, 0, -1, -1)]
-    [InlineData("{\"DisplayLevelIndex\":2147483647,\"MaxReachedLevelIndex\":5}", LevelSave.MAX_DISPLAY_LEVEL_INDEX, LevelSave.MAX_DISPLAY_LEVEL_INDEX, 0, -1, -1)]
+    [InlineData("{\"DisplayLevelIndex\":2147483647,\"MaxReachedLevelIndex\":5}", LevelSave.MaxDisplayLevelIndex, LevelSave.MaxDisplayLevelIndex, 0, -1, -1)]
     [InlineData("{\"DisplayLevelIndex\":40,\"MaxReachedLevelIndex\":12,\"RealLevelIndex\":99,\"IsPlayingRandomLevel\":true,\"LastPlayerLevelIndex\":-7,\"CompletedLevelIndex\":500}", 40, 40, 15, -1, 15)]
     [InlineData("{\"DisplayLevelIndex\":-2,\"MaxReachedLevelIndex\":30,\"RealLevelIndex\":-9,\"LastPlayerLevelIndex\":16,\"CompletedLevelIndex\":-5}", 0, 30, -1, 15, -1)]
     public void Level_indexes_out_of_reach_are_clamped_with_a_warning(string record, int display, int max, int real, int last, int completed)

@@ -58,7 +58,7 @@ public sealed class BootSceneTests : BootTest
         Assert.Equal(GameConsts.SCENE_MENU, t.Host.Scenes.ActiveScene.Name);
         Assert.True(UIController.IsDisplayed<UIMainMenu>());
         Assert.Equal("Level 1", UIController.GetPage<UIMainMenu>()!.LevelText);
-        Assert.InRange(Time.RealtimeSinceStartup, GameLoading.MINIMUM_LOADING_TIME + LoadingGraphicsBehavior.FADE_DURATION, 4f);
+        Assert.InRange(Time.RealtimeSinceStartup, GameLoading.MINIMUM_LOADING_TIME + LoadingGraphicsBehavior.FadeDuration, 4f);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class BootSceneTests : BootTest
         Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIMainMenu>(), 600));
         var results = new List<bool>();
         AdsManager.ShowRewardedVideo(results.Add);
-        var screen = GameObject.Find(AdDummyController.CANVAS_NAME)!.GetComponent<AdDummyController>()!;
+        var screen = GameObject.Find(AdDummyController.CanvasName)!.GetComponent<AdDummyController>()!;
         Assert.True(t.Host.StepUntil(() => screen.RewardedVideoObject!.ActiveSelf, 120), "the test ad never showed");
         Assert.Empty(results);
 
@@ -133,7 +133,7 @@ public sealed class BootSceneTests : BootTest
         AudioController.SetVolume(AudioType.Music, 0.25f);
         Haptic.IsActive = false;
         Assert.Equal(0.25f, t.Host.Audio.GetChannelVolume(AudioChannel.Music));
-        Assert.Same(SaveController.GetSaveObject<AudioSave>("audio"), SaveController.GetSaveObject<AudioSave>(AudioController.SAVE_KEY));
+        Assert.Same(SaveController.GetSaveObject<AudioSave>("audio"), SaveController.GetSaveObject<AudioSave>(AudioController.SaveKey));
         Assert.Equal(0.25f, SaveController.GetSaveObject<AudioSave>("audio").GetVolume(AudioType.Music));
         Assert.False(SaveController.GetSaveObject<HapticSave>("haptic").IsActive);
         Haptic.Play();
@@ -176,7 +176,7 @@ public sealed class BootNetworkTests : BootTest
         Assert.All(server.Methods, m => Assert.Equal("HEAD", m));
         Assert.Equal(3, server.Methods.Length);
         // The connection watch lives on, hidden, across the scene load.
-        var popup = GameObject.Find(NetworkCheckInitModule.POPUP_NAME);
+        var popup = GameObject.Find(NetworkCheckInitModule.PopupName);
         Assert.NotNull(popup);
         Assert.False(popup!.GetComponent<NetworkCheckPopup>()!.IsShown);
     }
@@ -187,7 +187,7 @@ public sealed class BootNetworkTests : BootTest
         BootScene.Start(t.Host, new BootOptions());
         Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIMainMenu>(), 600));
         Assert.Empty(BootScene.Initializer!.GameObject.GetComponents<ILoadingStep>());
-        Assert.Null(GameObject.Find(NetworkCheckInitModule.POPUP_NAME));
+        Assert.Null(GameObject.Find(NetworkCheckInitModule.PopupName));
     }
 }
 

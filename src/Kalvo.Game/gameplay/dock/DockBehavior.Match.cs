@@ -80,9 +80,9 @@ public sealed partial class DockBehavior
         var middle = cases[Math.Min(1, cases.Count - 1)];
         Vector3 matchPosition = middle.Behavior.Transform.Position;
         for (int i = 0; i < cases.Count; i++)
-            cases[i].Behavior.MatchAnimation(matchPosition, MATCH_TIME, cases[i] == middle);
+            cases[i].Behavior.MatchAnimation(matchPosition, MatchTime, cases[i] == middle);
         Sound.Play("merge_done", 0.5f);
-        Tween.DelayedCall(MATCH_TIME, () => FinishMatch(cases));
+        Tween.DelayedCall(MatchTime, () => FinishMatch(cases));
     }
 
     private void FinishMatch(List<SlotCase> cases)
@@ -172,7 +172,7 @@ public sealed partial class DockBehavior
 
     protected override void LateUpdate()
     {
-        if (Time.FrameCount % CHECK_INTERVAL_FRAMES != 0 || IsEmpty)
+        if (Time.FrameCount % CheckIntervalFrames != 0 || IsEmpty)
             return;
         for (int i = 0; i < slots.Count; i++)
             if (slots[i].SlotCase is { IsBeingRemoved: true })

@@ -106,7 +106,7 @@ public sealed partial class DockBehavior
     /// <summary>Every slot scaled to nothing; an extra slot is removed and the row placed back at seven slots.</summary>
     public void HideSlots()
     {
-        if (slots.Count >= REGULAR_SLOTS + 1)
+        if (slots.Count >= RegularSlots + 1)
         {
             var last = slots[^1];
             slots.RemoveAt(slots.Count - 1);
@@ -115,7 +115,7 @@ public sealed partial class DockBehavior
             for (int i = 0; i < slots.Count; i++)
             {
                 var p = slots[i].Position;
-                slots[i].Transform.Position = new Vector3(RegularSlotX(i, REGULAR_SLOTS), p.Y, p.Z);
+                slots[i].Transform.Position = new Vector3(RegularSlotX(i, RegularSlots), p.Y, p.Z);
             }
         }
         for (int i = 0; i < slots.Count; i++)

@@ -11,10 +11,10 @@ namespace Kalvo;
 /// </summary>
 public sealed partial class DockBehavior : Behaviour
 {
-    public const int REGULAR_SLOTS = 7;
-    public const float MATCH_TIME = 0.35f;
+    public const int RegularSlots = 7;
+    public const float MatchTime = 0.35f;
     // The dock looks for a triple of settled items every 15th frame, in case no movement end triggered one.
-    public const int CHECK_INTERVAL_FRAMES = 15;
+    public const int CheckIntervalFrames = 15;
 
     private static DockBehavior? instance;
     private static readonly List<SlotBehavior> slots = new(16);
@@ -81,7 +81,7 @@ public sealed partial class DockBehavior : Behaviour
         for (int i = 0; i < slots.Count; i++)
         {
             var p = slots[i].Position;
-            slots[i].Init(i, new Vector3(RegularSlotX(i, REGULAR_SLOTS), p.Y, p.Z), Vector3.One);
+            slots[i].Init(i, new Vector3(RegularSlotX(i, RegularSlots), p.Y, p.Z), Vector3.One);
         }
     }
 

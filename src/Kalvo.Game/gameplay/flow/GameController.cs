@@ -10,7 +10,7 @@ namespace Kalvo;
 public sealed partial class GameController : Behaviour
 {
     /// <summary>Seconds the overlay takes to uncover the level.</summary>
-    public const float OVERLAY_HIDE_DURATION = 0.3f;
+    public const float OverlayHideDuration = 0.3f;
 
     private static GameController? instance;
     private static LevelController? levelController;
@@ -93,7 +93,7 @@ public sealed partial class GameController : Behaviour
     protected override void Start()
     {
         UIController.ShowPage<UIGame>();
-        SceneTransition.Uncover(OVERLAY_HIDE_DURATION);
+        SceneTransition.Uncover(OverlayHideDuration);
         // Feature announcements and the tutorials (first level, hammer, shuffle,
         // extra time, magnet; once no popup is open) start here when those systems exist.
     }

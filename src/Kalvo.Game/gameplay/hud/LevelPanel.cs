@@ -7,7 +7,7 @@ namespace Kalvo;
 /// <summary>The level label on the in-game page, with the level type's optional icon beside it.</summary>
 public sealed class LevelPanel : Behaviour
 {
-    public const string LEVEL_TEXT = "LEVEL {0}";
+    public const string LevelTextFormat = "LEVEL {0}";
 
     // Kept clear between the label and the pill's ends or the icon, in canvas units.
     private const float Padding = 14f;
@@ -43,7 +43,7 @@ public sealed class LevelPanel : Behaviour
         if (levelText == null)
             return;
         levelText.FontSize = fontSize;
-        levelText.Value = string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT, levelIndex + 1);
+        levelText.Value = string.Format(CultureInfo.InvariantCulture, LevelTextFormat, levelIndex + 1);
         levelText.Color = mapData?.TextColor ?? Color.White;
 
         var textRect = levelText.RectTransform;

@@ -8,9 +8,9 @@ namespace Kalvo;
 /// </summary>
 public sealed class UIComplete : UIPage
 {
-    public const string TITLE = "Level Complete!";
-    public const string MESSAGE = "Every item collected.";
-    public const string BUTTON_LABEL = "Next Level";
+    public const string TitleText = "Level Complete!";
+    public const string MessageText = "Every item collected.";
+    public const string ButtonLabel = "Next Level";
 
     private RectTransform? safeAreaRectTransform;
     private RectTransform? card;
@@ -22,7 +22,7 @@ public sealed class UIComplete : UIPage
 
     protected override void Awake()
     {
-        var parts = EndPageLayout.Build(this, TITLE, MESSAGE, BUTTON_LABEL, EndPageLayout.Win);
+        var parts = EndPageLayout.Build(this, TitleText, MessageText, ButtonLabel, EndPageLayout.Win);
         safeAreaRectTransform = parts.SafeArea;
         card = parts.Card;
         nextLevelButton = parts.Button;

@@ -5,9 +5,9 @@ namespace Kalvo;
 /// <summary>A plain game-over page: says the level is lost and offers a replay.</summary>
 public sealed class UIGameOver : UIPage
 {
-    public const string TITLE = "Level Failed";
-    public const string MESSAGE = "Give it another try!";
-    public const string BUTTON_LABEL = "Replay";
+    public const string TitleText = "Level Failed";
+    public const string MessageText = "Give it another try!";
+    public const string ButtonLabel = "Replay";
 
     private RectTransform? safeAreaRectTransform;
     private RectTransform? card;
@@ -32,7 +32,7 @@ public sealed class UIGameOver : UIPage
 
     protected override void Awake()
     {
-        var parts = EndPageLayout.Build(this, TITLE, MESSAGE, BUTTON_LABEL, EndPageLayout.Lose);
+        var parts = EndPageLayout.Build(this, TitleText, MessageText, ButtonLabel, EndPageLayout.Lose);
         safeAreaRectTransform = parts.SafeArea;
         card = parts.Card;
         replayButton = parts.Button;

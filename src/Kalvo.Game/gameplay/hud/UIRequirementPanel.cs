@@ -11,10 +11,10 @@ namespace Kalvo;
 /// </summary>
 public sealed partial class UIRequirementPanel : Behaviour
 {
-    public const string DONE_SOUND = "requirement_done";
+    public const string DoneSound = "requirement_done";
 
     /// <summary>Seconds between a count reaching zero and the flip.</summary>
-    public const float HIDE_DELAY = 0.3f;
+    public const float HideDelay = 0.3f;
 
     private Image? iconImage;
     private Text? amountText;
@@ -71,7 +71,7 @@ public sealed partial class UIRequirementPanel : Behaviour
         if (data.Amount <= 0 && !hiding)
         {
             hiding = true;
-            Tween.DelayedCall(HIDE_DELAY, HidePanel, unscaledTime: true).SetTarget(this);
+            Tween.DelayedCall(HideDelay, HidePanel, unscaledTime: true).SetTarget(this);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed partial class UIRequirementPanel : Behaviour
         Transform.LocalScale = Vector3.One;
         Tween.DelayedCall(0.1f, () =>
         {
-            Sound.Play(DONE_SOUND);
+            Sound.Play(DoneSound);
             SetContentVisible(false);
         }, unscaledTime: true).SetTarget(this);
 

@@ -5,7 +5,7 @@ namespace Kalvo;
 /// <summary>Switches material features of the item shader.</summary>
 public static class ShaderHelper
 {
-    public const string OUTLINE_KEYWORD = "OUTLINE_ON";
+    public const string OutlineKeyword = "OUTLINE_ON";
 
     /// <summary>Turns the highlight outline of <paramref name="material"/> on or off.</summary>
     public static void SetOutlineState(Material? material, bool state)
@@ -13,8 +13,8 @@ public static class ShaderHelper
         if (material == null)
             return;
         if (state)
-            material.EnableKeyword(OUTLINE_KEYWORD);
+            material.EnableKeyword(OutlineKeyword);
         else
-            material.DisableKeyword(OUTLINE_KEYWORD);
+            material.DisableKeyword(OutlineKeyword);
     }
 }

@@ -9,7 +9,7 @@ namespace Kalvo;
 public sealed class MenuController : Behaviour
 {
     /// <summary>Seconds the overlay takes to uncover the menu.</summary>
-    public const float OVERLAY_HIDE_DURATION = 0.12f;
+    public const float OverlayHideDuration = 0.12f;
 
     private static MenuController? instance;
     private UIController? uiController;
@@ -38,7 +38,7 @@ public sealed class MenuController : Behaviour
         {
             UIController.ShowPage<UIMainMenu>();
         }
-        SceneTransition.Uncover(OVERLAY_HIDE_DURATION);
+        SceneTransition.Uncover(OverlayHideDuration);
     }
 
     protected override void OnDestroy()

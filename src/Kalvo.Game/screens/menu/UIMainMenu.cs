@@ -6,7 +6,7 @@ namespace Kalvo;
 /// <summary>The menu page: the game's title, the player's current level and the button that plays it.</summary>
 public sealed class UIMainMenu : UIPage
 {
-    public const string PLAY_LABEL = "Play";
+    public const string PlayLabel = "Play";
 
     private static readonly Color Ink = new(0.29f, 0.16f, 0.42f);
     private static readonly Color PlayColor = new(0.36f, 0.74f, 0.36f);
@@ -38,7 +38,7 @@ public sealed class UIMainMenu : UIPage
             "Level 1", 110, Ink);
         var playRect = UIBuilder.Rect("Play Button", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(520f, 190f));
         UIBuilder.Shadow(playRect, 50);
-        playButton = UIBuilder.Button(playRect, PLAY_LABEL, 90, PlayColor, Color.White, 50);
+        playButton = UIBuilder.Button(playRect, PlayLabel, 90, PlayColor, Color.White, 50);
         CollectRegisteredElements();
     }
 

@@ -13,15 +13,15 @@ namespace Kalvo;
 public sealed class GameLoading : Behaviour
 {
     public const float MINIMUM_LOADING_TIME = 2.0f;
-    public const string DEFAULT_MESSAGE = "Loading..";
-    public const string COMPLETED_MESSAGE = "Completed";
+    public const string DefaultMessage = "Loading..";
+    public const string CompletedMessage = "Completed";
     // Real seconds a manually controlled screen waits before it reminds the developer to release it.
-    private const float MANUAL_CONTROL_REMINDER_SECONDS = 10f;
+    private const float ManualControlReminderSeconds = 10f;
 
     private static GameLoading? gameLoading;
     private static AsyncOperation? loadingOperation;
     private static bool isReadyToHide;
-    private static string loadingMessage = DEFAULT_MESSAGE;
+    private static string loadingMessage = DefaultMessage;
     private static readonly List<LoadingTask> loadingTasks = new();
 
     /// <summary>The boot object's initializer.</summary>
@@ -62,7 +62,7 @@ public sealed class GameLoading : Behaviour
     }
 
     /// <summary>The message shown while the first scene loads.</summary>
-    public static void SetLoadingMessage(string message) => loadingMessage = message ?? DEFAULT_MESSAGE;
+    public static void SetLoadingMessage(string message) => loadingMessage = message ?? DefaultMessage;
 
     /// <summary>Lets a manually controlled loading screen finish.</summary>
     public static void MarkAsReadyToHide() => isReadyToHide = true;
@@ -86,7 +86,7 @@ public sealed class GameLoading : Behaviour
         IsActive = true;
         IsStartingUp = true;
         isReadyToHide = false;
-        loadingMessage = DEFAULT_MESSAGE;
+        loadingMessage = DefaultMessage;
         GameObject.DontDestroyOnLoad(GameObject);
         loadingGraphics = GameObject.GetComponentInChildren<ILoadingGraphics>(includeInactive: true);
         if (loadingGraphics == null)
@@ -119,7 +119,7 @@ public sealed class GameLoading : Behaviour
 
         yield return RunLoadingSteps();
 
-        SetState(0.1f, DEFAULT_MESSAGE);
+        SetState(0.1f, DefaultMessage);
         if (initializer != null)
         {
             yield return initializer.InitModulesAsync();
@@ -144,11 +144,11 @@ public sealed class GameLoading : Behaviour
 
         yield return LoadFirstScene();
 
-        SetState(1f, COMPLETED_MESSAGE);
+        SetState(1f, CompletedMessage);
 
         if (useManualControl)
         {
-            double deadline = Time.RealtimeSinceStartup + MANUAL_CONTROL_REMINDER_SECONDS;
+            double deadline = Time.RealtimeSinceStartup + ManualControlReminderSeconds;
             while (!isReadyToHide)
             {
                 if (Time.RealtimeSinceStartup >= deadline)
@@ -211,7 +211,7 @@ public sealed class GameLoading : Behaviour
         }
         yield return null;
 
-        loadingMessage = DEFAULT_MESSAGE;
+        loadingMessage = DefaultMessage;
         while (loadingOperation == null || !loadingOperation.IsDone || Time.RealtimeSinceStartup < finishTime)
         {
             float progress = loadingOperation?.Progress ?? -1f;
@@ -228,7 +228,7 @@ public sealed class GameLoading : Behaviour
         gameLoading = null;
         loadingOperation = null;
         isReadyToHide = false;
-        loadingMessage = DEFAULT_MESSAGE;
+        loadingMessage = DefaultMessage;
         loadingTasks.Clear();
         IsActive = false;
         IsStartingUp = false;

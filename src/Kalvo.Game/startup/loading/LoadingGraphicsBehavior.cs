@@ -8,7 +8,7 @@ namespace Kalvo;
 /// </summary>
 public sealed class LoadingGraphicsBehavior : Behaviour, ILoadingGraphics
 {
-    public const float FADE_DURATION = 0.6f;
+    public const float FadeDuration = 0.6f;
 
     public Camera? loadingCamera;
     public CanvasScaler? canvasScaler;
@@ -47,7 +47,7 @@ public sealed class LoadingGraphicsBehavior : Behaviour, ILoadingGraphics
             retryButton.GameObject.SetActive(false);
         }
         loadingbarObject?.SetActive(true);
-        SetLoadingState(0f, GameLoading.DEFAULT_MESSAGE);
+        SetLoadingState(0f, GameLoading.DefaultMessage);
     }
 
     public void SetLoadingState(float state, string message)
@@ -73,7 +73,7 @@ public sealed class LoadingGraphicsBehavior : Behaviour, ILoadingGraphics
         loadingbarObject?.SetActive(true);
         retryButton?.GameObject.SetActive(false);
         if (loadingMessageText != null)
-            loadingMessageText.Value = GameLoading.DEFAULT_MESSAGE;
+            loadingMessageText.Value = GameLoading.DefaultMessage;
     }
 
     public void OnLoadingFinished()
@@ -86,7 +86,7 @@ public sealed class LoadingGraphicsBehavior : Behaviour, ILoadingGraphics
         fadeCase?.Kill();
         var group = canvasGroup;
         group.BlocksRaycasts = false;
-        fadeCase = Tween.DoFloat(group.Alpha, 0f, FADE_DURATION, a => group.Alpha = a)
+        fadeCase = Tween.DoFloat(group.Alpha, 0f, FadeDuration, a => group.Alpha = a)
             .SetUnscaledTime(true)
             .OnComplete(() => loadingController?.OnLoadingFinished());
     }

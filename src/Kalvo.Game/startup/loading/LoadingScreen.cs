@@ -11,7 +11,7 @@ namespace Kalvo;
 public static class LoadingScreen
 {
     /// <summary>Above the overlay (999) and the pages, below the system messages (1100) and the test ads.</summary>
-    public const int SORTING_ORDER = 1000;
+    public const int SortingOrder = 1000;
 
     public static readonly Color BackgroundColor = new(0.99f, 0.78f, 0.5f);
     private static readonly Color Ink = new(0.29f, 0.16f, 0.42f);
@@ -27,7 +27,7 @@ public static class LoadingScreen
         root.SetActive(false);
         root.Layer = LayerMask.UI;
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SORTING_ORDER;
+        canvas.SortingOrder = SortingOrder;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         root.AddComponent<GraphicRaycaster>();
@@ -60,7 +60,7 @@ public static class LoadingScreen
             "0%", 54, Ink);
 
         var message = UIBuilder.Label(UIBuilder.Rect("Message", content, new Vector2(0.5f, 0.22f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1000f, 70f)),
-            GameLoading.DEFAULT_MESSAGE, 46, Ink, bold: false);
+            GameLoading.DefaultMessage, 46, Ink, bold: false);
 
         var retryRect = UIBuilder.Rect("Retry Button", content, new Vector2(0.5f, 0.22f), new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(440f, 150f));
         var retry = UIBuilder.Button(retryRect, "Retry", 64, ButtonColor, Color.White, 40);

@@ -6,7 +6,7 @@ namespace Kalvo;
 public sealed partial class SystemMessageBehavior
 {
     /// <summary>Over the loading screen (1000) and the overlay (999): messages must stay readable during loads.</summary>
-    public const int SORTING_ORDER = 1100;
+    public const int SortingOrder = 1100;
 
     private static readonly Color ToastColor = new(0.11f, 0.1f, 0.16f, 0.92f);
     private static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
@@ -22,7 +22,7 @@ public sealed partial class SystemMessageBehavior
         var root = GameObject.CreateUI("System Messages", parent);
         root.Layer = LayerMask.UI;
         root.RectTransform.StretchToParent();
-        root.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
+        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
         root.AddComponent<GraphicRaycaster>();
         var behavior = root.AddComponent<SystemMessageBehavior>();

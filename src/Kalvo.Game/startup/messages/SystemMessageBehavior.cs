@@ -12,13 +12,13 @@ namespace Kalvo;
 public sealed partial class SystemMessageBehavior : Behaviour, ISystemMessage
 {
     /// <summary>Fade-out after the toast's time is up, in seconds.</summary>
-    public const float FADE_OUT_DURATION = 0.5f;
+    public const float FadeOutDuration = 0.5f;
 
     /// <summary>Fade-out after a tap on the toast, in seconds.</summary>
-    public const float TAP_FADE_DURATION = 0.3f;
+    public const float TapFadeDuration = 0.3f;
 
     /// <summary>Turn of the loading icon in degrees per second; negative is clockwise.</summary>
-    public const float ICON_DEGREES_PER_SECOND = -50f;
+    public const float IconDegreesPerSecond = -50f;
 
     public RectTransform? messagePanelRectTransform;
     public Text? messageText;
@@ -50,7 +50,7 @@ public sealed partial class SystemMessageBehavior : Behaviour, ISystemMessage
     {
         UIController.FitScaler(GetComponent<CanvasScaler>());
 
-        fadeAfterTimer ??= () => FadeOut(FADE_OUT_DURATION);
+        fadeAfterTimer ??= () => FadeOut(FadeOutDuration);
         hideToast ??= HideToast;
 
         if (messagePanelRectTransform != null)
@@ -98,7 +98,7 @@ public sealed partial class SystemMessageBehavior : Behaviour, ISystemMessage
         if (!IsMessageShown)
             return;
         KillAnimation();
-        FadeOut(TAP_FADE_DURATION);
+        FadeOut(TapFadeDuration);
     }
 
     public void ShowLoadingPanel()
@@ -129,7 +129,7 @@ public sealed partial class SystemMessageBehavior : Behaviour, ISystemMessage
     {
         if (!isLoadingActive || loadingIconRectTransform == null)
             return;
-        iconAngle = (iconAngle + ICON_DEGREES_PER_SECOND * Time.UnscaledDeltaTime) % 360f;
+        iconAngle = (iconAngle + IconDegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
         loadingIconRectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, iconAngle * (MathF.PI / 180f));
     }
 

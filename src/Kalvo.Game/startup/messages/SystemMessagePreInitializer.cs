@@ -8,7 +8,7 @@ namespace Kalvo;
 /// </summary>
 public sealed class SystemMessagePreInitializer : Behaviour, IPreInitializable
 {
-    public const string NOT_FOUND_WARNING = "[Initializer]: No ISystemMessage found in children — system popups will not work.";
+    public const string NotFoundWarning = "[Initializer]: No ISystemMessage found in children — system popups will not work.";
 
     private ISystemMessage? registered;
 
@@ -17,7 +17,7 @@ public sealed class SystemMessagePreInitializer : Behaviour, IPreInitializable
         var found = GameObject.GetComponentInChildren<ISystemMessage>(includeInactive: true);
         if (found == null)
         {
-            LogManager.LogWarning(NOT_FOUND_WARNING, LogCategory.Systems);
+            LogManager.LogWarning(NotFoundWarning, LogCategory.Systems);
             return;
         }
         found.Init();

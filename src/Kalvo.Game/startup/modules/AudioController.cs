@@ -8,8 +8,8 @@ namespace Kalvo;
 /// </summary>
 public static class AudioController
 {
-    public const string SAVE_KEY = "audio";
-    private const string NOT_INITIALIZED = "[AudioController]: Not initialized. Add AudioInitModule to the ProjectInitSettings modules list.";
+    public const string SaveKey = "audio";
+    private const string NotInitialized = "[AudioController]: Not initialized. Add AudioInitModule to the ProjectInitSettings modules list.";
 
     private static AudioSave? save;
 
@@ -29,7 +29,7 @@ public static class AudioController
     {
         if (save == null)
         {
-            Debug.LogError(NOT_INITIALIZED);
+            Debug.LogError(NotInitialized);
             return 0f;
         }
         return save.GetVolume(type);
@@ -40,7 +40,7 @@ public static class AudioController
     {
         if (save == null)
         {
-            Debug.LogError(NOT_INITIALIZED);
+            Debug.LogError(NotInitialized);
             return;
         }
         save.SetVolume(type, Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f));

@@ -15,7 +15,7 @@ public sealed class AudioInitModule : InitModule
         var audio = GameHost.RequireCurrent().Audio;
         if (!audio.HasClip(SoundLibrary.Revive))
             SoundLibrary.Register(audio);
-        AudioController.Init(SaveController.GetSaveObject<AudioSave>(AudioController.SAVE_KEY));
+        AudioController.Init(SaveController.GetSaveObject<AudioSave>(AudioController.SaveKey));
         yield break;
     }
 

@@ -8,8 +8,8 @@ namespace Kalvo;
 /// </summary>
 public static class Haptic
 {
-    public const string SAVE_KEY = "haptic";
-    private const string NOT_INITIALIZED = "[Haptic]: Not initialized. Add HapticInitModule to the ProjectInitSettings modules list.";
+    public const string SaveKey = "haptic";
+    private const string NotInitialized = "[Haptic]: Not initialized. Add HapticInitModule to the ProjectInitSettings modules list.";
 
     private static HapticSave? save;
 
@@ -26,7 +26,7 @@ public static class Haptic
         {
             if (save == null)
             {
-                Debug.LogError(NOT_INITIALIZED);
+                Debug.LogError(NotInitialized);
                 return;
             }
             save.IsActive = value;

@@ -12,7 +12,7 @@ public sealed class HapticInitModule : InitModule
     public override IEnumerator InitAsync(GameObject owner)
     {
         _ = owner;
-        Haptic.Init(SaveController.GetSaveObject<HapticSave>(Haptic.SAVE_KEY));
+        Haptic.Init(SaveController.GetSaveObject<HapticSave>(Haptic.SaveKey));
         yield break;
     }
 

@@ -11,7 +11,7 @@ namespace Kalvo;
 public sealed class NetworkCheckInitModule : InitModule
 {
     /// <summary>The name the popup object carries.</summary>
-    public const string POPUP_NAME = "[Network Check Popup]";
+    public const string PopupName = "[Network Check Popup]";
 
     /// <summary>Builds one popup object carrying a <see cref="NetworkCheckPopup"/>; null creates no popup.</summary>
     public Func<GameObject>? popupTemplate;
@@ -43,7 +43,7 @@ public sealed class NetworkCheckInitModule : InitModule
             Debug.LogError("[Network Check]: the popup template made no object; the connection watch is off.");
             return;
         }
-        instance.Name = POPUP_NAME;
+        instance.Name = PopupName;
         var component = instance.GetComponent<NetworkCheckPopup>();
         if (component == null)
         {

@@ -9,11 +9,11 @@ public sealed partial class NetworkCheckPopup
     /// Draw order of the popup's canvas: above the scene-change overlay (999) and the loading screen (1000),
     /// below the test-ad screen (9999), so a lost connection covers everything but an ad in progress.
     /// </summary>
-    public const int SORTING_ORDER = 2000;
+    public const int SortingOrder = 2000;
 
-    public const string TITLE_TEXT = "No connection";
-    public const string MESSAGE_TEXT = "No internet connection. Check your network and tap Retry.";
-    public const string RETRY_TEXT = "Retry";
+    public const string TitleText = "No connection";
+    public const string MessageText = "No internet connection. Check your network and tap Retry.";
+    public const string RetryText = "Retry";
 
     private static readonly Color Dim = new(0.06f, 0.04f, 0.14f, 0.72f);
     private static readonly Color Card = new(1f, 1f, 1f);
@@ -38,7 +38,7 @@ public sealed partial class NetworkCheckPopup
         var root = GameObject.CreateUI("Network Check Popup");
         root.Layer = LayerMask.UI;
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SORTING_ORDER;
+        canvas.SortingOrder = SortingOrder;
         root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
         root.AddComponent<GraphicRaycaster>();
         var popup = root.AddComponent<NetworkCheckPopup>();
@@ -56,10 +56,10 @@ public sealed partial class NetworkCheckPopup
         UIBuilder.Label(UIBuilder.Stretch("Mark", badge), "!", 100, Card);
 
         var title = UIBuilder.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(780f, 90f));
-        UIBuilder.Label(title, TITLE_TEXT, 64, TitleColor);
+        UIBuilder.Label(title, TitleText, 64, TitleColor);
 
         var message = UIBuilder.Rect("Message", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(740f, 220f));
-        var messageText = UIBuilder.Label(message, MESSAGE_TEXT, 44, MessageColor, TextAnchor.MiddleCenter, bold: false);
+        var messageText = UIBuilder.Label(message, MessageText, 44, MessageColor, TextAnchor.MiddleCenter, bold: false);
         messageText.Wrap = true;
 
         var spinner = UIBuilder.Rect("Busy", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -330f), new Vector2(2f * SpinnerRadius + SpinnerDotSize, 2f * SpinnerRadius + SpinnerDotSize));
@@ -68,7 +68,7 @@ public sealed partial class NetworkCheckPopup
 
         var retry = UIBuilder.Rect("Retry Button", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(480f, 140f));
         UIBuilder.Shadow(retry, 70, 10f);
-        var button = UIBuilder.Button(retry, RETRY_TEXT, 58, RetryColor, Card, 70);
+        var button = UIBuilder.Button(retry, RetryText, 58, RetryColor, Card, 70);
 
         popup.retryButton = button;
         popup.textObject = message.GameObject;

@@ -4,7 +4,7 @@ using Kalvo.Engine;
 namespace Kalvo;
 
 /// <summary>
-/// The run-long watch over the connection. Every <see cref="CHECK_INTERVAL_SECONDS"/> of real time it asks the
+/// The run-long watch over the connection. Every <see cref="CheckIntervalSeconds"/> of real time it asks the
 /// platform whether the device has a network; only when it has none does it probe, and when the probe fails
 /// the game pauses (time scale 0) behind this full-screen popup until a retry succeeds. A network that is
 /// present but cannot reach the probe address never raises the popup. The popup is visible exactly while its
@@ -13,7 +13,7 @@ namespace Kalvo;
 public sealed partial class NetworkCheckPopup : Behaviour
 {
     /// <summary>Seconds of real time between two looks at the platform's network state.</summary>
-    public const float CHECK_INTERVAL_SECONDS = 5f;
+    public const float CheckIntervalSeconds = 5f;
 
     /// <summary>The button that probes again.</summary>
     public Button? retryButton;
@@ -35,7 +35,7 @@ public sealed partial class NetworkCheckPopup : Behaviour
     private SimpleBoolCallback? onWatchChecked;
     private SimpleBoolCallback? onRetryChecked;
     // Reused by every wait of the watch; it restarts each time it is yielded.
-    private readonly WaitForSecondsRealtime checkDelay = new(CHECK_INTERVAL_SECONDS);
+    private readonly WaitForSecondsRealtime checkDelay = new(CheckIntervalSeconds);
 
     /// <summary>True while the popup is on screen.</summary>
     public bool IsShown => canvas != null && canvas.Enabled;

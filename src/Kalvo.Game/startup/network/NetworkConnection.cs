@@ -13,9 +13,9 @@ namespace Kalvo;
 public sealed class NetworkConnection
 {
     /// <summary>Default limit of one request, in seconds.</summary>
-    public const float DEFAULT_TIMEOUT_SECONDS = 5f;
+    public const float DefaultTimeoutSeconds = 5f;
     /// <summary>Seconds of real time a device without network waits before it answers false.</summary>
-    public const float NO_NETWORK_DELAY_SECONDS = 0.5f;
+    public const float NoNetworkDelaySeconds = 0.5f;
 
     // One client for every probe of the run: sockets are pooled, and pooled connections are renewed now and
     // then so a changed address behind the host name is picked up. Each request carries its own time limit.
@@ -32,7 +32,7 @@ public sealed class NetworkConnection
     public readonly string SERVER_URL;
 
     private readonly Uri? serverUri;
-    private float timeoutSeconds = DEFAULT_TIMEOUT_SECONDS;
+    private float timeoutSeconds = DefaultTimeoutSeconds;
 
     /// <param name="serverUrl">Absolute http or https address; anything else makes every probe answer false.</param>
     public NetworkConnection(string serverUrl)
@@ -67,7 +67,7 @@ public sealed class NetworkConnection
     {
         if (Application.InternetReachability == NetworkReachability.NotReachable)
         {
-            yield return new WaitForSecondsRealtime(NO_NETWORK_DELAY_SECONDS);
+            yield return new WaitForSecondsRealtime(NoNetworkDelaySeconds);
             onConnectionChecked(false);
             yield break;
         }

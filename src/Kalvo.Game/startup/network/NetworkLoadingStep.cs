@@ -17,7 +17,7 @@ public sealed class NetworkLoadingStep : Behaviour, ILoadingStep
     public string checkUrl = string.Empty;
 
     /// <summary>Seconds one probe may take.</summary>
-    public float timeoutSeconds = NetworkConnection.DEFAULT_TIMEOUT_SECONDS;
+    public float timeoutSeconds = NetworkConnection.DefaultTimeoutSeconds;
 
     public string LoadingMessage => "Checking connection..";
 
@@ -34,7 +34,7 @@ public sealed class NetworkLoadingStep : Behaviour, ILoadingStep
         if (float.IsFinite(timeoutSeconds) && timeoutSeconds > 0f)
             connection.TimeoutSeconds = timeoutSeconds;
         else
-            Debug.LogError($"[Network Check]: probe timeout {timeoutSeconds} s is not a number of seconds above 0; using {NetworkConnection.DEFAULT_TIMEOUT_SECONDS} s.");
+            Debug.LogError($"[Network Check]: probe timeout {timeoutSeconds} s is not a number of seconds above 0; using {NetworkConnection.DefaultTimeoutSeconds} s.");
         return Probe(connection, onCompleted);
     }
 

@@ -13,9 +13,9 @@ public sealed class Overlay
     public const string NOT_INITIALIZED_ERROR = "[Overlay]: Not initialized. Add the OverlayPreInitializer component to the Initializer prefab.";
 
     /// <summary>Sorting order of the default panel: over the pages, under the loading screen (1000).</summary>
-    public const int DEFAULT_SORTING_ORDER = 999;
+    public const int DefaultSortingOrder = 999;
 
-    public const string DEFAULT_PANEL_NAME = "[TEMP OVERLAY]";
+    public const string DefaultPanelName = "[TEMP OVERLAY]";
 
     private static Overlay? instance;
 
@@ -112,7 +112,7 @@ public sealed class Overlay
 
     private static IOverlayPanel CreateDefaultPanel(GameObject parent)
     {
-        var go = GameObject.CreateUI(DEFAULT_PANEL_NAME, parent.Transform);
+        var go = GameObject.CreateUI(DefaultPanelName, parent.Transform);
         go.Layer = LayerMask.UI;
         var rt = go.RectTransform;
         rt.LocalPosition = Vector3.Zero;
@@ -120,7 +120,7 @@ public sealed class Overlay
         rt.LocalScale = Vector3.One;
         rt.StretchToParent();
         var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = DEFAULT_SORTING_ORDER;
+        canvas.SortingOrder = DefaultSortingOrder;
         // The cover stretches over the screen whatever the scale; the scaler only keeps the spinner's size steady.
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);

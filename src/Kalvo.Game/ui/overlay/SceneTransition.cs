@@ -10,7 +10,7 @@ namespace Kalvo;
 public static class SceneTransition
 {
     /// <summary>Seconds the overlay takes to cover the screen.</summary>
-    public const float COVER_DURATION = 0.3f;
+    public const float CoverDuration = 0.3f;
 
     /// <summary>Covers the screen, then calls <paramref name="change"/>, which unloads and loads.</summary>
     public static void Run(SimpleCallback change)
@@ -21,7 +21,7 @@ public static class SceneTransition
             change();
             return;
         }
-        Overlay.Show(COVER_DURATION, change);
+        Overlay.Show(CoverDuration, change);
     }
 
     /// <summary>The new scene's side: uncovers the screen over <paramref name="duration"/> seconds (nothing to do without an overlay).</summary>

@@ -11,7 +11,7 @@ namespace Kalvo;
 public sealed class SwapOverlayPanel : BaseOverlayPanel
 {
     /// <summary>Texture rows of the strip; one pixel wide because the gradient runs vertically only.</summary>
-    public const int TEXTURE_HEIGHT = 100;
+    public const int TextureHeight = 100;
 
     /// <summary>The strip; created under the panel when not authored.</summary>
     public Image? image;
@@ -114,17 +114,17 @@ public sealed class SwapOverlayPanel : BaseOverlayPanel
     /// <summary>A one-pixel-wide texture whose row j (from the top) is the gradient at j / 99.</summary>
     public static Texture BuildTexture(Gradient gradient)
     {
-        var pixels = new byte[TEXTURE_HEIGHT * 4];
-        for (int j = 0; j < TEXTURE_HEIGHT; j++)
+        var pixels = new byte[TextureHeight * 4];
+        for (int j = 0; j < TextureHeight; j++)
         {
-            var (r, g, b, a) = gradient.Evaluate(j / (float)(TEXTURE_HEIGHT - 1)).ToBytes();
+            var (r, g, b, a) = gradient.Evaluate(j / (float)(TextureHeight - 1)).ToBytes();
             pixels[j * 4] = r;
             pixels[j * 4 + 1] = g;
             pixels[j * 4 + 2] = b;
             pixels[j * 4 + 3] = a;
         }
         // The sprite spans the whole texture, so sampling never wraps past its ends.
-        return new Texture(1, TEXTURE_HEIGHT, pixels) { Name = "Overlay Gradient", Bilinear = true };
+        return new Texture(1, TextureHeight, pixels) { Name = "Overlay Gradient", Bilinear = true };
     }
 
     private void Slide(Vector2 from, Vector2 to, float duration, SimpleCallback onCompleted)

@@ -61,7 +61,7 @@ public class DockTests
         f.Pick(f.FieldItem(A));
         f.Step(LandFrames);
         var dock = DockBehavior.Instance!;
-        Assert.Equal(DockBehavior.REGULAR_SLOTS, DockBehavior.Slots.Count);
+        Assert.Equal(DockBehavior.RegularSlots, DockBehavior.Slots.Count);
 
         f.Pick(f.FieldItem(A));
 
@@ -69,18 +69,18 @@ public class DockTests
         Assert.True(DockBehavior.Slots[2].SlotCase!.IsMoving);
         Assert.True(dock.CheckDockMatch(false));
         Assert.Equal(1, dock.AddedDepth);
-        Assert.Equal(DockBehavior.REGULAR_SLOTS + 3, DockBehavior.Slots.Count);
+        Assert.Equal(DockBehavior.RegularSlots + 3, DockBehavior.Slots.Count);
         // A settled-only scan skips it, so nothing merges yet.
         Assert.False(dock.CheckDockMatch(true));
         Assert.False(DockBehavior.Slots[0].SlotCase!.IsBeingRemoved);
 
         Assert.True(f.StepUntil(() => DockBehavior.Slots[0].SlotCase?.IsBeingRemoved == true, LandFrames));
         var merging = DockBehavior.GetItemsInSlots();
-        f.StepSeconds(DockBehavior.MATCH_TIME + 0.05f);
+        f.StepSeconds(DockBehavior.MatchTime + 0.05f);
 
         Assert.All(merging, item => Assert.False(item.GameObject.ActiveSelf));
         Assert.Empty(f.DockItems());
-        Assert.Equal(DockBehavior.REGULAR_SLOTS, DockBehavior.Slots.Count);
+        Assert.Equal(DockBehavior.RegularSlots, DockBehavior.Slots.Count);
         Assert.Equal(0, dock.AddedDepth);
     }
 
@@ -93,7 +93,7 @@ public class DockTests
         f.Pick(f.FieldItem(A));
         f.Pick(f.FieldItem(A));
         f.Step(LandFrames);
-        f.StepSeconds(DockBehavior.MATCH_TIME + 0.25f);
+        f.StepSeconds(DockBehavior.MatchTime + 0.25f);
 
         Assert.Equal(new string?[] { B, null, null, null, null, null, null }, f.DockKinds());
         Assert.True(System.Numerics.Vector3.Distance(DockBehavior.Slots[0].SlotablePos.Position,
@@ -128,7 +128,7 @@ public class DockTests
         // The third A completes a triple while it flies: seven items, yet no loss.
         f.Pick(f.FieldItem(A));
         Assert.Equal(GameOutcome.None, GameController.Outcome);
-        Assert.Equal(DockBehavior.REGULAR_SLOTS + 3, DockBehavior.Slots.Count);
+        Assert.Equal(DockBehavior.RegularSlots + 3, DockBehavior.Slots.Count);
         f.Pick(f.FieldItem(D));
 
         Assert.Equal(GameOutcome.None, GameController.Outcome);
@@ -136,10 +136,10 @@ public class DockTests
         Assert.Equal(D, DockBehavior.Slots[7].SlotCase?.Behavior.Id);
 
         f.Step(LandFrames);
-        f.StepSeconds(DockBehavior.MATCH_TIME + 0.3f);
+        f.StepSeconds(DockBehavior.MatchTime + 0.3f);
         Assert.Equal(GameOutcome.None, GameController.Outcome);
         Assert.Equal(new[] { B, B, C, C, D }, f.DockItems());
-        Assert.Equal(DockBehavior.REGULAR_SLOTS, DockBehavior.Slots.Count);
+        Assert.Equal(DockBehavior.RegularSlots, DockBehavior.Slots.Count);
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public class DockTests
         // Picked within one frame, so the triple of A is still landing and both groups of temporary slots exist.
         foreach (var k in new[] { 0, 0, 1, 1, 2, 2, 0, 3, 3, 4, 4, 5, 5 })
             PickNow(f.FieldItem(kinds[k]));
-        Assert.Equal(DockBehavior.REGULAR_SLOTS + 6, DockBehavior.Slots.Count);
+        Assert.Equal(DockBehavior.RegularSlots + 6, DockBehavior.Slots.Count);
         Assert.True(DockBehavior.IsFilled);
         Assert.Equal(GameOutcome.None, GameController.Outcome);
 
@@ -176,7 +176,7 @@ public class DockTests
         var others = DockBehavior.GetItemsInSlots().Where(i => i.Id != A).ToList();
 
         f.Step(LandFrames);
-        f.StepSeconds(DockBehavior.MATCH_TIME + 0.3f);
+        f.StepSeconds(DockBehavior.MatchTime + 0.3f);
 
         Assert.Equal(10, f.DockItems().Count);
         Assert.All(others, item => Assert.True(item.GameObject.ActiveSelf, $"{item.Id} was hidden with its slot"));

@@ -47,7 +47,7 @@ public class GameFlowTests
         foreach (var k in new[] { A, A, A })
             f.Pick(f.FieldItem(k));
         f.Step(LandFrames);
-        f.StepSeconds(DockBehavior.MATCH_TIME + 0.1f);
+        f.StepSeconds(DockBehavior.MatchTime + 0.1f);
         Assert.Equal(GameOutcome.None, GameController.Outcome);
 
         foreach (var k in new[] { B, B, B })

@@ -37,7 +37,7 @@ public class UIGameTests
     public void One_set_counts_down_with_pulses_and_flips_away_after_zero()
     {
         using var t = new TestHost();
-        t.Host.Audio.RegisterClip(UIRequirementPanel.DONE_SOUND, new short[64], 22050);
+        t.Host.Audio.RegisterClip(UIRequirementPanel.DoneSound, new short[64], 22050);
         var hud = StartHud();
         var (level, counts) = Level(1);
         hud.InitRequrementsPanel(level);
@@ -71,11 +71,11 @@ public class UIGameTests
         Assert.NotEqual(Quaternion.Identity, panel.Transform.LocalRotation);
         Assert.False(panel.IconImage.GameObject.ActiveSelf);
         Assert.False(panel.AmountText.GameObject.ActiveSelf);
-        Assert.Equal(1, Sound.PlayedCount(UIRequirementPanel.DONE_SOUND));
+        Assert.Equal(1, Sound.PlayedCount(UIRequirementPanel.DoneSound));
         Assert.True(panel.GameObject.ActiveSelf);
         t.Step(30);
         Assert.False(panel.GameObject.ActiveSelf);
-        Assert.Equal(1, Sound.PlayedCount(UIRequirementPanel.DONE_SOUND));
+        Assert.Equal(1, Sound.PlayedCount(UIRequirementPanel.DoneSound));
     }
 
     [Fact]
@@ -227,14 +227,14 @@ public class UIGameTests
         var over = UIController.GetPage<UIGameOver>()!;
         Assert.True(over.IsPageDisplayed);
         Assert.True(over.ReviveOffered);
-        Assert.Contains(over.GetComponentsInChildren<Text>(), x => x.Value == UIGameOver.TITLE);
+        Assert.Contains(over.GetComponentsInChildren<Text>(), x => x.Value == UIGameOver.TitleText);
 
         Assert.True(over.ReplayButton!.IsInteractable);
 
         UIController.ShowPage<UIComplete>();
         var complete = UIController.GetPage<UIComplete>()!;
         Assert.True(complete.IsPageDisplayed);
-        Assert.Contains(complete.GetComponentsInChildren<Text>(), x => x.Value == UIComplete.TITLE);
+        Assert.Contains(complete.GetComponentsInChildren<Text>(), x => x.Value == UIComplete.TitleText);
     }
 
     // Every shown graphic inside the screen, every label wide enough for its text and at least minTextPixels tall.

@@ -50,7 +50,7 @@ public class LoadingSequenceTests
         var journal = new List<string>();
         using var h = new BootHarness(new ProjectInitSettings(new RecordingModule("M", journal)));
         h.Step(3);
-        Assert.Equal((0.1f, GameLoading.DEFAULT_MESSAGE), (h.Graphics.States[0].Progress, h.Graphics.States[0].Message));
+        Assert.Equal((0.1f, GameLoading.DefaultMessage), (h.Graphics.States[0].Progress, h.Graphics.States[0].Message));
         Assert.Single(journal, j => j.StartsWith("start M", StringComparison.Ordinal));
     }
 
@@ -62,11 +62,11 @@ public class LoadingSequenceTests
 
         var states = h.Graphics.States;
         int loadStart = states.FindIndex(s => s.Progress >= 0.2f);
-        var during = states.Skip(loadStart).TakeWhile(s => s.Message != GameLoading.COMPLETED_MESSAGE).ToList();
+        var during = states.Skip(loadStart).TakeWhile(s => s.Message != GameLoading.CompletedMessage).ToList();
         Assert.All(during, s => Assert.InRange(s.Progress, 0.2f, 0.9f));
         Assert.Equal(0.9f, during[^1].Progress, 4);
         var completed = states[^1];
-        Assert.Equal((1f, GameLoading.COMPLETED_MESSAGE), (completed.Progress, completed.Message));
+        Assert.Equal((1f, GameLoading.CompletedMessage), (completed.Progress, completed.Message));
         double elapsed = completed.RealTime - states[loadStart].RealTime;
         Assert.InRange(elapsed, GameLoading.MINIMUM_LOADING_TIME - 0.05, GameLoading.MINIMUM_LOADING_TIME + 0.1);
         Assert.True(h.NextSceneLoaded);
@@ -117,7 +117,7 @@ public class LoadingSequenceTests
         using var log = new LogCapture();
         using var h = new BootHarness(new ProjectInitSettings(new RecordingModule("M", new List<string>())), manualControl: true);
         h.Step(60 * 5);
-        Assert.Equal(GameLoading.COMPLETED_MESSAGE, h.Graphics.States[^1].Message);
+        Assert.Equal(GameLoading.CompletedMessage, h.Graphics.States[^1].Message);
         h.Step(60 * 25);
         Assert.True(GameLoading.IsActive);
         Assert.Equal(1, log.Count("Seems like you forget to call MarkAsReadyToHide"));

@@ -25,7 +25,7 @@ public sealed class NetworkCheckPopupTests
         using var game = new TestHost();
         var empty = new NetworkCheckInitModule();
         Assert.False(empty.InitAsync(new GameObject("Boot")).MoveNext());
-        Assert.Null(GameObject.Find(NetworkCheckInitModule.POPUP_NAME));
+        Assert.Null(GameObject.Find(NetworkCheckInitModule.PopupName));
         Assert.Equal("Network Check", empty.ModuleName);
 
         var popup = StartPopup("http://127.0.0.1:9/");

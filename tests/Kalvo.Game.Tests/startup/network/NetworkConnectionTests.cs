@@ -85,6 +85,6 @@ public sealed class NetworkConnectionTests
     {
         var connection = new NetworkConnection("http://127.0.0.1/");
         Assert.Throws<ArgumentOutOfRangeException>(() => connection.TimeoutSeconds = seconds);
-        Assert.Equal(NetworkConnection.DEFAULT_TIMEOUT_SECONDS, connection.TimeoutSeconds);
+        Assert.Equal(NetworkConnection.DefaultTimeoutSeconds, connection.TimeoutSeconds);
     }
 }

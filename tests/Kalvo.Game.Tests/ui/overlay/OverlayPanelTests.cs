@@ -37,7 +37,7 @@ public class OverlayPanelTests
         });
 
         Assert.Same(swap, Overlay.Panel);
-        Assert.Null(GameObject.Find(Overlay.DEFAULT_PANEL_NAME));
+        Assert.Null(GameObject.Find(Overlay.DefaultPanelName));
         float screenWidth = screenUnits * w / h;
         Assert.Equal(screenWidth + 10f, swap!.Size.X, 2);
         // The band's edges, measured from the strip's centre (t = 0 is the strip's top), meet the screen's edges.

@@ -17,7 +17,7 @@ public class OverlayTests
         OverlayFixture.ButtonBelow(() => clicks++);
         var centre = new Vector2(540f, 960f);
 
-        var panel = boot.Transform.Find(Overlay.DEFAULT_PANEL_NAME)!.GameObject;
+        var panel = boot.Transform.Find(Overlay.DefaultPanelName)!.GameObject;
         Assert.Equal(LayerMask.UI, panel.Layer);
         Assert.Equal(999, panel.GetComponent<Canvas>()!.SortingOrder);
         Assert.NotNull(panel.GetComponent<GraphicRaycaster>());
@@ -150,7 +150,7 @@ public class OverlayTests
         Assert.Equal(1, hidden);
         Assert.False(Overlay.IsShown);
         Assert.False(boot.IsDestroyed);
-        Assert.NotNull(GameObject.Find(Overlay.DEFAULT_PANEL_NAME));
+        Assert.NotNull(GameObject.Find(Overlay.DefaultPanelName));
 
         GameObject.Destroy(boot);
         t.Step();
