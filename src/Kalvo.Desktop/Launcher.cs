@@ -48,7 +48,7 @@ public static class Launcher
         return Bot.Attach(host);
     }
 
-    private static IPlatformBackend CreateWindow(PlatformOptions platform)
+    private static RaylibBackend CreateWindow(PlatformOptions platform)
     {
         try
         {

@@ -65,7 +65,8 @@ public sealed class AnimatorState
     public AnimatorState AnchoredPosition(string path, params Keyframe<Vector3>[] keys) =>
         AddTrack(new TransformTrack(path, TransformTrackKind.AnchoredPosition, keys));
 
-    public AnimatorState Float(Action<float> setter, params Keyframe<float>[] keys) => AddTrack(new FloatTrack(setter, keys));
+    /// <summary>Keys of a plain value handed to <paramref name="setter"/> as playback passes them (an alpha, a fill).</summary>
+    public AnimatorState Value(Action<float> setter, params Keyframe<float>[] keys) => AddTrack(new FloatTrack(setter, keys));
 
     /// <summary>Calls <paramref name="callback"/> each time playback passes <paramref name="time"/> seconds (0..Length).</summary>
     public AnimatorState Event(float time, Action callback)

@@ -270,8 +270,7 @@ public sealed partial class GameHost : IDisposable
 
     private void EnsureCurrent()
     {
-        if (disposed)
-            throw new ObjectDisposedException(nameof(GameHost));
+        ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
     }
 

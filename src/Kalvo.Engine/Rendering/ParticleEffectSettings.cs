@@ -29,17 +29,17 @@ public sealed class ParticleEffectSettings
     /// <summary>Runs on unscaled time, so it plays on while the game is paused.</summary>
     public bool UnscaledTime { get; init; }
 
-    internal void Validate(string name)
+    internal static void Validate(string name, ParticleEffectSettings settings)
     {
-        if (Count <= 0 || Count > 1000)
-            throw new ArgumentOutOfRangeException(nameof(Count), Count, $"Effect '{name}': count must be 1..1000 particles.");
-        if (!(MinLifetime > 0f) || MaxLifetime < MinLifetime)
-            throw new ArgumentOutOfRangeException(nameof(MinLifetime), MinLifetime, $"Effect '{name}': lifetimes must be positive with min <= max.");
-        if (MinSpeed < 0f || MaxSpeed < MinSpeed)
-            throw new ArgumentOutOfRangeException(nameof(MinSpeed), MinSpeed, $"Effect '{name}': speeds must be >= 0 with min <= max.");
-        if (StartSize < 0f || EndSize < 0f || Drag < 0f || SpawnRadius < 0f)
-            throw new ArgumentOutOfRangeException(nameof(StartSize), StartSize, $"Effect '{name}': sizes, drag and spawn radius must be >= 0.");
-        if (Colors == null || Colors.Length == 0)
-            throw new ArgumentException($"Effect '{name}': give at least one colour.", nameof(Colors));
+        if (settings.Count <= 0 || settings.Count > 1000)
+            throw new ArgumentOutOfRangeException(nameof(settings), settings.Count, $"Effect '{name}': count must be 1..1000 particles.");
+        if (!(settings.MinLifetime > 0f) || settings.MaxLifetime < settings.MinLifetime)
+            throw new ArgumentOutOfRangeException(nameof(settings), settings.MinLifetime, $"Effect '{name}': lifetimes must be positive with min <= max.");
+        if (settings.MinSpeed < 0f || settings.MaxSpeed < settings.MinSpeed)
+            throw new ArgumentOutOfRangeException(nameof(settings), settings.MinSpeed, $"Effect '{name}': speeds must be >= 0 with min <= max.");
+        if (settings.StartSize < 0f || settings.EndSize < 0f || settings.Drag < 0f || settings.SpawnRadius < 0f)
+            throw new ArgumentOutOfRangeException(nameof(settings), settings.StartSize, $"Effect '{name}': sizes, drag and spawn radius must be >= 0.");
+        if (settings.Colors == null || settings.Colors.Length == 0)
+            throw new ArgumentException($"Effect '{name}': give at least one colour.", nameof(settings));
     }
 }

@@ -36,7 +36,7 @@ public static class ParticleEffects
         if (string.IsNullOrWhiteSpace(name))
             throw new ArgumentException("An effect needs a name.", nameof(name));
         ArgumentNullException.ThrowIfNull(settings);
-        settings.Validate(name);
+        ParticleEffectSettings.Validate(name, settings);
         lock (effects)
             effects[name] = settings;
     }

@@ -51,11 +51,11 @@ public static class Tween
     /// <summary>Kills, without callbacks, every running case linked to <paramref name="target"/> (see <see cref="TweenCase.SetTarget"/>).</summary>
     public static int Kill(Object target) => Manager.Kill(target);
 
-    /// <summary>Starts collecting: every case created until <see cref="EndTweenCaseCollection"/> joins one collection. Scopes nest.</summary>
-    public static void BeginTweenCaseCollection() => Manager.BeginCollection();
+    /// <summary>Starts collecting: every case created until <see cref="EndTweenCaseGroup"/> joins one collection. Scopes nest.</summary>
+    public static void BeginTweenCaseGroup() => Manager.BeginCollection();
 
-    /// <summary>Closes the innermost scope opened by <see cref="BeginTweenCaseCollection"/> and returns its collection.</summary>
-    public static TweenCaseCollection EndTweenCaseCollection() => Manager.EndCollection();
+    /// <summary>Closes the innermost scope opened by <see cref="BeginTweenCaseGroup"/> and returns its collection.</summary>
+    public static TweenCaseGroup EndTweenCaseGroup() => Manager.EndCollection();
 
     /// <summary>Registers a case built directly from its class (for animations the verbs do not cover).</summary>
     public static T Start<T>(T tweenCase) where T : TweenCase => Manager.Add(tweenCase);

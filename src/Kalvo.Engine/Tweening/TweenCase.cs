@@ -19,7 +19,7 @@ public abstract class TweenCase
     private Action? onComplete;
     private Object? target;
     private Func<float, float>? curve;
-    internal List<TweenCaseCollection>? Collections;
+    internal List<TweenCaseGroup>? Collections;
 
     protected TweenCase(float duration)
     {

@@ -22,14 +22,14 @@ public sealed class TweenCaseBezier : TweenCase
 
     protected override void OnStart() => start = transform.Position;
 
-    protected override void Apply(float t)
+    protected override void Apply(float easedProgress)
     {
-        if (t >= 1f)
+        if (easedProgress >= 1f)
         {
             transform.Position = end;
             return;
         }
-        float u = 1f - t;
-        transform.Position = u * u * u * start + 3f * u * u * t * control1 + 3f * u * t * t * control2 + t * t * t * end;
+        float u = 1f - easedProgress;
+        transform.Position = u * u * u * start + 3f * u * u * easedProgress * control1 + 3f * u * easedProgress * easedProgress * control2 + easedProgress * easedProgress * easedProgress * end;
     }
 }

@@ -14,9 +14,9 @@ public sealed class TweenCaseColor : TweenCase
         this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
     }
 
-    protected override void Apply(float t) => setter(new Color(
-        from.R + (to.R - from.R) * t,
-        from.G + (to.G - from.G) * t,
-        from.B + (to.B - from.B) * t,
-        from.A + (to.A - from.A) * t));
+    protected override void Apply(float easedProgress) => setter(new Color(
+        from.R + (to.R - from.R) * easedProgress,
+        from.G + (to.G - from.G) * easedProgress,
+        from.B + (to.B - from.B) * easedProgress,
+        from.A + (to.A - from.A) * easedProgress));
 }

@@ -26,14 +26,14 @@ public sealed class TweenCasePunchScale : TweenCase
 
     protected override void OnStart() => start = transform.LocalScale;
 
-    protected override void Apply(float t)
+    protected override void Apply(float easedProgress)
     {
-        if (t >= 1f)
+        if (easedProgress >= 1f)
         {
             transform.LocalScale = start;
             return;
         }
-        float wave = MathF.Sin(t * vibrato * MathF.PI) * (1f - t);
+        float wave = MathF.Sin(easedProgress * vibrato * MathF.PI) * (1f - easedProgress);
         transform.LocalScale = start + punch * wave;
     }
 }

@@ -38,14 +38,14 @@ public sealed class TweenCasePushScale : TweenCase
 
     protected override void OnStart() => start = transform.LocalScale;
 
-    protected override void Apply(float t)
+    protected override void Apply(float easedProgress)
     {
         Vector3 peak = target * multiplier;
-        if (t >= 1f)
+        if (easedProgress >= 1f)
             transform.LocalScale = target;
-        else if (t < growShare)
-            transform.LocalScale = Vector3.Lerp(start, peak, Ease.Evaluate(growEasing, t / growShare));
+        else if (easedProgress < growShare)
+            transform.LocalScale = Vector3.Lerp(start, peak, Ease.Evaluate(growEasing, easedProgress / growShare));
         else
-            transform.LocalScale = Vector3.Lerp(peak, target, Ease.Evaluate(settleEasing, (t - growShare) / (1f - growShare)));
+            transform.LocalScale = Vector3.Lerp(peak, target, Ease.Evaluate(settleEasing, (easedProgress - growShare) / (1f - growShare)));
     }
 }

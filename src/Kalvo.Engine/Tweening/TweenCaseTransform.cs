@@ -62,9 +62,9 @@ public sealed class TweenCaseTransform : TweenCase
         }
     }
 
-    protected override void Apply(float t)
+    protected override void Apply(float easedProgress)
     {
-        Vector3 v = from + (to - from) * t;
+        Vector3 v = from + (to - from) * easedProgress;
         switch (property)
         {
             case TransformProperty.Position: transform.Position = v; break;
@@ -77,8 +77,8 @@ public sealed class TweenCaseTransform : TweenCase
                 var lp = transform.LocalPosition;
                 transform.LocalPosition = new Vector3(lp.X, v.Y, lp.Z);
                 break;
-            case TransformProperty.Rotation: transform.Rotation = Slerp(fromRotation, toRotation, t); break;
-            case TransformProperty.LocalRotation: transform.LocalRotation = Slerp(fromRotation, toRotation, t); break;
+            case TransformProperty.Rotation: transform.Rotation = Slerp(fromRotation, toRotation, easedProgress); break;
+            case TransformProperty.LocalRotation: transform.LocalRotation = Slerp(fromRotation, toRotation, easedProgress); break;
             case TransformProperty.LocalScale: transform.LocalScale = v; break;
             case TransformProperty.AnchoredPosition: ((RectTransform)transform).AnchoredPosition = new Vector2(v.X, v.Y); break;
             case TransformProperty.SizeDelta: ((RectTransform)transform).SizeDelta = new Vector2(v.X, v.Y); break;

@@ -9,10 +9,10 @@ namespace Kalvo.Engine;
 /// </summary>
 public static class TweenExtensions
 {
-    private static TweenCase Start(Transform t, TransformProperty p, Vector3 to, float duration) =>
+    private static TweenCaseTransform Start(Transform t, TransformProperty p, Vector3 to, float duration) =>
         Tween.Start(new TweenCaseTransform(t, p, to, duration));
 
-    private static TweenCase Start(Transform t, TransformProperty p, Quaternion to, float duration) =>
+    private static TweenCaseTransform Start(Transform t, TransformProperty p, Quaternion to, float duration) =>
         Tween.Start(new TweenCaseTransform(t, p, to, duration));
 
     /// <summary>Kills every running animation of this transform without callbacks; returns how many.</summary>

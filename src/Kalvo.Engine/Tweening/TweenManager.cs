@@ -8,7 +8,7 @@ namespace Kalvo.Engine;
 public sealed partial class TweenManager
 {
     private readonly List<TweenCase> cases = new(128);
-    private readonly List<TweenCaseCollection> openCollections = new(2);
+    private readonly List<TweenCaseGroup> openCollections = new(2);
     private int frame;
     private bool updating;
 
@@ -102,12 +102,12 @@ public sealed partial class TweenManager
         return killed;
     }
 
-    internal void BeginCollection() => openCollections.Add(new TweenCaseCollection());
+    internal void BeginCollection() => openCollections.Add(new TweenCaseGroup());
 
-    internal TweenCaseCollection EndCollection()
+    internal TweenCaseGroup EndCollection()
     {
         if (openCollections.Count == 0)
-            throw new InvalidOperationException("EndTweenCaseCollection was called without a matching BeginTweenCaseCollection.");
+            throw new InvalidOperationException("EndTweenCaseGroup was called without a matching BeginTweenCaseGroup.");
         var c = openCollections[^1];
         openCollections.RemoveAt(openCollections.Count - 1);
         return c;

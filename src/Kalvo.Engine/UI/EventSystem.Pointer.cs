@@ -23,7 +23,7 @@ public sealed partial class EventSystem
         HitGraphic = hit;
         PointerOverUI = hit != null;
         var hitObject = hit?.GameObject;
-        var p = Pointer;
+        var p = PointerData;
         p.Delta = position - p.Position;
         p.Position = position;
         p.PointerCurrentRaycast = hitObject;
@@ -40,14 +40,14 @@ public sealed partial class EventSystem
     internal void Reset()
     {
         hovered.Clear();
-        Pointer.PointerPress = null;
-        Pointer.RawPointerPress = null;
-        Pointer.PointerEnter = null;
+        PointerData.PointerPress = null;
+        PointerData.RawPointerPress = null;
+        PointerData.PointerEnter = null;
     }
 
     private void Press(GameObject? hitObject, Vector2 position)
     {
-        var p = Pointer;
+        var p = PointerData;
         p.PressPosition = position;
         p.RawPointerPress = hitObject;
         GameObject? target = null;
@@ -64,7 +64,7 @@ public sealed partial class EventSystem
 
     private void Release(GameObject? hitObject, float unscaledTime)
     {
-        var p = Pointer;
+        var p = PointerData;
         var press = p.PointerPress;
         p.PointerPress = null;
         if (press != null && Object.IsAlive(press))
@@ -101,12 +101,12 @@ public sealed partial class EventSystem
             var go = hoveredNext[i];
             if (!hovered.Contains(go))
             {
-                Pointer.PointerEnter = go;
+                PointerData.PointerEnter = go;
                 Execute(go, SendEnter);
             }
         }
         if (hitObject == null)
-            Pointer.PointerEnter = null;
+            PointerData.PointerEnter = null;
         (hovered, hoveredNext) = (hoveredNext, hovered);
     }
 
@@ -139,7 +139,7 @@ public sealed partial class EventSystem
                 continue;
             try
             {
-                send(handler, Pointer);
+                send(handler, PointerData);
             }
             catch (Exception e)
             {

@@ -30,7 +30,7 @@ public sealed partial class EventSystem
     public Graphic? HitGraphic { get; private set; }
 
     /// <summary>The pointer state handed to handlers.</summary>
-    public PointerEventData Pointer { get; } = new();
+    public PointerEventData PointerData { get; } = new();
 
     /// <summary>The topmost graphic that takes the pointer at <paramref name="screenPoint"/>, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint) => ui.RaycastTop(screenPoint);

@@ -5,21 +5,21 @@ namespace Kalvo.Engine;
 /// <summary>Triangles of the image types, in local rect units with the texture's uv (top-left origin).</summary>
 public sealed partial class Image
 {
-    protected override void Populate(UIGeometry g, Rect rect, float pixelScale)
+    protected override void Populate(UIGeometry geometry, Rect rect, float pixelScale)
     {
-        g.Texture = sprite?.Texture;
+        geometry.Texture = sprite?.Texture;
         GetSpriteUv(out var uvMin, out var uvMax);
         var r = preserveAspect && type != ImageType.Sliced ? FitAspect(rect) : rect;
         switch (type)
         {
             case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
-                PopulateSliced(g, r, uvMin, uvMax);
+                PopulateSliced(geometry, r, uvMin, uvMax);
                 break;
             case ImageType.Filled:
-                PopulateFilled(g, r, uvMin, uvMax);
+                PopulateFilled(geometry, r, uvMin, uvMax);
                 break;
             default:
-                g.AddQuad(new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMax), uvMin, uvMax);
+                geometry.AddQuad(new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMax), uvMin, uvMax);
                 break;
         }
     }

@@ -70,14 +70,14 @@ public sealed partial class Text
         lines.Add(new Line(start, span.Length, f.MeasureWidth(span, fontSize)));
     }
 
-    protected override void Populate(UIGeometry g, Rect rect, float pixelScale)
+    protected override void Populate(UIGeometry geometry, Rect rect, float pixelScale)
     {
         if (value.Length == 0 || pixelScale <= 0f)
             return;
         BreakLines(rect.Width);
         var f = ResolvedFont;
         var atlas = f.GetAtlas((int)MathF.Round(fontSize * pixelScale), GameObject.Host.Platform.Glyphs);
-        g.Texture = atlas.Texture;
+        geometry.Texture = atlas.Texture;
         // Canvas units per atlas pixel: the atlas size is rounded, the metrics are not.
         float unit = fontSize / (float)atlas.PixelSize;
         float lineHeight = f.LineHeight(fontSize) * lineSpacing;
@@ -108,7 +108,7 @@ public sealed partial class Text
                 {
                     var min = new Vector2(pen + gl.OffsetX * unit, lineTop - (gl.OffsetY + gl.Height) * unit);
                     var max = new Vector2(min.X + gl.Width * unit, lineTop - gl.OffsetY * unit);
-                    g.AddQuad(min, max, new Vector2(gl.X, gl.Y) / texSize, new Vector2(gl.X + gl.Width, gl.Y + gl.Height) / texSize);
+                    geometry.AddQuad(min, max, new Vector2(gl.X, gl.Y) / texSize, new Vector2(gl.X + gl.Width, gl.Y + gl.Height) / texSize);
                 }
                 pen += f.GetAdvance(c, fontSize);
             }

@@ -47,7 +47,7 @@ public sealed partial class UISystem
     private static int Compare(Canvas a, Canvas b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
 
-    private void Visit(RectTransform rt, Canvas canvas, float alpha, bool interactable, bool blocks)
+    private static void Visit(RectTransform rt, Canvas canvas, float alpha, bool interactable, bool blocks)
     {
         // One scan of the components for everything the walk needs.
         SafeArea? safe = null;

@@ -25,7 +25,7 @@ public static partial class SoundLibrary
 
     private static float N(int semitones) => SoundSynth.Note(semitones);
 
-    private static IReadOnlyList<SynthClip> Build() => new[]
+    private static SynthClip[] Build() => new[]
     {
         // A bright upward pair of notes: the pick counts toward the goal.
         Clip(PickRequired, 0.03f, 0.6f,

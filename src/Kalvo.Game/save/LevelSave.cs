@@ -4,13 +4,13 @@ namespace Kalvo;
 public sealed partial class LevelSave : ISaveObject
 {
     /// <summary>Highest display index the player has reached.</summary>
-    public int MaxReachedLevelIndex = 0;
+    public int MaxReachedLevelIndex;
     /// <summary>Index into the level database of the level played for <see cref="DisplayLevelIndex"/>.</summary>
-    public int RealLevelIndex = 0;
+    public int RealLevelIndex;
     /// <summary>The current level as the player sees it.</summary>
-    public int DisplayLevelIndex = 0;
+    public int DisplayLevelIndex;
     /// <summary>The current display level is played with a randomly chosen authored level.</summary>
-    public bool IsPlayingRandomLevel = false;
+    public bool IsPlayingRandomLevel;
     /// <summary>The real index of the last fresh level choice; -1 after a win.</summary>
     public int LastPlayerLevelIndex = -1;
     /// <summary>Progress marker updated on every win.</summary>

@@ -151,7 +151,7 @@ public sealed partial class UIController : Behaviour
 
     private static void ApplyScalerMatch(int width, int height) => FitScaler(canvasScaler, width, height);
 
-    private void RecalculateScaleFactor(int width, int height)
+    private static void RecalculateScaleFactor(int width, int height)
     {
         var reference = canvasScaler?.ReferenceResolution ?? new Vector2(1080f, 1920f);
         if (width <= 0 || height <= 0)

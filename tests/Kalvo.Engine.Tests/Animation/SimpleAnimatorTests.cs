@@ -96,7 +96,7 @@ public class SimpleAnimatorTests
         var go = new GameObject("freeze");
         var anim = go.AddComponent<SimpleAnimator>();
         anim.AddState("Rotate", 0.5f)
-            .Float(v => alpha = v, new Keyframe<float>(0f, 0f), new Keyframe<float>(0.5f, 1f))
+            .Value(v => alpha = v, new Keyframe<float>(0f, 0f), new Keyframe<float>(0.5f, 1f))
             .Event(0.5f, () => ends++);
         anim.Play("Rotate");
         t.Step(60);

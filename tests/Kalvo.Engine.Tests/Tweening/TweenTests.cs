@@ -287,10 +287,10 @@ public class TweenTests
     {
         using var t = new TestHost(frameDelta: Dt);
         float x = 0f, y = 0f, outside = 0f;
-        Tween.BeginTweenCaseCollection();
+        Tween.BeginTweenCaseGroup();
         Tween.DoFloat(0f, 1f, 0.5f, v => x = v);
         Tween.DoFloat(0f, 1f, 0.5f, v => y = v);
-        var group = Tween.EndTweenCaseCollection();
+        var group = Tween.EndTweenCaseGroup();
         Tween.DoFloat(0f, 1f, 0.5f, v => outside = v);
         bool groupDone = false;
         group.OnComplete(() => groupDone = true);
@@ -311,7 +311,7 @@ public class TweenTests
     public void Collection_completes_when_all_cases_end_and_complete_finishes_all_at_once()
     {
         using var t = new TestHost(frameDelta: Dt);
-        var col = new TweenCaseCollection();
+        var col = new TweenCaseGroup();
         int done = 0;
         var shortOne = Tween.DelayedCall(0.1f, () => { });
         var longOne = Tween.DelayedCall(1f, () => { });
@@ -323,7 +323,7 @@ public class TweenTests
         Assert.Equal(1, done);
         Assert.True(col.IsComplete);
 
-        var second = new TweenCaseCollection();
+        var second = new TweenCaseGroup();
         float a = 0f;
         int aCalls = 0, secondDone = 0;
         second.AddTween(Tween.DoFloat(0f, 4f, 2f, v => a = v).OnComplete(() => aCalls++));
@@ -370,7 +370,7 @@ public class TweenTests
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => Tween.DoFloat(0, 1, -1f, _ => { }));
         Assert.Contains("duration", e.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => Tween.DoFloat(0, 1, 1f, _ => { }).SetDelay(float.NaN));
-        Assert.Throws<InvalidOperationException>(() => Tween.EndTweenCaseCollection());
+        Assert.Throws<InvalidOperationException>(() => Tween.EndTweenCaseGroup());
     }
 
     [Fact]

@@ -317,7 +317,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.SetCullFace(flipY ? CullBack : CullFront);
     }
 
-    private void DrawSprite(SpriteRenderer r)
+    private static void DrawSprite(SpriteRenderer r)
     {
         var sprite = r.Sprite;
         if (sprite == null)

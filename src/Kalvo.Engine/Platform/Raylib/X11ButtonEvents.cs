@@ -161,11 +161,13 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     }
 
     [LibraryImport(LibX11)] private static partial nint XOpenDisplay(nint name);
-    [LibraryImport(LibX11)] private static partial int XCloseDisplay(nint display);
+    // XCloseDisplay, XFlush and XNextEvent report failures through the error handler, not their return
+    // value (always 0 or 1), so they are declared without one.
+    [LibraryImport(LibX11)] private static partial void XCloseDisplay(nint display);
     [LibraryImport(LibX11)] private static partial nuint XDefaultRootWindow(nint display);
-    [LibraryImport(LibX11)] private static partial int XFlush(nint display);
+    [LibraryImport(LibX11)] private static partial void XFlush(nint display);
     [LibraryImport(LibX11)] private static partial int XPending(nint display);
-    [LibraryImport(LibX11)] private static partial int XNextEvent(nint display, byte* ev);
+    [LibraryImport(LibX11)] private static partial void XNextEvent(nint display, byte* ev);
     [LibraryImport(LibX11)] private static partial int XGetEventData(nint display, XGenericEventCookie* cookie);
     [LibraryImport(LibX11)] private static partial void XFreeEventData(nint display, XGenericEventCookie* cookie);
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]

@@ -8,6 +8,7 @@ namespace Kalvo;
 public sealed class LevelPanel : Behaviour
 {
     public const string LevelTextFormat = "LEVEL {0}";
+    internal static readonly System.Text.CompositeFormat LevelFormat = System.Text.CompositeFormat.Parse(LevelTextFormat);
 
     // Kept clear between the label and the pill's ends or the icon, in canvas units.
     private const float Padding = 14f;
@@ -43,7 +44,7 @@ public sealed class LevelPanel : Behaviour
         if (levelText == null)
             return;
         levelText.FontSize = fontSize;
-        levelText.Value = string.Format(CultureInfo.InvariantCulture, LevelTextFormat, levelIndex + 1);
+        levelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, levelIndex + 1);
         levelText.Color = mapData?.TextColor ?? Color.White;
 
         var textRect = levelText.RectTransform;

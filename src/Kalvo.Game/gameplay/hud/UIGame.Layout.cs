@@ -56,7 +56,7 @@ public sealed partial class UIGame
 
         var textRect = UIBuilder.Rect("Level Text", pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(320f, HudStyle.PillHeight));
-        var text = UIBuilder.Label(textRect, string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelPanel.LevelTextFormat, 1), 52, Color.White);
+        var text = UIBuilder.Label(textRect, string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelPanel.LevelFormat, 1), 52, Color.White);
 
         levelPanel = pill.GameObject.AddComponent<LevelPanel>();
         levelPanel.Configure(text, icon);

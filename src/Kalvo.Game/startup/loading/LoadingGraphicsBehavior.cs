@@ -50,12 +50,12 @@ public sealed class LoadingGraphicsBehavior : Behaviour, ILoadingGraphics
         SetLoadingState(0f, GameLoading.DefaultMessage);
     }
 
-    public void SetLoadingState(float state, string message)
+    public void SetLoadingState(float progress, string message)
     {
         if (loadingImage != null)
-            loadingImage.FillAmount = state;
+            loadingImage.FillAmount = progress;
         if (loadingPercentageText != null)
-            loadingPercentageText.Value = Percentage(state);
+            loadingPercentageText.Value = Percentage(progress);
         if (loadingMessageText != null)
             loadingMessageText.Value = message;
     }

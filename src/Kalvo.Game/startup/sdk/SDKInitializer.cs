@@ -75,7 +75,7 @@ public sealed class SDKInitializer : Behaviour
     }
 
     // Without a task nothing would ever finish it, and the services would never hear of consent.
-    private static LoadingTask MissingTask(ISDKTaskBehavior behavior)
+    private static MissingLoadingTask MissingTask(ISDKTaskBehavior behavior)
     {
         Debug.LogError($"[SDKInitializer]: {behavior.GetType().Name} handed back no loading task; counting it as failed.");
         return new MissingLoadingTask();

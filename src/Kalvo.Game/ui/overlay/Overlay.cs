@@ -110,7 +110,7 @@ public sealed class Overlay
         return null;
     }
 
-    private static IOverlayPanel CreateDefaultPanel(GameObject parent)
+    private static DummyOverlayPanel CreateDefaultPanel(GameObject parent)
     {
         var go = GameObject.CreateUI(DefaultPanelName, parent.Transform);
         go.Layer = LayerMask.UI;

@@ -2,10 +2,10 @@ namespace Kalvo.Engine;
 
 /// <summary>
 /// A group of tween cases handled together: killed or completed at once, with a callback when every case
-/// in it has finished. Build one with <see cref="Tween.BeginTweenCaseCollection"/> ...
-/// <see cref="Tween.EndTweenCaseCollection"/>, or add cases with <see cref="AddTween"/>.
+/// in it has finished. Build one with <see cref="Tween.BeginTweenCaseGroup"/> ...
+/// <see cref="Tween.EndTweenCaseGroup"/>, or add cases with <see cref="AddTween"/>.
 /// </summary>
-public sealed class TweenCaseCollection
+public sealed class TweenCaseGroup
 {
     private readonly List<TweenCase> cases = new();
     private Action? onComplete;
@@ -19,13 +19,13 @@ public sealed class TweenCaseCollection
 
     public bool IsKilled => killed;
 
-    public TweenCaseCollection AddTween(TweenCase tweenCase)
+    public TweenCaseGroup AddTween(TweenCase tweenCase)
     {
         ArgumentNullException.ThrowIfNull(tweenCase);
         if (cases.Contains(tweenCase))
             return this;
         cases.Add(tweenCase);
-        (tweenCase.Collections ??= new List<TweenCaseCollection>(1)).Add(this);
+        (tweenCase.Collections ??= new List<TweenCaseGroup>(1)).Add(this);
         if (killed)
             tweenCase.Kill();
         return this;
@@ -57,7 +57,7 @@ public sealed class TweenCaseCollection
     /// Runs <paramref name="callback"/> once when every case has finished; at once if that is already so
     /// (an empty collection counts as finished, so a flow waiting on it never hangs).
     /// </summary>
-    public TweenCaseCollection OnComplete(Action callback)
+    public TweenCaseGroup OnComplete(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (killed)

@@ -1,0 +1,17 @@
+// Deliberate exceptions to the analysers' recommended rules, each with its reason.
+using System.Diagnostics.CodeAnalysis;
+
+// These constants keep the upper snake case under which the rest of the game and its data know them.
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.AdsManager.NOT_INITIALIZED_ERROR")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.CurrencyAmount.TEXT_FORMAT")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.GameConsts.SCENE_GAME")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.GameConsts.SCENE_MENU")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.SaveController.DEFAULT_FILE_NAME")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.SaveController.INIT_TIMEOUT_SECONDS")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.SaveController.CLOUD_SYNC_INTERVAL")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.GameLoading.MINIMUM_LOADING_TIME")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.NetworkLoadingStep.CHECK_URL")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.SafeAreaAdapter.NOT_INITIALIZED_WARNING")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.Overlay.NOT_INITIALIZED_ERROR")]
+
+[assembly: SuppressMessage("Performance", "CA1822", Justification = "The level database's start-up hook is an instance operation like every asset's, though it has nothing to prepare yet.", Scope = "member", Target = "~M:Kalvo.LevelDatabase.Init")]
