@@ -37,7 +37,7 @@ public static class FrameLoop
     {
         if (pacing == null || host.Platform.FixedFrameDelta is not float delta)
             return;
-        var pause = pacing.PauseAfterFrame(delta);
+        var pause = pacing.PauseAfterFrame(host, delta);
         if (pause > TimeSpan.Zero)
             Thread.Sleep(pause);
     }

@@ -47,7 +47,7 @@ public sealed class RunSettings
             Frames = o.Frames,
             Bench = o.Bench,
             ScreenshotPath = o.ScreenshotPath,
-            Pacing = o.Headless ? StartupPacing.Instance : null,
+            Pacing = o.Headless ? RealTimeWaitPacing.Instance : null,
         };
     }
 

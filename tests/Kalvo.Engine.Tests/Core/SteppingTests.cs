@@ -24,4 +24,17 @@ public class SteppingTests
         t.StepSeconds(1f);
         Assert.Equal(4, Time.FrameCount);
     }
+
+    [Fact]
+    public void Real_time_waits_nest_and_a_handle_ends_its_wait_once()
+    {
+        using var t = new TestHost();
+        var outer = t.Host.BeginRealTimeWait();
+        var inner = t.Host.BeginRealTimeWait();
+        inner.Dispose();
+        inner.Dispose();
+        Assert.True(t.Host.IsWaitingOnRealTime, "the outer wait is still open");
+        outer.Dispose();
+        Assert.False(t.Host.IsWaitingOnRealTime);
+    }
 }

@@ -37,9 +37,18 @@ public sealed class GameLoading : Behaviour
 
     /// <summary>
     /// True while start-up runs its steps, modules and tasks (before the first scene's load): the part that waits
-    /// on disks and networks (see <see cref="StartupPacing"/>).
+    /// on disks and networks, and holds the host's real-time wait (<see cref="GameHost.IsWaitingOnRealTime"/>).
     /// </summary>
     public static bool IsStartingUp { get; private set; }
+
+    private RealTimeWait? startupWait;
+
+    private void EndStartup()
+    {
+        IsStartingUp = false;
+        startupWait?.Dispose();
+        startupWait = null;
+    }
 
     /// <summary>Raised once the loading screen has faded out.</summary>
     public static event SimpleCallback? OnLoadingCompleted;
@@ -85,6 +94,7 @@ public sealed class GameLoading : Behaviour
         gameLoading = this;
         IsActive = true;
         IsStartingUp = true;
+        startupWait = GameHost.RequireCurrent().BeginRealTimeWait();
         isReadyToHide = false;
         loadingMessage = DefaultMessage;
         GameObject.DontDestroyOnLoad(GameObject);
@@ -101,7 +111,7 @@ public sealed class GameLoading : Behaviour
         if (gameLoading == this)
             gameLoading = null;
         IsActive = false;
-        IsStartingUp = false;
+        EndStartup();
         isReadyToHide = false;
         loadingOperation = null;
         loadingTasks.Clear();
@@ -138,7 +148,7 @@ public sealed class GameLoading : Behaviour
             yield return null;
         }
 
-        IsStartingUp = false;
+        EndStartup();
         for (int i = 0; i < 3; i++)
             yield return null;
 

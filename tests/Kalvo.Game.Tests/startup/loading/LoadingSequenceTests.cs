@@ -100,6 +100,8 @@ public class LoadingSequenceTests
         Assert.False(second.IsActive);
         h.Step(300);
         Assert.False(h.NextSceneLoaded);
+        // Start-up waits on real work here: a stepping host may pace its frames meanwhile.
+        Assert.True(h.Host.IsWaitingOnRealTime);
 
         first.CompleteTask(LoadingTask.CompleteStatus.Completed);
         h.Step(2);
@@ -109,6 +111,7 @@ public class LoadingSequenceTests
         Assert.Equal(LoadingTask.CompleteStatus.Failed, second.Status);
         h.RunToEnd();
         Assert.True(h.NextSceneLoaded);
+        Assert.False(h.Host.IsWaitingOnRealTime);
     }
 
     [Fact]

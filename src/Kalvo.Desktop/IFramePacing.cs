@@ -1,4 +1,6 @@
-namespace Kalvo;
+using Kalvo.Engine;
+
+namespace Kalvo.Desktop;
 
 /// <summary>
 /// How a host that steps frames of fixed length (headless) spaces them in real time. Stepped frames run as
@@ -7,5 +9,5 @@ namespace Kalvo;
 public interface IFramePacing
 {
     /// <summary>Real time to wait after a frame of <paramref name="frameDelta"/> stepped seconds; zero for none.</summary>
-    TimeSpan PauseAfterFrame(float frameDelta);
+    TimeSpan PauseAfterFrame(GameHost host, float frameDelta);
 }
