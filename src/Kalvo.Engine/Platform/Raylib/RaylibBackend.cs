@@ -67,6 +67,15 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     public IGlyphRasterizer Glyphs => RaylibGlyphRasterizer.Instance;
     public IImageCodec Images => RaylibImageCodec.Instance;
 
+    /// <summary>
+    /// Whether a frame that would show the same picture as the one on screen is skipped (no drawing, events
+    /// still polled); benchmarks of the drawing turn it off.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
+    /// <summary>Frames drawn and presented since the window opened.</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <summary>Lit mesh draws in the last frame.</summary>
     public int LastDrawCalls => scene.DrawCalls;
 
@@ -146,6 +155,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
             screenshotSaved = Capture(pendingScreenshot);
         }
         Raylib.EndDrawing();
+        FramesDrawn++;
     }
 
     /// <summary>Saves the frame as it was last drawn: the same state is drawn once more and read back before presenting.</summary>
