@@ -15,7 +15,7 @@ public sealed partial class ItemData
     /// On-screen diameter of an item's bounding sphere, in pixels, below which it is drawn with its kind's coarse
     /// mesh. Items of the largest level span up to about 300 pixels in a 1080 x 1920 window, where the full
     /// meshes alone cost more than the frame budget under software GL; the coarse ones keep the shading and every
-    /// kind's shape, and lifted items, which come close to the camera, show in full.
+    /// kind's shape.
     /// </summary>
     public const float CoarseBelowPixels = 320f;
 
