@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Kalvo.Bench;
 
 /// <summary>
-/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG].
+/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|sim|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG].
 /// --trace writes each timed frame's cost to standard error; --screenshot saves the window's last frame.
 /// Prints one "name value" line per figure.
 /// </summary>
@@ -24,7 +24,7 @@ public static class Program
             {
                 switch (args[i])
                 {
-                    case "headless" or "window" or "game" or "all": mode = args[i]; break;
+                    case "headless" or "window" or "game" or "sim" or "all": mode = args[i]; break;
                     case "--frames": frames = PositiveInt(args, ++i); break;
                     case "--threads": threadsArg = PositiveInt(args, ++i); break;
                     case "--counts": counts = ParseCounts(args, ++i); break;
@@ -35,7 +35,7 @@ public static class Program
                             throw new ArgumentException("--screenshot needs a file path such as demo.png");
                         screenshot = args[i];
                         break;
-                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG");
+                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game, sim or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG");
                 }
             }
         }
@@ -57,6 +57,12 @@ public static class Program
         {
             GameBench.RunHeadless(headlessGameThreads);
             rc |= GameBench.RunWindow(threads);
+        }
+        if (mode is "sim" or "all")
+        {
+            SimBench.RunPhysics(headlessGameThreads, repeats);
+            SimBench.RunLook(headlessGameThreads, repeats);
+            SimBench.RunBotGame(headlessGameThreads, repeats);
         }
         return rc;
     }
