@@ -81,15 +81,18 @@ internal static class SimBench
         var wallOne = new double[repeats];
         var coresOne = new double[repeats];
         string line = "";
+        float gameSeconds = 0;
         for (int r = 0; r < repeats; r++)
         {
-            (wall[r], cores[r], line) = PlayBot(level, threads);
-            (wallOne[r], coresOne[r], _) = PlayBot(level, 1);
+            (wall[r], cores[r], line, gameSeconds) = PlayBot(level, threads);
+            (wallOne[r], coresOne[r], _, _) = PlayBot(level, 1);
         }
         string p = $"bot_game_level_{level}";
         Console.WriteLine($"{p}_result {line}");
         Console.WriteLine($"{p}_threads_max {threads}");
         Print($"{p}_wall_s_median", Percentiles.Of(wall, 50));
+        // Speed: seconds of game time played per second of wall time.
+        Print($"{p}_game_s_per_wall_s", gameSeconds / Percentiles.Of(wall, 50));
         Print($"{p}_cores_median", Percentiles.Of(cores, 50));
         Console.WriteLine($"{p}_cores_runs {Join(cores)}");
         Print($"{p}_one_thread_wall_s_median", Percentiles.Of(wallOne, 50));
@@ -101,13 +104,13 @@ internal static class SimBench
         Print($"{p}_speedup_over_one_thread_median", Percentiles.Of(speed, 50));
     }
 
-    private static (double Wall, double Cores, string Line) PlayBot(int level, int threads)
+    private static (double Wall, double Cores, string Line, float GameSeconds) PlayBot(int level, int threads)
     {
         using var bench = new BenchHost(540, 960, threads);
         var clock = CpuClock.Start();
         var result = Bot.Play(bench.Host, level, BotMaxFrames);
         double wall = clock.WallSeconds, cores = clock.Cores;
-        return (wall, cores, result?.ToString() ?? "did not finish");
+        return (wall, cores, result?.ToString() ?? "did not finish", result?.GameTime ?? 0f);
     }
 
     private static (double StepMs, double Cores, int Items, int Awake, int Threads) MeasureGameAwake(int level, int threads, int steps)

@@ -15,8 +15,10 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameHost host;
     private readonly World world;
-    // Awake bodies per physics thread: below this a thread's share of a step is too small to pay for waking it.
-    private const int BodiesPerThread = 50;
+    // Awake bodies per physics thread. Jitter2 splits a step into many short phases whose hand-offs cost each
+    // thread nearly as much as the work on a pile of fewer than about 200 items: there a second thread cuts a
+    // step by a fifth but costs most of a core.
+    private const int BodiesPerThread = 100;
     // Steps a smaller thread count must be enough for before the pool shrinks (0.5 s), so a pile dozing off
     // and waking again does not recreate threads every step.
     private const int ShrinkAfterSteps = 25;

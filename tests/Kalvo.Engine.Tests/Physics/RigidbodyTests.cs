@@ -227,17 +227,17 @@ public class RigidbodyTests
     [Fact]
     public void Physics_threads_follow_the_awake_bodies_and_never_change_the_outcome()
     {
-        // Two layers of boxes, the upper one offset so it tumbles: a pile large enough for several threads.
+        // Three layers of boxes, each offset so it tumbles: a pile large enough for several threads.
         (Vector3[] Poses, int AwakeThreads, int AsleepThreads, int WokenThreads) Run(int threads)
         {
             using var t = new TestHost(physicsThreads: threads);
             var host = t.Host;
             Floor();
-            var rbs = new Rigidbody[128];
+            var rbs = new Rigidbody[3 * 81];
             for (int i = 0; i < rbs.Length; i++)
             {
-                int layer = i / 64, cell = i % 64;
-                var at = new Vector3(cell % 8 * 1.6f - 5.6f + 0.5f * layer, 0.6f + 1.3f * layer, cell / 8 * 1.6f - 5.6f + 0.4f * layer);
+                int layer = i / 81, cell = i % 81;
+                var at = new Vector3(cell % 9 * 1.6f - 6.4f + 0.5f * layer, 0.6f + 1.3f * layer, cell / 9 * 1.6f - 6.4f + 0.4f * layer);
                 rbs[i] = Box($"b{i}", at).GetComponent<Rigidbody>()!;
             }
             t.PhysicsSteps(5);
@@ -257,7 +257,7 @@ public class RigidbodyTests
         }
 
         var many = Run(4);
-        Assert.True(many.AwakeThreads > 1, $"{many.AwakeThreads} thread(s) for 128 awake boxes");
+        Assert.True(many.AwakeThreads > 1, $"{many.AwakeThreads} thread(s) for 243 awake boxes");
         Assert.Equal(1, many.AsleepThreads);
         Assert.True(many.WokenThreads > 1, $"{many.WokenThreads} thread(s) once the pile woke");
         // The contact order does not depend on the threads, so switching between them leaves the run as on one.
