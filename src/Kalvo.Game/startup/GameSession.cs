@@ -30,6 +30,9 @@ public static class GameSession
         AudioController.ResetStatics();
         Haptic.ResetStatics();
         GameData.ResetStatics();
+        DeviceClock.ResetStatics();
+        CurrencyController.ResetStatics();
+        LivesSystem.ResetStatics();
 
         // Scene components.
         UIController.ResetStatics();
