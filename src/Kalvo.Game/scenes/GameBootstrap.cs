@@ -112,6 +112,8 @@ public static class GameBootstrap
         var save = SaveController.Instance;
         if (save == null || !SaveController.IsSaveLoaded)
             return;
+        // Coins of a won level that are still flying to the counter were earned: they go into this save.
+        UIController.GetPage<UIComplete>()?.PayOwed();
         host.NotifyFocus(false);
         int frames = (int)(QuitUploadWaitSeconds * 60f);
         StepPaced(host, () => save.Manager.UploadsInFlight == 0, frames);

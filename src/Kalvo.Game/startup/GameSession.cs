@@ -33,6 +33,7 @@ public static class GameSession
         DeviceClock.ResetStatics();
         CurrencyController.ResetStatics();
         LivesSystem.ResetStatics();
+        CurrencyCloud.ResetStatics();
 
         // Scene components.
         UIController.ResetStatics();

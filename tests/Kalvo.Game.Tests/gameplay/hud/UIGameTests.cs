@@ -209,7 +209,8 @@ public class UIGameTests
         Assert.True(zone.Height >= 0.6f * height, $"zone {zone} leaves too little of {height} px");
 
         // The end pages' cards fit too.
-        foreach (var page in new UIPage[] { UIController.GetPage<UIComplete>()!, UIController.GetPage<UIGameOver>()! })
+        foreach (var page in new UIPage[] { UIController.GetPage<UIComplete>()!, UIController.GetPage<UIGameOver>()!,
+            UIController.GetPage<UIAddLivesPanel>()!, UIController.GetPage<UILevelQuitPopUp>()! })
         {
             UIController.ShowPage(page);
             t.Step(30);
@@ -227,8 +228,13 @@ public class UIGameTests
         var over = UIController.GetPage<UIGameOver>()!;
         Assert.True(over.IsPageDisplayed);
         Assert.True(over.ReviveOffered);
-        Assert.Contains(over.GetComponentsInChildren<Text>(), x => x.Value == UIGameOver.TitleText);
+        Assert.True(over.RevivePanelShown);
+        Assert.Contains(over.GetComponentsInChildren<Text>(), x => x.Value == UIGameOver.ReviveTitle);
 
+        over.SkipButton!.Click();
+        Assert.True(over.FailurePanelShown);
+        Assert.False(over.RevivePanelShown);
+        Assert.Contains(over.GetComponentsInChildren<Text>(), x => x.Value == UIGameOver.TitleText);
         Assert.True(over.ReplayButton!.IsInteractable);
 
         UIController.ShowPage<UIComplete>();
