@@ -15,6 +15,8 @@ public class UIGameTests
         var hud = UIGame.Create(controller.Transform);
         UIComplete.Create(controller.Transform);
         UIGameOver.Create(controller.Transform);
+        UIAddLivesPanel.Create(controller.Transform);
+        UILevelQuitPopUp.Create(controller.Transform);
         controller.Init();
         controller.InitPages();
         return hud;
