@@ -100,7 +100,7 @@ public sealed partial class Bot : Behaviour
                 view.Refresh(host, camera);
                 if (view.DockMoving && view.DockOccupied >= DockBehavior.RegularSlots - 2)
                     return; // let a nearly full dock settle before adding to it
-                var choice = Choose(view);
+                var choice = TutorialCanvasController.IsPointerShown ? FollowPointer(view, camera) : Choose(view);
                 if (choice == null)
                 {
                     wait = 5;

@@ -32,6 +32,7 @@ public static partial class GameScene
         var field = BuildField(layout);
         var dock = BuildDock(layout);
         var (canvas, ui) = BuildCanvas();
+        var tutorialCanvas = TutorialCanvasController.Create();
 
         // The scene object stays inactive until every component is configured; activating it runs the
         // game controller's creation order.
@@ -42,11 +43,20 @@ public static partial class GameScene
         var level = root.AddComponent<LevelController>();
         level.Configure(dock, field.ItemsHolder, field.LeftWall, field.RightWall, field.TopWall, field.BottomWall,
             camera.GetComponent<CameraController>(), canvas);
+        var tutorials = root.AddComponent<TutorialController>();
+        tutorials.Configure(BuildTutorials(root.Transform), tutorialCanvas);
         var game = root.AddComponent<GameController>();
         game.Configure(ui, dock);
 
         Objects = new GameSceneObjects(root, camera, dock, field.ItemsHolder, canvas, ui);
         root.SetActive(true);
+    }
+
+    // The scene's tutorials, on one object under the scene object.
+    private static BaseTutorial[] BuildTutorials(Transform parent)
+    {
+        var go = new GameObject("Tutorials", parent);
+        return new BaseTutorial[] { go.AddComponent<FirstLevelTutorial>() };
     }
 
     private static void SetUpLight(RenderWorld world)

@@ -46,5 +46,7 @@ public static class GameSession
         InputController.ResetStatics();
         RaycastController.ResetStatics();
         CameraController.ResetStatics();
+        TutorialController.ResetStatics();
+        TutorialCanvasController.ResetStatics();
     }
 }

@@ -19,10 +19,11 @@ public sealed class GameplayFixture : IDisposable
     public string DataPath => test.DataPath;
 
     /// <param name="extraPages">Test pages the game scene adds under its canvas when it is built.</param>
+    /// <param name="dataPath">A data folder to keep for a later run on the same save; null: a throw-away one.</param>
     public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0,
-        Action<Transform>? extraPages = null)
+        Action<Transform>? extraPages = null, string? dataPath = null)
     {
-        test = new TestHost(width, height, seed, frameDelta, physicsThreads, scriptedInput: true);
+        test = new TestHost(width, height, seed, frameDelta, physicsThreads, dataPath: dataPath, scriptedInput: true);
         GameScene.ExtraPages = extraPages;
     }
 

@@ -15,9 +15,10 @@ public sealed partial class GameController : Behaviour
     private static GameController? instance;
     private static LevelController? levelController;
     private static RaycastController? raycastController;
+    private static TutorialController? tutorialController;
     // Particles play by effect name (ParticleEffects), so the scene holds no particle controller of its own.
-    // Floating texts (FloatingTextController), power-ups (PUController) and tutorials (TutorialController)
-    // join the scene object, and the creation order below, when those systems exist.
+    // Floating texts (FloatingTextController) and power-ups (PUController) join the scene object, and the
+    // creation order below, when those systems exist.
 
     private static bool isGameActivated;
     private static bool isGameFinished;
@@ -26,6 +27,7 @@ public sealed partial class GameController : Behaviour
     private UIController? uiController;
     private DockBehavior? dockBehavior;
     private bool touchSubscribed;
+    private TweenCase? tutorialsWait;
 
     public static GameController? Instance => instance;
 
@@ -59,13 +61,14 @@ public sealed partial class GameController : Behaviour
 
         levelController = GetComponent<LevelController>();
         raycastController = GetComponent<RaycastController>();
+        tutorialController = GetComponent<TutorialController>();
 
         uiController?.Init();
         raycastController?.Init();
         dockBehavior?.Init();
         // Power-ups: PUController.Init and InitBehaviors run here once that system exists.
         levelController?.Init(GameData.Data?.LevelDatabase);
-        // Tutorials: TutorialController.Init runs here once that system exists.
+        tutorialController?.Init();
         uiController?.InitPages();
 
         isGameActivated = false;
@@ -94,17 +97,28 @@ public sealed partial class GameController : Behaviour
     {
         UIController.ShowPage<UIGame>();
         SceneTransition.Uncover(OverlayHideDuration);
-        // Feature announcements and the tutorials (first level, hammer, shuffle,
-        // extra time, magnet; once no popup is open) start here when those systems exist.
+        // Feature announcements open here when that system exists; the tutorials wait for every popup to close.
+        tutorialsWait = UIControllerHelper.WaitForPopupsClose(ActivateTutorials);
+    }
+
+    private void ActivateTutorials()
+    {
+        tutorialsWait = null;
+        if (TutorialController.Instance == null)
+            return;
+        TutorialController.ActivateTutorial<FirstLevelTutorial>();
     }
 
     protected override void OnDestroy()
     {
+        tutorialsWait?.Kill();
+        tutorialsWait = null;
         if (instance == this)
         {
             instance = null;
             levelController = null;
             raycastController = null;
+            tutorialController = null;
             AttemptEnded = null;
         }
         // A pause popup open at scene change must not leave the next scene frozen.
@@ -136,6 +150,7 @@ public sealed partial class GameController : Behaviour
         instance = null;
         levelController = null;
         raycastController = null;
+        tutorialController = null;
         isGameActivated = false;
         isGameFinished = false;
         isRevived = false;
