@@ -50,6 +50,8 @@ public static partial class GameScene
 
         Objects = new GameSceneObjects(root, camera, dock, field.ItemsHolder, canvas, ui);
         root.SetActive(true);
+        // After the scene object, whose page set-up the panel's safe area registers with.
+        DevPanel.Create();
     }
 
     // The scene's tutorials, on one object under the scene object.

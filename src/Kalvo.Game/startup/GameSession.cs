@@ -34,6 +34,7 @@ public static class GameSession
         CurrencyController.ResetStatics();
         LivesSystem.ResetStatics();
         CurrencyCloud.ResetStatics();
+        DevPanelEnabler.ResetStatics();
 
         // Scene components.
         UIController.ResetStatics();
@@ -48,5 +49,6 @@ public static class GameSession
         CameraController.ResetStatics();
         TutorialController.ResetStatics();
         TutorialCanvasController.ResetStatics();
+        CreativesPointerController.ResetStatics();
     }
 }

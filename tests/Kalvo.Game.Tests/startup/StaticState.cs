@@ -23,7 +23,7 @@ internal static class StaticState
     {
         "GameSceneVisuals.trayMesh", "GameSceneVisuals.plateMesh", "GameSceneVisuals.trayMeshSize", "GameSceneVisuals.plateMeshSize",
         "LoadingScreen.background", "LoadingSpinner.ring", "UISprites.clock", "UISprites.rounded",
-        "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity", "FingerSprite.sprite",
+        "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity", "FingerSprite.sprite", "RippleSprite.sprite",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
         "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys",
         "UIController.NoPages", "UIController.NoLinks",
