@@ -20,6 +20,7 @@ public static partial class GameScene
         UIGame.Create(root.Transform);
         UIComplete.Create(root.Transform);
         UIGameOver.Create(root.Transform);
+        PUUIPurchasePanel.Create(root.Transform);
         ExtraPages?.Invoke(root.Transform);
         return (canvas, ui);
     }

@@ -39,6 +39,7 @@ public static partial class GameScene
         root.SetActive(false);
         root.AddComponent<InputController>();
         root.AddComponent<RaycastController>();
+        root.AddComponent<PUController>().Configure(PUContent.CreateDatabase(), SoundLibrary.PowerUpActivate);
         var level = root.AddComponent<LevelController>();
         level.Configure(dock, field.ItemsHolder, field.LeftWall, field.RightWall, field.TopWall, field.BottomWall,
             camera.GetComponent<CameraController>(), canvas);

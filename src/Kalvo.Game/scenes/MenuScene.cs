@@ -24,6 +24,8 @@ public static class MenuScene
 
         var root = new GameObject("Menu");
         root.SetActive(false);
+        // The menu keeps an inert power-up registry, so rewards can grant power-ups there.
+        root.AddComponent<PUController>().Configure(PUContent.CreateDatabase(), SoundLibrary.PowerUpActivate);
         root.AddComponent<MenuController>().Configure(ui);
         root.SetActive(true);
     }

@@ -42,5 +42,6 @@ public static class GameSession
         InputController.ResetStatics();
         RaycastController.ResetStatics();
         CameraController.ResetStatics();
+        PUController.ResetStatics();
     }
 }

@@ -24,6 +24,7 @@ internal static class StaticState
         "GameSceneVisuals.trayMesh", "GameSceneVisuals.plateMesh", "GameSceneVisuals.trayMeshSize", "GameSceneVisuals.plateMeshSize",
         "LoadingScreen.background", "LoadingSpinner.ring", "UISprites.clock", "UISprites.rounded",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
+        "PUIcons.freeze", "PUIcons.hammer", "PUIcons.magnet", "PUIcons.shuffle", "PUIcons.padlock", "PUIcons.frost",
         "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys",
         "UIController.NoPages", "UIController.NoLinks",
     };
@@ -151,6 +152,8 @@ internal static class StaticState
         }
         if (type == typeof(Type))
             return typeof(StaticState);
+        if (type.IsArray)
+            return Array.CreateInstance(type.GetElementType()!, 1);
         var concrete = type.IsAbstract || type.IsInterface ? Implementation(type) : type;
         return concrete == null ? null : RuntimeHelpers.GetUninitializedObject(concrete);
     }

@@ -135,7 +135,7 @@ public sealed partial class LevelController : Behaviour
         IsLevelLoaded = true;
         Checkpoint.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} loaded. Items spawned: {1}", displayedLevelIndex + 1, items.Count));
         LevelLoaded?.Invoke();
-        // Power-ups (PUController.OnLevelLoaded) attach here once that system exists.
+        PUController.OnLevelLoaded(displayedLevelIndex);
     }
 
     /// <summary>Drops the level's load subscribers; spawned objects go away with the scene.</summary>
