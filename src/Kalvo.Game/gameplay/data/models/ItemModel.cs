@@ -12,6 +12,7 @@ public sealed class ItemModel
     public const int MaxHullPoints = 40;
 
     private ModelGeometry? geometry;
+    private ModelGeometry? coarseGeometry;
     private Vector3[]? hullPoints;
 
     public IReadOnlyList<ModelPart> Parts { get; }
@@ -36,11 +37,17 @@ public sealed class ItemModel
     /// <summary>All parts placed and merged into one geometry (built on first use).</summary>
     public ModelGeometry Geometry => geometry ??= Combine();
 
-    private ModelGeometry Combine()
+    /// <summary>The same parts with about half their subdivisions, for items that show small on screen.</summary>
+    public ModelGeometry CoarseGeometry => coarseGeometry ??= Combine(coarse: true);
+
+    private ModelGeometry Combine(bool coarse = false)
     {
         var g = new ModelGeometry();
         for (int i = 0; i < Parts.Count; i++)
-            g.Append(Parts[i].BuildUnitShape(), Parts[i].Matrix);
+        {
+            var part = coarse ? Parts[i].Coarser() : Parts[i];
+            g.Append(part.BuildUnitShape(), part.Matrix);
+        }
         return g;
     }
 
