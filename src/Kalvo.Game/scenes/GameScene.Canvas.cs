@@ -9,7 +9,7 @@ public static partial class GameScene
     /// <summary>Adds pages under the canvas before the page controller collects them (tools and tests).</summary>
     public static Action<Transform>? ExtraPages { get; set; }
 
-    private static (Canvas canvas, UIController ui) BuildCanvas()
+    private static (Canvas canvas, UIController ui, FloatingTextCase[] floatingTexts) BuildCanvas()
     {
         var root = GameObject.CreateUI("UI Canvas");
         var canvas = root.AddComponent<Canvas>();
@@ -22,6 +22,7 @@ public static partial class GameScene
         UIGameOver.Create(root.Transform);
         PUUIPurchasePanel.Create(root.Transform);
         ExtraPages?.Invoke(root.Transform);
-        return (canvas, ui);
+        var floatingTexts = FloatingTextContent.CreateCases(root.Transform);
+        return (canvas, ui, floatingTexts);
     }
 }

@@ -43,5 +43,6 @@ public static class GameSession
         RaycastController.ResetStatics();
         CameraController.ResetStatics();
         PUController.ResetStatics();
+        FloatingTextController.ResetStatics();
     }
 }
