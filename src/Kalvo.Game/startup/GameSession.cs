@@ -44,5 +44,6 @@ public static class GameSession
         CameraController.ResetStatics();
         PUController.ResetStatics();
         FloatingTextController.ResetStatics();
+        RewardsPopup.ResetStatics();
     }
 }

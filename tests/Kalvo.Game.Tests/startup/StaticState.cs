@@ -25,7 +25,7 @@ internal static class StaticState
         "LoadingScreen.background", "LoadingSpinner.ring", "UISprites.clock", "UISprites.rounded",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
         "PUIcons.freeze", "PUIcons.hammer", "PUIcons.magnet", "PUIcons.shuffle", "PUIcons.padlock", "PUIcons.frost",
-        "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys",
+        "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys", "GeneratedRewardsMap.registered", "RewardsMap.map",
         "UIController.NoPages", "UIController.NoLinks",
     };
 
