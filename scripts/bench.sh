@@ -3,23 +3,25 @@
 # the headless frame cost of piles of 100, 200 and 400 items, then frames per second in a real window;
 # then the game scene on its largest level, headless and in a window. In "game" and "all" the game's window
 # figures at 540x960 and 1080x1920 run three times, each run followed by the plain Raylib program drawing the
-# same settled pile, and the script prints the medians and the game-to-Raylib ratios.
+# same settled pile, and the script prints the medians and the game-to-Raylib ratios;
+# then (sim, also in "all") the game's physics step against a plain Jitter2 program, the bot's look and a bot game's CPU use,
+# each beside its CPU use and threads.
 # Without a DISPLAY it starts Xvfb on a free display for the window benchmark and stops it afterwards.
-# Usage: scripts/bench.sh [headless|window|game|all] [extra Kalvo.Bench options such as --threads 4]
+# Usage: scripts/bench.sh [headless|window|game|game-headless|game-window|sim|all] [extra Kalvo.Bench options such as --threads 4]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 mode="${1:-all}"
 shift || true
 case "$mode" in
-  headless|window|game|game-headless|game-window|all) ;;
-  *) echo "bench: unknown mode '$mode'; use headless, window, game, game-headless, game-window or all" >&2; exit 2 ;;
+  headless|window|game|game-headless|game-window|sim|all) ;;
+  *) echo "bench: unknown mode '$mode'; use headless, window, game, game-headless, game-window, sim or all" >&2; exit 2 ;;
 esac
 
 # shellcheck source=scripts/xvfb.sh
 source scripts/xvfb.sh
 trap kalvo_xvfb_stop EXIT
-if [ "$mode" != headless ] && [ -z "${DISPLAY:-}" ]; then
+if [ "$mode" != headless ] && [ "$mode" != sim ] && [ -z "${DISPLAY:-}" ]; then
   kalvo_xvfb_start
 fi
 
@@ -71,6 +73,7 @@ case "$mode" in
     [ "$mode" = all ] && dotnet "$bench_dll" window "$@"
     dotnet "$bench_dll" game-headless "$@"
     window_ratios "$@"
+    [ "$mode" = all ] && dotnet "$bench_dll" sim "$@"
     ;;
   *) dotnet "$bench_dll" "$mode" "$@" ;;
 esac

@@ -3,11 +3,12 @@ using System.Globalization;
 namespace Kalvo.Bench;
 
 /// <summary>
-/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|game-headless|game-window|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG] [--size WxH] [--idle] [--layout FILE].
+/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|game-headless|game-window|sim|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG] [--size WxH] [--idle] [--layout FILE].
 /// --trace writes each timed frame's cost to standard error; --screenshot saves the window's last frame;
 /// --size limits the window figures to one size (default: 540x960 and 1080x1920); --idle adds the idle window's CPU;
 /// --layout writes the settled pile of the game's window for the plain Raylib program;
-/// game-headless and game-window run one half of "game"; the script interleaves game-window with the plain Raylib program.
+/// game-headless and game-window run one half of "game"; the script interleaves game-window with the plain Raylib program;
+/// sim measures the game's physics step against a plain Jitter2 program, the bot's look and a bot game's CPU use.
 /// Prints one "name value" line per figure.
 /// </summary>
 public static class Program
@@ -30,7 +31,7 @@ public static class Program
             {
                 switch (args[i])
                 {
-                    case "headless" or "window" or "game" or "game-headless" or "game-window" or "all": mode = args[i]; break;
+                    case "headless" or "window" or "game" or "game-headless" or "game-window" or "sim" or "all": mode = args[i]; break;
                     case "--size": sizes = [ParseSize(args, ++i)]; break;
                     case "--idle": idle = true; break;
                     case "--layout":
@@ -48,7 +49,7 @@ public static class Program
                             throw new ArgumentException("--screenshot needs a file path such as demo.png");
                         screenshot = args[i];
                         break;
-                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game, game-headless, game-window or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG, --size WxH, --idle, --layout FILE");
+                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game, game-headless, game-window, sim or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG, --size WxH, --idle, --layout FILE");
                 }
             }
         }
@@ -75,6 +76,12 @@ public static class Program
         {
             for (int i = 0; i < sizes.Count; i++)
                 rc |= GameBench.RunWindow(threads, sizes[i].W, sizes[i].H, idle, layout);
+        }
+        if (mode is "sim" or "all")
+        {
+            SimBench.RunPhysics(headlessGameThreads, repeats);
+            SimBench.RunLook(headlessGameThreads, repeats);
+            SimBench.RunBotGame(headlessGameThreads, repeats);
         }
         return rc;
     }

@@ -20,6 +20,10 @@ public static partial class GameScene
         UIGame.Create(root.Transform);
         UIComplete.Create(root.Transform);
         UIGameOver.Create(root.Transform);
+        UIAddLivesPanel.Create(root.Transform);
+        UILevelQuitPopUp.Create(root.Transform);
+        // The coin fly-in registers its clouds when the scene starts and drops them with it.
+        root.AddComponent<CurrencyCloud>();
         PUUIPurchasePanel.Create(root.Transform);
         ExtraPages?.Invoke(root.Transform);
         var floatingTexts = FloatingTextContent.CreateCases(root.Transform);

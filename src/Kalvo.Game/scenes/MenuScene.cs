@@ -21,6 +21,7 @@ public static class MenuScene
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
         var ui = canvasObject.AddComponent<UIController>();
         UIMainMenu.Create(canvasObject.Transform);
+        UIAddLivesPanel.Create(canvasObject.Transform);
         UIRewardsPopup.Create(canvasObject.Transform);
 
         var root = new GameObject("Menu");

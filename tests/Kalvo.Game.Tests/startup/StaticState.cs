@@ -23,6 +23,7 @@ internal static class StaticState
     {
         "GameSceneVisuals.trayMesh", "GameSceneVisuals.plateMesh", "GameSceneVisuals.trayMeshSize", "GameSceneVisuals.plateMeshSize",
         "LoadingScreen.background", "LoadingSpinner.ring", "UISprites.clock", "UISprites.rounded",
+        "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
         "PUIcons.freeze", "PUIcons.hammer", "PUIcons.magnet", "PUIcons.shuffle", "PUIcons.padlock", "PUIcons.frost",
         "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys", "GeneratedRewardsMap.registered", "RewardsMap.map",

@@ -67,8 +67,29 @@ public sealed class MenuController : Behaviour
         if (instance.leaving)
             return;
         instance.leaving = true;
-        // Lives: a life is pledged here (LivesSystem.LockLife) once lives exist.
         SceneTransition.LoadScene(GameConsts.SCENE_GAME);
+    }
+
+    /// <summary>
+    /// The menu's Play: a level starts only with a life to pledge (or infinite lives); with none left the
+    /// add-lives popup opens and the level starts if it brought one. Returns whether the level is starting.
+    /// </summary>
+    public static bool OnPlayButtonClicked()
+    {
+        if (LivesSystem.CanStartLevel)
+        {
+            LivesSystem.LockLife();
+            PlayLevel();
+            return true;
+        }
+        UIAddLivesPanel.Show(received =>
+        {
+            if (!received)
+                return;
+            LivesSystem.LockLife();
+            PlayLevel();
+        });
+        return false;
     }
 
     /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>

@@ -16,7 +16,12 @@ public sealed class UIMainMenu : UIPage
     private Text? levelText;
     private Button? playButton;
 
+    private CurrencyUIPanelSimple? coinsPanel;
+    private LivesIndicator? livesIndicator;
+
     public Button? PlayButton => playButton;
+    public CurrencyUIPanelSimple? CoinsPanel => coinsPanel;
+    public LivesIndicator? LivesIndicator => livesIndicator;
     public string LevelText => levelText?.Value ?? "";
 
     public static UIMainMenu Create(Transform parent) => UIBuilder.CreatePage<UIMainMenu>("UI Main Menu", parent);
@@ -39,6 +44,9 @@ public sealed class UIMainMenu : UIPage
         var playRect = UIBuilder.Rect("Play Button", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(520f, 190f));
         UIBuilder.Shadow(playRect, 50);
         playButton = UIBuilder.Button(playRect, PlayLabel, 90, PlayColor, Color.White, 50);
+        // Until the level map comes, the counters sit just above the card with the Play button.
+        coinsPanel = CurrencyUIPanelSimple.Create(safeAreaRectTransform, new Vector2(0.5f, 0.42f), new Vector2(-190f, 360f), 340f, 110f);
+        livesIndicator = LivesIndicator.Create(safeAreaRectTransform, new Vector2(0.5f, 0.42f), new Vector2(190f, 360f), 360f, 110f);
         CollectRegisteredElements();
     }
 
@@ -65,9 +73,9 @@ public sealed class UIMainMenu : UIPage
 
     public void OnPlayButtonClicked()
     {
-        if (playButton != null)
-            playButton.Interactable = false;
         Sound.Play("button_sound");
-        MenuController.PlayLevel();
+        // The button stays live when the add-lives popup opened instead, so it can be pressed again.
+        if (MenuController.OnPlayButtonClicked() && playButton != null)
+            playButton.Interactable = false;
     }
 }
