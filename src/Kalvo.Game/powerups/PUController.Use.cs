@@ -6,6 +6,22 @@ namespace Kalvo;
 // Counts, purchase, use and selection. Every operation on a kind first checks that the kind is registered.
 public sealed partial class PUController
 {
+    /// <summary>Buys one pack of a kind for its coin price; false (nothing changed) without enough coins.</summary>
+    public static bool PurchasePowerUp(PUType type)
+    {
+        if (!TryGet(type, out var behavior))
+            return false;
+        var settings = behavior.Settings;
+        if (!settings.HasEnoughCurrency())
+            return false;
+        CurrencyController.Substract(settings.CurrencyType, settings.Price, "PUPurchase");
+        settings.Save.Amount += settings.PurchaseAmount;
+        SaveController.MarkAsSaveIsRequired();
+        PowerUpsUIController?.RedrawPanels();
+        LogManager.Log($"[Power Ups]: bought {settings.PurchaseAmount} {type} for {settings.Price} coins.", LogCategory.Game);
+        return true;
+    }
+
     /// <summary>Adds <paramref name="amount"/> to a kind's count (rewarded-video purchase, rewards); works in the menu scene too.</summary>
     public static void AddPowerUp(PUType type, int amount)
     {

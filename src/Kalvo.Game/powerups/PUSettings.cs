@@ -59,6 +59,8 @@ public abstract class PUSettings
     /// <summary>One-time hook at registration.</summary>
     public virtual void Init() { }
 
+    public bool HasEnoughCurrency() => CurrencyController.HasAmount(currencyType, price);
+
     public bool IsCurrencyPurchaseType() => purchaseOption == PurchaseType.Currency;
 
     /// <summary>Attaches the kind's record and gives it the authored count on the first run.</summary>

@@ -23,6 +23,7 @@ public sealed partial class PUUIPurchasePanel : UIPage
     public Button? bigCloseButton;
     public Button? purchaseButton;
     public Button? purchaseRVButton;
+    public CurrencyUIPanelSimple? currencyPanel;
 
     private PUSettings? settings;
     private RectTransform? card;
@@ -55,6 +56,8 @@ public sealed partial class PUUIPurchasePanel : UIPage
             smallCloseButton.OnClick += OnCloseButtonClicked;
         if (bigCloseButton != null)
             bigCloseButton.OnClick += OnCloseButtonClicked;
+        if (purchaseButton != null)
+            purchaseButton.OnClick += OnPurchasePUButtonClicked;
         if (purchaseRVButton != null)
             purchaseRVButton.OnClick += OnPurchaseRVButtonClicked;
         CollectRegisteredElements();
@@ -73,6 +76,7 @@ public sealed partial class PUUIPurchasePanel : UIPage
             Debug.LogError("PUSettings is not set for PUUIPurchasePanel!");
             return;
         }
+        currencyPanel?.Init(settings.CurrencyType);
         if (powerUpPurchasePreview != null)
             powerUpPurchasePreview.Sprite = settings.Icon;
         if (powerUpPurchaseDescriptionText != null)
@@ -81,6 +85,8 @@ public sealed partial class PUUIPurchasePanel : UIPage
             powerUpPurchasePriceText.Value = settings.Price.ToString(CultureInfo.InvariantCulture);
         if (powerUpPurchaseAmountText != null)
             powerUpPurchaseAmountText.Value = string.Format(CultureInfo.InvariantCulture, AmountComposite, settings.PurchaseAmount);
+        if (powerUpPurchaseIcon != null)
+            powerUpPurchaseIcon.Sprite = CurrencyController.GetCurrency(settings.CurrencyType)?.Icon;
         bool forCoins = settings.PurchaseOption == PUSettings.PurchaseType.Currency;
         purchaseButton?.GameObject.SetActive(forCoins);
         purchaseRVButton?.GameObject.SetActive(!forCoins);
@@ -90,6 +96,14 @@ public sealed partial class PUUIPurchasePanel : UIPage
     }
 
     public override void OnHide() => NotifyClosed();
+
+    /// <summary>The coin button: the popup closes on a purchase and stays open without enough coins.</summary>
+    public void OnPurchasePUButtonClicked()
+    {
+        Sound.Play("button_sound");
+        if (settings != null && PUController.PurchasePowerUp(settings.Type))
+            UIController.HidePage<PUUIPurchasePanel>();
+    }
 
     public void OnPurchaseRVButtonClicked()
     {

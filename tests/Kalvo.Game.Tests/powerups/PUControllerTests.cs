@@ -93,4 +93,32 @@ public class PUControllerTests
         Assert.Equal(granted, PowerUpScene.Count(PUType.Magnet));
         Assert.Equal(!watch, popup.IsPageDisplayed);
     }
+
+    [Theory]
+    [InlineData(120, 0, 3)]
+    [InlineData(500, 380, 3)]
+    [InlineData(119, 119, 0)]
+    public void At_zero_a_pack_is_bought_with_coins_and_refused_without_enough(int coins, int coinsAfter, int countAfter)
+    {
+        using var game = new GameplayFixture().StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1)));
+        game.Settle();
+        CurrencyController.Set(CurrencyType.Coins, coins);
+        PUController.SetPowerUpAmount(PUType.Hammer, 0);
+        game.Press(PUType.Hammer);
+        game.Step(20);
+        var popup = UIController.GetPage<PUUIPurchasePanel>()!;
+        Assert.True(popup.purchaseButton!.GameObject.ActiveSelf);
+        Assert.False(popup.purchaseRVButton!.GameObject.ActiveSelf);
+        Assert.Equal("120", popup.powerUpPurchasePriceText!.Value);
+
+        game.Click(popup.purchaseButton.RectTransform);
+        game.Step(20);
+
+        Assert.Equal(coinsAfter, CurrencyController.Get(CurrencyType.Coins));
+        Assert.Equal(countAfter, PowerUpScene.Count(PUType.Hammer));
+        // A purchase closes the popup; a refused one leaves it open.
+        Assert.Equal(countAfter == 0, popup.IsPageDisplayed);
+        if (countAfter > 0)
+            Assert.Equal(countAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), PowerUpScene.Button(PUType.Hammer).amountText!.Value);
+    }
 }
