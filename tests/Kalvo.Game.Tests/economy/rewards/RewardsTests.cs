@@ -28,9 +28,9 @@ internal sealed class TestRewardsHolder : RewardsHolder
 
 public class RewardsTests
 {
-    private static TestHost MenuHost()
+    internal static TestHost MenuHost(string? dataPath = null)
     {
-        var test = new TestHost(540, 960, scriptedInput: true);
+        var test = new TestHost(540, 960, dataPath: dataPath, scriptedInput: true);
         Assert.True(GameBootstrap.PrepareRunServices(test.Host));
         test.Host.Scenes.Register(MenuScene.Definition);
         test.Host.Scenes.LoadSceneNow(GameConsts.SCENE_MENU);
