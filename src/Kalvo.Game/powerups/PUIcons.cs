@@ -98,13 +98,13 @@ public static class PUIcons
             {
                 float dx = MathF.Abs((x + 0.5f) / w - 0.5f) * 2f, dy = MathF.Abs((y + 0.5f) / h - 0.5f) * 2f;
                 float edge = MathF.Max(dx, dy);
-                float a = Math.Clamp((edge - 0.55f) / 0.45f, 0f, 1f);
-                a = a * a * 0.85f;
+                float a = Math.Clamp((edge - 0.5f) / 0.42f, 0f, 1f);
+                a = MathF.Sqrt(a) * 0.8f;
                 if (flecks.NextDouble() < 0.02 * a)
                     a = MathF.Min(1f, a + 0.4f);
                 int i = (y * w + x) * 4;
-                pixels[i] = (byte)(190 + 65 * a);
-                pixels[i + 1] = (byte)(230 + 25 * a);
+                pixels[i] = (byte)(90 + 120 * a);
+                pixels[i + 1] = (byte)(180 + 60 * a);
                 pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)(a * 255f + 0.5f);
             }

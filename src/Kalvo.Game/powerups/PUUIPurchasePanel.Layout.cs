@@ -28,7 +28,8 @@ public sealed partial class PUUIPurchasePanel
         UIBuilder.Shadow(card, 56, 12f);
         UIBuilder.Panel(card, Color.White, 56);
 
-        currencyPanel = CurrencyUIPanelSimple.Create(safe, new Vector2(0.5f, 1f), new Vector2(0f, -110f));
+        // The balance sits just above the card, over the dimmed requirement panels.
+        currencyPanel = CurrencyUIPanelSimple.Create(safe, new Vector2(0.5f), new Vector2(0f, 630f));
         UIBuilder.Label(UIBuilder.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(640f, 120f)),
             TitleText, 88, HudStyle.Ink);
         var smallClose = UIBuilder.Rect("Small Close", card, new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(-70f, -70f), new Vector2(100f, 100f));
