@@ -17,7 +17,7 @@ public static class MenuOffers
     public const float InfiniteLivesMinutes = 30f;
     public const int InfiniteLivesPrice = 250;
 
-    private static readonly Color CardColor = new(1f, 0.97f, 0.92f);
+    private static readonly Color CardColor = Color.White;
     private static readonly Color Ink = new(0.29f, 0.16f, 0.42f);
     private static readonly Color ClaimColor = Color.FromHex("#FF8A3D");
     private static readonly Vector2 CardSize = new(470f, 400f);
