@@ -16,6 +16,9 @@ public sealed partial class PUUIPurchasePanel
     private static readonly Color Video = Color.FromHex("#5B46C9");
     private static readonly Color Soft = new(0.35f, 0.33f, 0.5f);
 
+    // The two purchase buttons share one spot; each one's shadow shows and hides with it.
+    private GameObject? buyShadow, videoShadow;
+
     private void BuildLayout()
     {
         RectTransform.StretchToParent();
@@ -49,7 +52,7 @@ public sealed partial class PUUIPurchasePanel
         powerUpPurchaseDescriptionText.Wrap = true;
 
         var buyRect = UIBuilder.Rect("Purchase", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(520f, 150f));
-        UIBuilder.Shadow(buyRect, 75, 8f);
+        buyShadow = UIBuilder.Shadow(buyRect, 75, 8f).GameObject;
         purchaseButton = UIBuilder.Button(buyRect, "", 68, Buy, Color.White, 75);
         powerUpPurchasePriceText = purchaseButton.GameObject.GetComponentInChildren<Text>();
         if (powerUpPurchasePriceText != null)
@@ -58,7 +61,7 @@ public sealed partial class PUUIPurchasePanel
         powerUpPurchaseIcon.RaycastTarget = false;
 
         var videoRect = UIBuilder.Rect("Purchase Video", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(520f, 150f));
-        UIBuilder.Shadow(videoRect, 75, 8f);
+        videoShadow = UIBuilder.Shadow(videoRect, 75, 8f).GameObject;
         purchaseRVButton = UIBuilder.Button(videoRect, WatchLabel, 68, Video, Color.White, 75);
 
         var bigClose = UIBuilder.Rect("Big Close", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(420f, 100f));

@@ -90,6 +90,8 @@ public sealed partial class PUUIPurchasePanel : UIPage
         bool forCoins = settings.PurchaseOption == PUSettings.PurchaseType.Currency;
         purchaseButton?.GameObject.SetActive(forCoins);
         purchaseRVButton?.GameObject.SetActive(!forCoins);
+        buyShadow?.SetActive(forCoins);
+        videoShadow?.SetActive(!forCoins);
         if (card != null)
             PlayOpen(card);
         NotifyOpened();
