@@ -40,7 +40,8 @@ public sealed class PUMagnetBehavior : PUBehavior
             // The chosen items are promised to the magnet: a pick in the next 0.8 s must not take one of them.
             for (int i = 0; i < set.Count; i++)
                 set[i].DisableTouch();
-            Tween.DelayedCall(CollectDelay, () => CollectFromField(set));
+            // Tied to this object, so a pull still pending when the level is left dies with the scene.
+            Tween.DelayedCall(CollectDelay, () => CollectFromField(set)).SetTarget(this);
             return true;
         }
 
@@ -52,7 +53,7 @@ public sealed class PUMagnetBehavior : PUBehavior
             isPlaying = false;
             return false;
         }
-        Tween.DelayedCall(CollectDelay, () => CollectFromDock(id, fromDock));
+        Tween.DelayedCall(CollectDelay, () => CollectFromDock(id, fromDock)).SetTarget(this);
         return true;
     }
 
@@ -83,7 +84,7 @@ public sealed class PUMagnetBehavior : PUBehavior
             FlyIn(set[i]);
         }
         LogManager.Log($"[Power Ups]: Magnet pulled three '{(set.Count > 0 ? set[0].Id : "")}' from the field.", LogCategory.Game);
-        Tween.DelayedCall(LeaveDelay, Finish);
+        Tween.DelayedCall(LeaveDelay, Finish).SetTarget(this);
     }
 
     private void CollectFromDock(string id, List<ItemBehavior> fromDock)
@@ -101,7 +102,7 @@ public sealed class PUMagnetBehavior : PUBehavior
             FlyIn(taken[i]);
         }
         LogManager.Log($"[Power Ups]: Magnet pulled {fromDock.Count} '{id}' from the dock and {taken.Count} from the field.", LogCategory.Game);
-        Tween.DelayedCall(LeaveDelay, Finish);
+        Tween.DelayedCall(LeaveDelay, Finish).SetTarget(this);
     }
 
     private static void FlyIn(ItemBehavior item)
