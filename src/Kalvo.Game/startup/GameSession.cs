@@ -46,5 +46,8 @@ public static class GameSession
         InputController.ResetStatics();
         RaycastController.ResetStatics();
         CameraController.ResetStatics();
+        PUController.ResetStatics();
+        FloatingTextController.ResetStatics();
+        RewardsPopup.ResetStatics();
     }
 }
