@@ -22,9 +22,12 @@ public static class MenuScene
         var ui = canvasObject.AddComponent<UIController>();
         UIMainMenu.Create(canvasObject.Transform);
         UIAddLivesPanel.Create(canvasObject.Transform);
+        UIRewardsPopup.Create(canvasObject.Transform);
 
         var root = new GameObject("Menu");
         root.SetActive(false);
+        // The menu keeps an inert power-up registry, so rewards can grant power-ups there.
+        root.AddComponent<PUController>().Configure(PUContent.CreateDatabase(), SoundLibrary.PowerUpActivate);
         root.AddComponent<MenuController>().Configure(ui);
         root.SetActive(true);
     }

@@ -50,5 +50,8 @@ public static class GameSession
         TutorialController.ResetStatics();
         TutorialCanvasController.ResetStatics();
         CreativesPointerController.ResetStatics();
+        PUController.ResetStatics();
+        FloatingTextController.ResetStatics();
+        RewardsPopup.ResetStatics();
     }
 }

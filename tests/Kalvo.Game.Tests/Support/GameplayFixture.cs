@@ -34,13 +34,27 @@ public sealed class GameplayFixture : IDisposable
     public static string Kind(int n) => Authored.Items[n].Id;
 
     /// <summary>Builds the game scene on one level made of the authored catalogue's kinds.</summary>
-    public GameplayFixture StartLevel(LevelData level, params ItemData[] extraKinds)
+    public GameplayFixture StartLevel(LevelData level, params ItemData[] extraKinds) => StartLevelAt(1, level, extraKinds);
+
+    /// <summary>Builds the game scene on <paramref name="level"/>, shown as level number <paramref name="displayLevel"/>.</summary>
+    public GameplayFixture StartLevelAt(int displayLevel, LevelData level, params ItemData[] extraKinds)
     {
-        var db = new LevelDatabase(new[] { level }, Authored.Items.Concat(extraKinds).ToArray(), Authored.MapLevelDatas);
+        var levels = Enumerable.Repeat(level, displayLevel).ToArray();
+        var db = new LevelDatabase(levels, Authored.Items.Concat(extraKinds).ToArray(), Authored.MapLevelDatas);
         new GameData(db).Init();
-        if (!GameBootstrap.StartGameScene(1))
+        if (!GameBootstrap.StartGameScene(displayLevel))
             throw new InvalidOperationException("The game scene did not start; see the error output.");
         return this;
+    }
+
+    /// <summary>Presses and releases the pointer over the centre of <paramref name="rect"/>, a frame each.</summary>
+    public void Click(RectTransform rect)
+    {
+        var at = rect.GetScreenRect().Center;
+        Pointer(at, true);
+        Step();
+        Pointer(at, false);
+        Step();
     }
 
     /// <summary>Builds the game scene on authored level <paramref name="displayLevel"/> (1-based).</summary>

@@ -25,7 +25,8 @@ internal static class StaticState
         "LoadingScreen.background", "LoadingSpinner.ring", "UISprites.clock", "UISprites.rounded",
         "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity", "FingerSprite.sprite", "RippleSprite.sprite",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
-        "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys",
+        "PUIcons.freeze", "PUIcons.hammer", "PUIcons.magnet", "PUIcons.shuffle", "PUIcons.padlock", "PUIcons.frost",
+        "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys", "GeneratedRewardsMap.registered", "RewardsMap.map",
         "UIController.NoPages", "UIController.NoLinks",
     };
 
@@ -152,6 +153,8 @@ internal static class StaticState
         }
         if (type == typeof(Type))
             return typeof(StaticState);
+        if (type.IsArray)
+            return Array.CreateInstance(type.GetElementType()!, 1);
         var concrete = type.IsAbstract || type.IsInterface ? Implementation(type) : type;
         return concrete == null ? null : RuntimeHelpers.GetUninitializedObject(concrete);
     }

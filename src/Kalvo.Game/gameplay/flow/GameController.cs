@@ -17,8 +17,6 @@ public sealed partial class GameController : Behaviour
     private static RaycastController? raycastController;
     private static TutorialController? tutorialController;
     // Particles play by effect name (ParticleEffects), so the scene holds no particle controller of its own.
-    // Floating texts (FloatingTextController) and power-ups (PUController) join the scene object, and the
-    // creation order below, when those systems exist.
 
     private static bool isGameActivated;
     private static bool isGameFinished;
@@ -64,9 +62,12 @@ public sealed partial class GameController : Behaviour
         tutorialController = GetComponent<TutorialController>();
 
         uiController?.Init();
+        GetComponent<FloatingTextController>()?.Init();
         raycastController?.Init();
         dockBehavior?.Init();
-        // Power-ups: PUController.Init and InitBehaviors run here once that system exists.
+        var powerUps = GetComponent<PUController>();
+        powerUps?.Init();
+        powerUps?.InitBehaviors();
         levelController?.Init(GameData.Data?.LevelDatabase);
         tutorialController?.Init();
         uiController?.InitPages();

@@ -24,6 +24,7 @@ public sealed class MenuController : Behaviour
     {
         instance = this;
         uiController?.Init();
+        GetComponent<PUController>()?.Init();
         uiController?.InitPages();
     }
 

@@ -18,10 +18,14 @@ public sealed class UIMainMenu : UIPage
 
     private CurrencyUIPanelSimple? coinsPanel;
     private LivesIndicator? livesIndicator;
+    private TimerRewardsHolder? freeGift;
+    private CurrencyRewardsHolder? coinOffer;
 
     public Button? PlayButton => playButton;
     public CurrencyUIPanelSimple? CoinsPanel => coinsPanel;
     public LivesIndicator? LivesIndicator => livesIndicator;
+    public TimerRewardsHolder? FreeGift => freeGift;
+    public CurrencyRewardsHolder? CoinOffer => coinOffer;
     public string LevelText => levelText?.Value ?? "";
 
     public static UIMainMenu Create(Transform parent) => UIBuilder.CreatePage<UIMainMenu>("UI Main Menu", parent);
@@ -47,6 +51,7 @@ public sealed class UIMainMenu : UIPage
         // Until the level map comes, the counters sit just above the card with the Play button.
         coinsPanel = CurrencyUIPanelSimple.Create(safeAreaRectTransform, new Vector2(0.5f, 0.42f), new Vector2(-190f, 360f), 340f, 110f);
         livesIndicator = LivesIndicator.Create(safeAreaRectTransform, new Vector2(0.5f, 0.42f), new Vector2(190f, 360f), 360f, 110f);
+        (freeGift, coinOffer) = MenuOffers.Build(safeAreaRectTransform, new Vector2(0.5f, 0.135f));
         CollectRegisteredElements();
     }
 
