@@ -31,3 +31,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_SWIPE_DOWN")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_SHOW")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_CLICK")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.PUTutorial.POWER_UP_TYPE")]

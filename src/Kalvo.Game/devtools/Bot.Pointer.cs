@@ -11,6 +11,24 @@ public sealed partial class Bot
     /// the fingertip is on screen and taps the visible item whose on-screen position is nearest to it. Null when
     /// no pointer shows or no item can be seen.
     /// </summary>
+    /// <summary>
+    /// With the screen dimmed and the pointer on a button, the bot presses where the fingertip points, as a person
+    /// would. True when it started that press.
+    /// </summary>
+    private bool TryPressPointedButton()
+    {
+        var pointer = TutorialCanvasController.PointerRect;
+        if (pointer == null || !TutorialCanvasController.IsPointerShown || !TutorialCanvasController.IsDimmed)
+            return false;
+        aim = TutorialCanvasController.ScreenPivot(pointer);
+        target = null;
+        host.Input.SetPointer(aim, true);
+        phase = Phase.Pressing;
+        wait = HoldFrames;
+        LogManager.Log($"[Bot]: pressed the button the tutorial points at ({aim.X:0}, {aim.Y:0}).", LogCategory.Game);
+        return true;
+    }
+
     internal static BotView.Target? FollowPointer(BotView v, Camera camera)
     {
         var pointer = TutorialCanvasController.PointerRect;

@@ -97,6 +97,8 @@ public sealed partial class Bot : Behaviour
                 var camera = Camera.Main;
                 if (camera == null)
                     return;
+                if (TryPressPointedButton())
+                    return;
                 view.Refresh(host, camera);
                 if (TryPowerUp(view))
                     return;

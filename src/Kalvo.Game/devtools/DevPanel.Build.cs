@@ -6,8 +6,8 @@ namespace Kalvo;
 // The panel's objects: the toggle at the left edge and the column of game buttons below it.
 public sealed partial class DevPanel
 {
-    /// <summary>Draw order: above the game interface, below the tutorial canvas.</summary>
-    public const int SortingOrder = 90;
+    /// <summary>Draw order: above the game interface and the tutorials' dim layer (testers reach it always), below the scene-change overlay.</summary>
+    public const int SortingOrder = 150;
 
     private static readonly Color ToggleColor = new(0.15f, 0.15f, 0.2f, 0.85f);
     private static readonly Color ButtonColor = new(0.2f, 0.22f, 0.32f, 0.92f);

@@ -60,7 +60,14 @@ public static partial class GameScene
     private static BaseTutorial[] BuildTutorials(Transform parent)
     {
         var go = new GameObject("Tutorials", parent);
-        return new BaseTutorial[] { go.AddComponent<FirstLevelTutorial>() };
+        return new BaseTutorial[]
+        {
+            go.AddComponent<FirstLevelTutorial>(),
+            go.AddComponent<PUHammerTutorial>(),
+            go.AddComponent<PUShuffleTutorial>(),
+            go.AddComponent<PUExtraTimeTutorial>(),
+            go.AddComponent<PUMagnetTutorial>(),
+        };
     }
 
     private static void SetUpLight(RenderWorld world)

@@ -129,6 +129,24 @@ public sealed partial class TutorialCanvasController : Behaviour
         animator.Play(animationHash);
     }
 
+    /// <summary>
+    /// Shows the pointer on an interface element, at its centre moved by <paramref name="offset"/> canvas units. An
+    /// element is on a flat canvas, not in the 3D world, so it is placed by its screen rectangle, not through the camera.
+    /// </summary>
+    public static void ActivatePointerOnElement(RectTransform element, Vector2 offset, int animationHash)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var animator = instance?.pointerAnimator;
+        if (animator == null || tutorialCanvas == null)
+            return;
+        animator.GameObject.SetActive(true);
+        animator.Transform.SetAsLastSibling();
+        tutorialCanvas.Enabled = true;
+        float scale = tutorialCanvas.ScaleFactor;
+        PlaceAt(animator.GameObject.RectTransform, element.GetScreenRect().Center + new Vector2(offset.X, -offset.Y) * scale);
+        animator.Play(animationHash);
+    }
+
     /// <summary>Moves the pointer over <paramref name="worldPosition"/>; false without a camera.</summary>
     public static bool RepositionPointer(Vector3 worldPosition)
     {

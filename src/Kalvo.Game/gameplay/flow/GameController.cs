@@ -108,6 +108,10 @@ public sealed partial class GameController : Behaviour
         if (TutorialController.Instance == null)
             return;
         TutorialController.ActivateTutorial<FirstLevelTutorial>();
+        TutorialController.ActivateTutorial<PUHammerTutorial>();
+        TutorialController.ActivateTutorial<PUShuffleTutorial>();
+        TutorialController.ActivateTutorial<PUExtraTimeTutorial>();
+        TutorialController.ActivateTutorial<PUMagnetTutorial>();
     }
 
     protected override void OnDestroy()
