@@ -28,6 +28,7 @@ public abstract class PUTutorial : BaseTutorial
     protected int storedAmount;
 
     private bool usedSubscribed;
+    private bool inputHeld;
     private TweenCase? highlightStep;
 
     protected PUTutorial(PUType type, string message)
@@ -84,6 +85,9 @@ public abstract class PUTutorial : BaseTutorial
     private void Begin()
     {
         RaycastController.Disable();
+        // A pick's own one-frame pause switches input back on after the hammer's start: keep it off.
+        RaycastController.OnInputActivated += KeepInputOff;
+        inputHeld = true;
         powerUpPanel = gameUI?.PowerUpsUIController?.GetPanel(POWER_UP_TYPE);
         var save = puSettings!.Save;
         if (save.Amount == 0)
@@ -92,8 +96,14 @@ public abstract class PUTutorial : BaseTutorial
         powerUpPanel?.Redraw();
         PUController.Used += OnPUUsed;
         usedSubscribed = true;
-        highlightStep = Tween.NextFrame(HighlightPU);
+        // From the next frame on, and once the button has finished popping in: a button lifted mid-animation
+        // would be put back at the scale it had then.
+        int frame = Time.FrameCount;
+        highlightStep = Tween.DoWaitCondition(() => Time.FrameCount > frame && IsButtonSettled(), HighlightPU, unscaledTime: true);
     }
+
+    private bool IsButtonSettled() =>
+        powerUpPanel == null || Vector3.DistanceSquared(powerUpPanel.Transform.LocalScale, Vector3.One) < 1e-6f;
 
     private void HighlightPU()
     {
@@ -115,11 +125,21 @@ public abstract class PUTutorial : BaseTutorial
         TutorialCanvasController.ActivatePointerOnElement(button, new Vector2(pointerOffset.X, pointerOffset.Y), TutorialCanvasController.POINTER_SHOW);
     }
 
+    private void KeepInputOff() => RaycastController.Disable();
+
+    private void ReleaseInput()
+    {
+        if (inputHeld && RaycastController.Instance != null)
+            RaycastController.OnInputActivated -= KeepInputOff;
+        inputHeld = false;
+    }
+
     private void OnPUUsed(PUType powerUpType)
     {
         if (powerUpType != POWER_UP_TYPE)
             return;
         Unsubscribe();
+        ReleaseInput();
         gameUI?.MessageBox?.Disable();
         TutorialCanvasController.ResetPointer();
         TutorialCanvasController.ResetTutorialCanvas();
@@ -138,6 +158,7 @@ public abstract class PUTutorial : BaseTutorial
     protected override void OnUnloaded()
     {
         Unsubscribe();
+        ReleaseInput();
         DockBehavior.ElementAdded -= OnElementAddedToDock;
         highlightStep?.Kill();
         highlightStep = null;

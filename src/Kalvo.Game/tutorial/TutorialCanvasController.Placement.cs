@@ -13,6 +13,22 @@ public sealed partial class TutorialCanvasController
         return new Vector2(r.XMin + rt.Pivot.X * r.Width, r.YMax - rt.Pivot.Y * r.Height);
     }
 
+    // Places and scales a rect on the tutorial canvas so that it covers the screen rectangle it had elsewhere:
+    // the two canvases need not scale their trees alike, so the on-screen size is matched, not copied.
+    private static void MatchScreenRect(RectTransform rt, Rect screenRect)
+    {
+        var pivot = rt.Pivot;
+        var pivotOnScreen = new Vector2(screenRect.XMin + pivot.X * screenRect.Width, screenRect.YMax - pivot.Y * screenRect.Height);
+        PlaceAt(rt, pivotOnScreen);
+        var now = rt.GetScreenRect();
+        if (now.Width > 0f && now.Height > 0f && screenRect.Width > 0f && screenRect.Height > 0f)
+        {
+            var s = rt.LocalScale;
+            rt.LocalScale = new Vector3(s.X * screenRect.Width / now.Width, s.Y * screenRect.Height / now.Height, s.Z);
+            PlaceAt(rt, pivotOnScreen);
+        }
+    }
+
     // Moves a rect anchored at the canvas centre so that its pivot lands on a screen point.
     private static void PlaceAt(RectTransform rt, Vector2 screen)
     {

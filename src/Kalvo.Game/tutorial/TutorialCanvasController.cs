@@ -59,7 +59,7 @@ public sealed partial class TutorialCanvasController : Behaviour
         if (instance == null || tutorialCanvas == null)
             return;
         var c = new TransformCase(element);
-        var screenPivot = ScreenPivot(element);
+        var screenRect = element.GetScreenRect();
         var localSize = element.Rect.Size;
         // Conversions into the canvas need it enabled: a disabled canvas is not laid out.
         tutorialCanvas.Enabled = true;
@@ -67,7 +67,7 @@ public sealed partial class TutorialCanvasController : Behaviour
         element.SetParent(root, true);
         element.AnchorMin = element.AnchorMax = new Vector2(0.5f);
         element.SizeDelta = localSize;
-        PlaceAt(element, screenPivot);
+        MatchScreenRect(element, screenRect);
 
         if (createDummy && c.parentTransform != null)
         {
@@ -81,12 +81,12 @@ public sealed partial class TutorialCanvasController : Behaviour
                 {
                     c.tweenCase = null;
                     if (c.isActive && c.dummyObject != null)
-                        PlaceAt(element, ScreenPivot(dummy));
+                        MatchScreenRect(element, dummy.GetScreenRect());
                 });
             }
             else
             {
-                PlaceAt(element, ScreenPivot(dummy));
+                MatchScreenRect(element, dummy.GetScreenRect());
             }
         }
 
