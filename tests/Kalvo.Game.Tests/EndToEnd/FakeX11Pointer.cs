@@ -31,6 +31,13 @@ internal sealed partial class FakeX11Pointer : IDisposable
         XFlush(display);
     }
 
+    /// <summary>Moves to (x, y) in screen pixels without pressing.</summary>
+    public void Move(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
+    }
+
     public void Dispose() => XCloseDisplay(display);
 
     [LibraryImport(LibX11)] private static partial nint XOpenDisplay(nint name);
