@@ -123,6 +123,7 @@ public sealed partial class TutorialCanvasController : Behaviour
             return;
         animator.GameObject.SetActive(true);
         animator.Transform.SetAsLastSibling();
+        animator.Transform.LocalRotation = Quaternion.Identity;
         tutorialCanvas.Enabled = true;
         if (!RepositionPointer(position))
             return;
@@ -143,7 +144,11 @@ public sealed partial class TutorialCanvasController : Behaviour
         animator.Transform.SetAsLastSibling();
         tutorialCanvas.Enabled = true;
         float scale = tutorialCanvas.ScaleFactor;
-        PlaceAt(animator.GameObject.RectTransform, element.GetScreenRect().Center + new Vector2(offset.X, -offset.Y) * scale);
+        var target = element.GetScreenRect().Center + new Vector2(offset.X, -offset.Y) * scale;
+        // Near the bottom edge the hand would hang off the screen: it points down from above instead.
+        bool fromAbove = target.Y > Screen.Height * 0.66f;
+        animator.Transform.LocalRotation = fromAbove ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
+        PlaceAt(animator.GameObject.RectTransform, target);
         animator.Play(animationHash);
     }
 
