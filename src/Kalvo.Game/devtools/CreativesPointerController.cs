@@ -27,6 +27,7 @@ public sealed partial class CreativesPointerController : Behaviour
     public Image? clickImage;
 
     private float mouseDownTime;
+    private CanvasScaler? scaler;
     // The holder's position in screen pixels; the canvas placement follows it.
     private Vector2 holderScreen;
     private TweenCase? fadeCase;
@@ -42,6 +43,7 @@ public sealed partial class CreativesPointerController : Behaviour
     protected override void Awake()
     {
         pointerController = this;
+        scaler = GetComponent<CanvasScaler>();
         isPointerEnabled = autoEnable;
         pointerContainerObject?.SetActive(isPointerEnabled);
         SetFingerAlpha(isPointerEnabled ? 1f : 0f);
@@ -50,7 +52,7 @@ public sealed partial class CreativesPointerController : Behaviour
 
     protected override void Update()
     {
-        UIController.FitScaler(GetComponent<CanvasScaler>());
+        UIController.FitScaler(scaler);
         if (Input.GetKeyDown(KeyCode.F9))
         {
             if (isPointerEnabled)

@@ -26,6 +26,8 @@ public sealed partial class TutorialCanvasController : Behaviour
     public CanvasGroup? fadeCanvasGroup;
     public SimpleAnimator? pointerAnimator;
 
+    private CanvasScaler? scaler;
+
     public static TutorialCanvasController? Instance => instance;
     public static Canvas? TutorialCanvas => tutorialCanvas;
     public static IReadOnlyList<TransformCase> ActiveTransformCases => activeTransformCases;
@@ -45,12 +47,14 @@ public sealed partial class TutorialCanvasController : Behaviour
     {
         instance = this;
         tutorialCanvas = GetComponent<Canvas>();
+        scaler = GetComponent<CanvasScaler>();
         if (tutorialCanvas != null)
             tutorialCanvas.Enabled = false;
         activeTransformCases = new List<TransformCase>();
     }
 
-    protected override void Update() => UIController.FitScaler(GetComponent<CanvasScaler>());
+    // Scaled like the game's canvas (by width on phones, by height on tablets), so lifted elements keep their size.
+    protected override void Update() => UIController.FitScaler(scaler);
 
     /// <summary>Lifts <paramref name="element"/> above the dim layer, optionally keeping its slot with a placeholder and fading the dim layer in.</summary>
     public static void ActivateTutorialCanvas(RectTransform element, bool createDummy, bool fadeImage)
