@@ -21,6 +21,9 @@ public static class MenuScene
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
         var ui = canvasObject.AddComponent<UIController>();
         UIMainMenu.Create(canvasObject.Transform);
+        UILevelSelectionPopup.Create(canvasObject.Transform);
+        UISettings.Create(canvasObject.Transform);
+        canvasObject.AddComponent<EscapeKeyHandler>();
 
         var root = new GameObject("Menu");
         root.SetActive(false);

@@ -17,6 +17,7 @@ public sealed partial class UIGame : UIPage
     private UIRequirementsController? uiRequirementsController;
     private RectTransform? powerUpsUIController;
     private RectTransform? messageBox;
+    private SettingsPanelButton? settingsButton;
 
     /// <summary>The content kept inside the safe area.</summary>
     public RectTransform? SafeAreaRect => safeAreaRectTransform;
@@ -36,6 +37,9 @@ public sealed partial class UIGame : UIPage
     public RectTransform? MessageBox => messageBox;
 
     public LevelPanel? LevelPanel => levelPanel;
+
+    /// <summary>The gear that opens the settings.</summary>
+    public SettingsPanelButton? SettingsButton => settingsButton;
 
     public UIRequirementsController? RequirementsController => uiRequirementsController;
 

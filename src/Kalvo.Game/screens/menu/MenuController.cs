@@ -23,6 +23,9 @@ public sealed class MenuController : Behaviour
     protected override void Awake()
     {
         instance = this;
+        if (GameData.Data == null)
+            Debug.LogError("GameData is null. Please add the Game Settings component to the Project Init Settings and link Game Data scriptable object.");
+        MapElementTemplates.AssignDefaults(GameData.Data?.LevelDatabase);
         uiController?.Init();
         uiController?.InitPages();
     }
@@ -33,12 +36,13 @@ public sealed class MenuController : Behaviour
         {
             waitingForLoading = true;
             GameLoading.OnLoadingCompleted += OnLoadingCompleted;
+            return;
         }
+        UIController.ShowPage<UIMainMenu>();
+        if (Overlay.IsShown)
+            Overlay.Hide(OverlayHideDuration, PlayLaunchAnimation);
         else
-        {
-            UIController.ShowPage<UIMainMenu>();
-        }
-        SceneTransition.Uncover(OverlayHideDuration);
+            PlayLaunchAnimation();
     }
 
     protected override void OnDestroy()
@@ -53,10 +57,19 @@ public sealed class MenuController : Behaviour
     {
         waitingForLoading = false;
         UIController.ShowPage<UIMainMenu>();
+        PlayLaunchAnimation();
     }
 
-    /// <summary>Covers the screen and opens the game scene at the player's level.</summary>
-    public static void PlayLevel()
+    private static void PlayLaunchAnimation() => UIController.GetPage<UIMainMenu>()?.PlayLaunchAnimation();
+
+    /// <summary>Plays the player's furthest level.</summary>
+    public static void PlayLevel() => LoadGame(ActiveSession.Current?.MaxReachedLevelIndex ?? 0);
+
+    /// <summary>
+    /// Makes <paramref name="levelID"/> the level to play (a different level than the one shown last drops the
+    /// random pick kept for it), then covers the screen with the loading animation and opens the game scene.
+    /// </summary>
+    public static void LoadGame(int levelID)
     {
         if (instance == null)
         {
@@ -66,9 +79,20 @@ public sealed class MenuController : Behaviour
         if (instance.leaving)
             return;
         instance.leaving = true;
-        // Lives: a life is pledged here (LivesSystem.LockLife) once lives exist.
-        SceneTransition.LoadScene(GameConsts.SCENE_GAME);
+        var save = ActiveSession.Current?.Save;
+        if (save != null)
+        {
+            if (levelID != save.DisplayLevelIndex)
+                save.IsPlayingRandomLevel = false;
+            save.DisplayLevelIndex = levelID;
+            save.MaxReachedLevelIndex = Math.Max(save.MaxReachedLevelIndex, levelID);
+            SaveController.MarkAsSaveIsRequired();
+        }
+        SceneTransition.Run(() => Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME)), showLoadingAnimation: true);
     }
+
+    /// <summary>Tears the menu down before a scene change; the menu holds nothing to release, so it calls back at once.</summary>
+    public static void Unload(SimpleCallback? onUnloaded) => onUnloaded?.Invoke();
 
     /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
     internal static void ResetStatics()

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+// The page tree: the painting over the whole screen, then inside the safe area the top bar (the gear on the
+// right), the title, the map's path of five slots rising from the current level, the level type's label and
+// the play button at the bottom. Positions are canvas units of the 1080 x 1920 reference.
+public sealed partial class UIMainMenu
+{
+    public const int MapSlots = 5;
+    private const float SlotSpacing = 215f;
+
+    private static readonly Color PlayColor = Color.FromHex("#3DBE6B");
+    // Slots sway left and right along the path; the first one, the current level, sits in the middle.
+    private static readonly float[] SlotX = { 0f, 170f, -120f, 150f, -90f };
+
+    private void BuildLayout()
+    {
+        backItemsImage = UIBuilder.CoverPicture("Background", Transform, LoadingScreen.BackgroundSprite);
+
+        var safe = UIBuilder.Stretch("Safe Area", Transform);
+        safeAreaRectTransform = safe;
+
+        settingsButton = SettingsPanelButton.Create(safe, new Vector2(1f, 1f), new Vector2(-30f, -30f), 130f);
+
+        var title = UIBuilder.Rect("Title", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(900f, 200f));
+        UIBuilder.Label(UIBuilder.Rect("Title Shadow", title, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -8f), new Vector2(900f, 200f)),
+            "Kalvo", 170, new Color(0.29f, 0.16f, 0.42f, 0.3f));
+        UIBuilder.Label(UIBuilder.Stretch("Title Text", title), "Kalvo", 170, Color.White);
+
+        var map = UIBuilder.Rect("Static Map", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(900f, 1000f));
+        var slots = new RectTransform[MapSlots];
+        for (int i = 0; i < MapSlots; i++)
+            slots[i] = UIBuilder.Rect("Slot " + (i + 1), map, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(SlotX[i], 120f + i * SlotSpacing), Vector2.Zero);
+
+        var typeRect = UIBuilder.Rect("Level Type", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(800f, 110f));
+        var typeText = UIBuilder.Label(typeRect, "", 70, Color.White);
+
+        var playRect = UIBuilder.Rect("Play Button", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(640f, 200f));
+        UIBuilder.Shadow(playRect, 60, 10f);
+        var play = UIBuilder.Button(playRect, "LEVEL 1", 96, PlayColor, Color.White, 60);
+
+        staticMapPanel = map.GameObject.AddComponent<StaticMapPanel>();
+        staticMapPanel.mapElementPositions = slots;
+        staticMapPanel.playButton = play;
+        staticMapPanel.playButtonText = playRect.GameObject.GetComponentInChildren<Text>();
+        staticMapPanel.levelTypeText = typeText;
+    }
+}
