@@ -20,6 +20,7 @@ public static partial class GameScene
         UIGame.Create(root.Transform);
         UIComplete.Create(root.Transform);
         UIGameOver.Create(root.Transform);
+        FeatureAnnouncementPopup.Create(root.Transform);
         UISettings.Create(root.Transform);
         root.AddComponent<EscapeKeyHandler>();
         ExtraPages?.Invoke(root.Transform);

@@ -7,7 +7,7 @@ internal static class LayoutAssert
 {
     /// <summary>
     /// Every shown graphic of <paramref name="page"/> inside <paramref name="screen"/> (except those
-    /// <paramref name="mayOverflow"/> names, such as a cropped background picture), every label wide enough for
+    /// <paramref name="mayOverflow"/> names, such as a cropped background picture), every label large enough for
     /// its text and at least <paramref name="minTextPixels"/> tall. Returns how many graphics were checked.
     /// </summary>
     public static int AssertLaidOut(Rect screen, UIPage page, float minTextPixels, Func<Graphic, bool>? mayOverflow = null)
@@ -19,8 +19,13 @@ internal static class LayoutAssert
                 AssertInside(screen, graphic.RectTransform.GetScreenRect(), page.Name + "/" + graphic.Name);
             if (graphic is Text text)
             {
-                Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f,
-                    $"'{text.Value}' ({text.PreferredWidth} units) is cut off in {text.Name} ({text.RectTransform.Rect.Width} units)");
+                // A wrapped text may take several lines of its width; a single line must fit across.
+                if (text.Wrap)
+                    Assert.True(text.PreferredHeight <= text.RectTransform.Rect.Height + 0.5f,
+                        $"'{text.Value}' ({text.PreferredHeight} units tall) is cut off in {text.Name} ({text.RectTransform.Rect.Height} units)");
+                else
+                    Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f,
+                        $"'{text.Value}' ({text.PreferredWidth} units) is cut off in {text.Name} ({text.RectTransform.Rect.Width} units)");
                 float pixels = text.FontSize * UIController.ScaleFactor;
                 Assert.True(pixels >= minTextPixels, $"{text.Name} is only {pixels} px tall");
             }
