@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Kalvo.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Presses the X server's pointer as xdotool does, through the XTest extension: a press and a release sent in
+/// Presses the X server's pointer (and Escape) as xdotool does, through the XTest extension: a press and a release sent in
 /// one go reach the window together, inside one of its frames, like a touchpad tap.
 /// </summary>
 internal sealed partial class FakeX11Pointer : IDisposable
@@ -31,6 +31,18 @@ internal sealed partial class FakeX11Pointer : IDisposable
         XFlush(display);
     }
 
+    /// <summary>Moves over (x, y), so the key reaches the window there, then taps Escape for a tenth of a second.</summary>
+    public void PressEscape(int x, int y)
+    {
+        const nuint EscapeKeysym = 0xff1b;
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        uint code = XKeysymToKeycode(display, EscapeKeysym);
+        // The window samples keys once a frame, so the key stays down for a few frames (the server delays the release).
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 100);
+        XFlush(display);
+    }
+
     public void Dispose() => XCloseDisplay(display);
 
     [LibraryImport(LibX11)] private static partial nint XOpenDisplay(nint name);
@@ -40,4 +52,6 @@ internal sealed partial class FakeX11Pointer : IDisposable
     [LibraryImport(LibX11)] private static partial int XDisplayHeight(nint display, int screen);
     [LibraryImport(LibXtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
     [LibraryImport(LibXtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+    [LibraryImport(LibXtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+    [LibraryImport(LibX11)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
 }

@@ -60,7 +60,11 @@ public sealed class MenuController : Behaviour
         PlayLaunchAnimation();
     }
 
-    private static void PlayLaunchAnimation() => UIController.GetPage<UIMainMenu>()?.PlayLaunchAnimation();
+    private static void PlayLaunchAnimation()
+    {
+        UIController.GetPage<UIMainMenu>()?.PlayLaunchAnimation();
+        Checkpoint.Log("Menu shown");
+    }
 
     /// <summary>Plays the player's furthest level.</summary>
     public static void PlayLevel() => LoadGame(ActiveSession.Current?.MaxReachedLevelIndex ?? 0);

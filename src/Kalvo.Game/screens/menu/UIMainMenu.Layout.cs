@@ -9,7 +9,8 @@ namespace Kalvo;
 public sealed partial class UIMainMenu
 {
     public const int MapSlots = 5;
-    private const float SlotSpacing = 215f;
+    private const float SlotSpacing = 190f;
+    private const float FirstSlotY = 610f;
 
     private static readonly Color PlayColor = Color.FromHex("#3DBE6B");
     // Slots sway left and right along the path; the first one, the current level, sits in the middle.
@@ -24,15 +25,15 @@ public sealed partial class UIMainMenu
 
         settingsButton = SettingsPanelButton.Create(safe, new Vector2(1f, 1f), new Vector2(-30f, -30f), 130f);
 
-        var title = UIBuilder.Rect("Title", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(900f, 200f));
+        var title = UIBuilder.Rect("Title", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 200f));
         UIBuilder.Label(UIBuilder.Rect("Title Shadow", title, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -8f), new Vector2(900f, 200f)),
             "Kalvo", 170, new Color(0.29f, 0.16f, 0.42f, 0.3f));
         UIBuilder.Label(UIBuilder.Stretch("Title Text", title), "Kalvo", 170, Color.White);
 
-        var map = UIBuilder.Rect("Static Map", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(900f, 1000f));
+        var map = UIBuilder.Rect("Static Map", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 1500f));
         var slots = new RectTransform[MapSlots];
         for (int i = 0; i < MapSlots; i++)
-            slots[i] = UIBuilder.Rect("Slot " + (i + 1), map, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(SlotX[i], 120f + i * SlotSpacing), Vector2.Zero);
+            slots[i] = UIBuilder.Rect("Slot " + (i + 1), map, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(SlotX[i], FirstSlotY + i * SlotSpacing), Vector2.Zero);
 
         var typeRect = UIBuilder.Rect("Level Type", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(800f, 110f));
         var typeText = UIBuilder.Label(typeRect, "", 70, Color.White);
