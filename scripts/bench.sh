@@ -1,29 +1,79 @@
 #!/usr/bin/env bash
 # Runs the engine benchmarks of the demo scene and prints one "name value" line per figure:
 # the headless frame cost of piles of 100, 200 and 400 items, then frames per second in a real window;
-# then the game scene on its largest level, headless and in a window.
+# then the game scene on its largest level, headless and in a window. In "game" and "all" the game's window
+# figures at 540x960 and 1080x1920 run three times, each run followed by the plain Raylib program drawing the
+# same settled pile, and the script prints the medians and the game-to-Raylib ratios;
+# then (sim, also in "all") the game's physics step against a plain Jitter2 program, the bot's look and a bot game's CPU use,
+# each beside its CPU use and threads.
 # Without a DISPLAY it starts Xvfb on a free display for the window benchmark and stops it afterwards.
-# Usage: scripts/bench.sh [headless|window|game|all] [extra Kalvo.Bench options such as --threads 4]
+# Usage: scripts/bench.sh [headless|window|game|game-headless|game-window|sim|all] [extra Kalvo.Bench options such as --threads 4]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 mode="${1:-all}"
 shift || true
 case "$mode" in
-  headless|window|game|all) ;;
-  *) echo "bench: unknown mode '$mode'; use headless, window, game or all" >&2; exit 2 ;;
+  headless|window|game|game-headless|game-window|sim|all) ;;
+  *) echo "bench: unknown mode '$mode'; use headless, window, game, game-headless, game-window, sim or all" >&2; exit 2 ;;
 esac
 
 # shellcheck source=scripts/xvfb.sh
 source scripts/xvfb.sh
 trap kalvo_xvfb_stop EXIT
-if [ "$mode" != headless ] && [ -z "${DISPLAY:-}" ]; then
+if [ "$mode" != headless ] && [ "$mode" != sim ] && [ -z "${DISPLAY:-}" ]; then
   kalvo_xvfb_start
 fi
 
-if ! build_log=$(dotnet build -c Release bench/Kalvo.Bench -nologo 2>&1); then
-  echo "$build_log" >&2
-  echo "bench: the benchmark did not build (see above)" >&2
-  exit 1
-fi
-dotnet run -c Release --no-build --project bench/Kalvo.Bench -- "$mode" "$@"
+for project in bench/Kalvo.Bench bench/Kalvo.RaylibBaseline; do
+  if ! build_log=$(dotnet build -c Release "$project" -nologo 2>&1); then
+    echo "$build_log" >&2
+    echo "bench: $project did not build (see above)" >&2
+    exit 1
+  fi
+done
+bench_dll=bench/Kalvo.Bench/bin/Release/net10.0/Kalvo.Bench.dll
+baseline_dll=bench/Kalvo.RaylibBaseline/bin/Release/net10.0/Kalvo.RaylibBaseline.dll
+
+# The game's window against the plain Raylib program, interleaved so both see the same machine load.
+window_ratios() {
+  local size run out layout
+  layout=$(mktemp)
+  for size in 540x960 1080x1920; do
+    out=$(mktemp)
+    for run in 1 2 3; do
+      idle=()
+      [ "$size" = 1080x1920 ] && [ "$run" = 1 ] && idle=(--idle)
+      dotnet "$bench_dll" game-window --size "$size" --layout "$layout" "${idle[@]}" "$@" 2>/dev/null | tee -a "$out"
+      dotnet "$baseline_dll" "$layout" --size "$size" 2>/dev/null | tee -a "$out"
+    done
+    awk -v size="$size" '
+      function median(a, n,   i, j, t) { for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t } return a[int((n + 1) / 2)] }
+      $1 ~ "^window_game_.*_" size "_settling_fps$" { gs[++ns] = $2; gname = $1; sub("_settling_fps$", "", gname) }
+      $1 ~ "^window_game_.*_" size "_settled_fps$" { gd[++nd] = $2 }
+      $1 ~ "^raylib_baseline_.*_" size "_fps$" { b[++nb] = $2; bname = $1; sub("_fps$", "", bname) }
+      END {
+        if (ns == 0 || nb == 0) exit 1
+        for (i = 1; i <= ns; i++) rs[i] = gs[i] / b[i]
+        for (i = 1; i <= nd; i++) rd[i] = gd[i] / b[i]
+        printf "%s_settling_fps_median %.1f\n", gname, median(gs, ns)
+        printf "%s_settled_fps_median %.1f\n", gname, median(gd, nd)
+        printf "%s_fps_median %.1f\n", bname, median(b, nb)
+        printf "%s_settling_to_raylib_ratio_median %.2f\n", gname, median(rs, ns)
+        printf "%s_settled_to_raylib_ratio_median %.2f\n", gname, median(rd, nd)
+      }' "$out"
+    rm -f "$out"
+  done
+  rm -f "$layout"
+}
+
+case "$mode" in
+  game|all)
+    [ "$mode" = all ] && dotnet "$bench_dll" headless "$@"
+    [ "$mode" = all ] && dotnet "$bench_dll" window "$@"
+    dotnet "$bench_dll" game-headless "$@"
+    window_ratios "$@"
+    [ "$mode" = all ] && dotnet "$bench_dll" sim "$@"
+    ;;
+  *) dotnet "$bench_dll" "$mode" "$@" ;;
+esac

@@ -28,12 +28,12 @@ internal sealed class BenchHost : IDisposable
         Host = new GameHost(options, backend?.Invoke(options) ?? new HeadlessBackend(width, height, options.FixedDelta));
     }
 
-    /// <summary>A 540 x 960 window host, or null (with the reason on standard error) when no window opens.</summary>
-    public static BenchHost? TryOpenWindow(int physicsThreads)
+    /// <summary>A window host, or null (with the reason on standard error) when no window opens.</summary>
+    public static BenchHost? TryOpenWindow(int physicsThreads, int width = 540, int height = 960)
     {
         try
         {
-            return new BenchHost(540, 960, physicsThreads, options => new RaylibBackend(options));
+            return new BenchHost(width, height, physicsThreads, options => new RaylibBackend(options));
         }
         catch (InvalidOperationException e)
         {

@@ -3,8 +3,12 @@ using System.Globalization;
 namespace Kalvo.Bench;
 
 /// <summary>
-/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG].
-/// --trace writes each timed frame's cost to standard error; --screenshot saves the window's last frame.
+/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|game-headless|game-window|sim|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG] [--size WxH] [--idle] [--layout FILE].
+/// --trace writes each timed frame's cost to standard error; --screenshot saves the window's last frame;
+/// --size limits the window figures to one size (default: 540x960 and 1080x1920); --idle adds the idle window's CPU;
+/// --layout writes the settled pile of the game's window for the plain Raylib program;
+/// game-headless and game-window run one half of "game"; the script interleaves game-window with the plain Raylib program;
+/// sim measures the game's physics step against a plain Jitter2 program, the bot's look and a bot game's CPU use.
 /// Prints one "name value" line per figure.
 /// </summary>
 public static class Program
@@ -18,13 +22,23 @@ public static class Program
         bool trace = false;
         int repeats = 3;
         string? screenshot = null;
+        var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
+        bool idle = false;
+        string? layout = null;
         try
         {
             for (int i = 0; i < args.Length; i++)
             {
                 switch (args[i])
                 {
-                    case "headless" or "window" or "game" or "all": mode = args[i]; break;
+                    case "headless" or "window" or "game" or "game-headless" or "game-window" or "sim" or "all": mode = args[i]; break;
+                    case "--size": sizes = [ParseSize(args, ++i)]; break;
+                    case "--idle": idle = true; break;
+                    case "--layout":
+                        if (++i >= args.Length)
+                            throw new ArgumentException("--layout needs a file path");
+                        layout = args[i];
+                        break;
                     case "--frames": frames = PositiveInt(args, ++i); break;
                     case "--threads": threadsArg = PositiveInt(args, ++i); break;
                     case "--counts": counts = ParseCounts(args, ++i); break;
@@ -35,7 +49,7 @@ public static class Program
                             throw new ArgumentException("--screenshot needs a file path such as demo.png");
                         screenshot = args[i];
                         break;
-                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG");
+                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game, game-headless, game-window, sim or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG, --size WxH, --idle, --layout FILE");
                 }
             }
         }
@@ -52,11 +66,22 @@ public static class Program
         if (mode is "headless" or "all")
             HeadlessBench.Run(counts, frames, threads, repeats, trace);
         if (mode is "window" or "all")
-            rc |= WindowBench.Run(200, threads, screenshot);
-        if (mode is "game" or "all")
         {
+            for (int i = 0; i < counts.Length; i++)
+                rc |= WindowBench.Run(counts[i], threads, sizes[0].W, sizes[0].H, i == counts.Length - 1 ? screenshot : null);
+        }
+        if (mode is "game" or "game-headless" or "all")
             GameBench.RunHeadless(headlessGameThreads);
-            rc |= GameBench.RunWindow(threads);
+        if (mode is "game" or "game-window" or "all")
+        {
+            for (int i = 0; i < sizes.Count; i++)
+                rc |= GameBench.RunWindow(threads, sizes[i].W, sizes[i].H, idle, layout);
+        }
+        if (mode is "sim" or "all")
+        {
+            SimBench.RunPhysics(headlessGameThreads, repeats);
+            SimBench.RunLook(headlessGameThreads, repeats);
+            SimBench.RunBotGame(headlessGameThreads, repeats);
         }
         return rc;
     }
@@ -66,6 +91,15 @@ public static class Program
         if (i >= args.Length || !int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1)
             throw new ArgumentException($"{args[i - 1]} needs a whole number of 1 or more");
         return v;
+    }
+
+    private static (int W, int H) ParseSize(string[] args, int i)
+    {
+        var parts = i < args.Length ? args[i].Split('x') : [];
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) || w < 1
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h < 1)
+            throw new ArgumentException("--size needs a window size such as 1080x1920");
+        return (w, h);
     }
 
     private static int[] ParseCounts(string[] args, int i)

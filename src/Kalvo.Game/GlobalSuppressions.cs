@@ -17,6 +17,9 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.UILevelSelectionPopup.LEVEL_TEXT_FORMAT")]
 
 [assembly: SuppressMessage("Performance", "CA1822", Justification = "The level database's start-up hook is an instance operation like every asset's, though it has nothing to prepare yet.", Scope = "member", Target = "~M:Kalvo.LevelDatabase.Init")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.LivesSystem.TEXT_FULL")]
+[assembly: SuppressMessage("Naming", "CA1711", Justification = "The lives listener's signature keeps the name the rest of the game knows it by.", Scope = "type", Target = "~T:Kalvo.StatusChangedDelegate")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.CurrencyCloudSettings.DEFAULT_RADIUS")]
 
 // The settings controls' selected state is named as the rest of the game knows it; no other language implements these controls.
 [assembly: SuppressMessage("Naming", "CA1716", Justification = "The settings controls' selected state keeps its established name.", Scope = "member", Target = "~M:Kalvo.SettingsButtonBase.Select")]

@@ -15,8 +15,16 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameHost host;
     private readonly World world;
-    private readonly bool multiThreaded;
+    // Awake bodies per physics thread. Jitter2 splits a step into many short phases whose hand-offs cost each
+    // thread nearly as much as the work on a pile of fewer than about 200 items: there a second thread cuts a
+    // step by a fifth but costs most of a core.
+    private const int BodiesPerThread = 100;
+    // Steps a smaller thread count must be enough for before the pool shrinks (0.5 s), so a pile dozing off
+    // and waking again does not recreate threads every step.
+    private const int ShrinkAfterSteps = 25;
+
     private bool disposed;
+    private int stepsWantingFewer;
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
     /// <param name="threads">Threads that share a step, the host's own included; 0 or 1 steps on the calling thread only.</param>
@@ -33,23 +41,22 @@ public sealed partial class PhysicsWorld : IDisposable
         Deterministic = deterministic;
         // Workers yield between steps instead of spinning; they are also paused after each step (see Step).
         world.ThreadModel = World.ThreadModelType.Regular;
-        multiThreaded = threads > 1;
-        Threads = multiThreaded ? threads : 1;
-        if (multiThreaded)
-        {
-            var pool = JitterThreadPool.Instance;
-            if (pool.ThreadCount != threads)
-                pool.ChangeThreadCount(threads);
-            pool.PauseWorkers();
-        }
+        Threads = Math.Max(1, threads);
+        ActiveThreads = 1;
         rayPreFilter = AcceptForRay;
     }
 
     /// <summary>True when contacts are solved in a repeatable order.</summary>
     public bool Deterministic { get; }
 
-    /// <summary>Threads that share a step (1: single-threaded).</summary>
+    /// <summary>Most threads that may share a step (1: always single-threaded).</summary>
     public int Threads { get; }
+
+    /// <summary>
+    /// Threads that shared the last step: one per <see cref="BodiesPerThread"/> awake bodies, at least 1 and at
+    /// most <see cref="Threads"/>. A sleeping or small pile steps on the calling thread alone, so no worker runs.
+    /// </summary>
+    public int ActiveThreads { get; private set; }
 
     /// <summary>Global gravity in units/s², default (0, -9.81, 0). A new value wakes every sleeping body that uses gravity, or a resting pile would ignore it.</summary>
     public Vector3 Gravity
@@ -116,12 +123,39 @@ public sealed partial class PhysicsWorld : IDisposable
         if (bodies.Count > 0)
         {
             PushTransforms(dt);
+            ChooseThreads();
+            bool multiThreaded = ActiveThreads > 1;
             world.Step(dt, multiThreaded);
             if (multiThreaded)
                 JitterThreadPool.Instance.PauseWorkers();
             PullPoses();
         }
         LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Follows the number of awake bodies: more threads at once when a pile wakes (bodies woken by game code count
+    /// from the step after, since Jitter2 moves them to its active set during a step), fewer only once the smaller
+    /// count has sufficed for <see cref="ShrinkAfterSteps"/> steps. The contact order is the same on any number
+    /// of threads, so this never changes the simulation.
+    /// </summary>
+    private void ChooseThreads()
+    {
+        int awake = world.RigidBodies.Active.Length;
+        int wanted = Math.Clamp(awake / BodiesPerThread, 1, Threads);
+        if (wanted < ActiveThreads && ++stepsWantingFewer < ShrinkAfterSteps)
+            return;
+        stepsWantingFewer = 0;
+        if (wanted == ActiveThreads)
+            return;
+        ActiveThreads = wanted;
+        // The pool is shared by the process; the calling thread counts as one of its threads.
+        var pool = JitterThreadPool.Instance;
+        if (wanted > 1 && pool.ThreadCount != wanted)
+        {
+            pool.ChangeThreadCount(wanted);
+            pool.PauseWorkers();
+        }
     }
 
     public void Dispose()

@@ -44,6 +44,28 @@ public sealed class Mesh
     /// <summary>Box around the vertices, in mesh space.</summary>
     public MeshBounds Bounds { get; private set; }
 
+    /// <summary>
+    /// A coarser stand-in drawn instead of this mesh where the mesh covers fewer than
+    /// <see cref="CoarseBelowPixels"/> pixels across on screen: software GL pays for every vertex, and small
+    /// items look the same with fewer. Null: always this mesh.
+    /// </summary>
+    public Mesh? Coarse { get; private set; }
+
+    /// <summary>On-screen diameter of the bounding sphere, in pixels, below which <see cref="Coarse"/> is drawn.</summary>
+    public float CoarseBelowPixels { get; private set; }
+
+    /// <summary>Sets the coarse stand-in and the on-screen diameter in pixels below which it is drawn.</summary>
+    public void SetCoarse(Mesh coarse, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(coarse);
+        if (coarse == this || coarse.Coarse != null)
+            throw new ArgumentException("A coarse mesh must be another mesh without a coarse mesh of its own.", nameof(coarse));
+        if (!(belowPixels > 0f))
+            throw new ArgumentOutOfRangeException(nameof(belowPixels), belowPixels, "The switch size must be a positive number of pixels.");
+        Coarse = coarse;
+        CoarseBelowPixels = belowPixels;
+    }
+
     /// <summary>Bumped on every change so the backend re-uploads.</summary>
     public int Version { get; private set; }
 

@@ -120,6 +120,7 @@ public sealed class SceneManager
         }
         building = null;
         active.IsLoaded = true;
+        host.TimeState.ResetFixedPhase();
         SceneLoaded?.Invoke(active);
         load.Operation.Finish();
     }

@@ -20,6 +20,8 @@ public static class Time
     public static float UnscaledTime => (float)State.UnscaledTime;
     public static float RealtimeSinceStartup => (float)State.RealTime;
     public static int FrameCount => State.FrameCount;
+    /// <summary>Frames begun since the active scene finished loading.</summary>
+    public static int SceneFrameCount => State.SceneFrameCount;
 
     /// <summary>Multiplier of scaled time; 0 pauses game time, interface animations on unscaled time go on.</summary>
     public static float TimeScale

@@ -79,6 +79,21 @@ public sealed class TimeState
 
     internal void SetRealTime(double seconds) => RealTime = seconds;
 
+    /// <summary>
+    /// Starts the physics step phase afresh: a scene that has just loaded steps at the same moments of its own
+    /// frames whatever came before it, so a seeded run repeats however many frames start-up took.
+    /// </summary>
+    internal void ResetFixedPhase()
+    {
+        fixedAccumulator = 0;
+        sceneStartFrame = FrameCount;
+    }
+
+    private int sceneStartFrame;
+
+    /// <summary>Frames begun since the active scene finished loading, for work done every so many frames of play.</summary>
+    public int SceneFrameCount => FrameCount - sceneStartFrame;
+
     /// <summary>True when a physics step is due this frame and the cap allows one more after <paramref name="stepsTaken"/>.</summary>
     internal bool FixedStepDue(int stepsTaken) =>
         fixedAccumulator + 1e-7 >= fixedDeltaTime && stepsTaken < maxFixedStepsPerFrame;

@@ -52,6 +52,8 @@ public static class BootScene
             new SaveInitModule { autoSaveDelay = settings.AutoSaveDelay },
             new AudioInitModule(),
             new HapticInitModule(),
+            new CurrencyInitModule { currenciesDatabase = EconomyContent.CreateCurrencyDatabase() },
+            new LivesSystemInitModule { livesData = EconomyContent.CreateLivesData() },
             new ScreenInitModule
             {
                 setFrameRateAutomatically = settings.SetFrameRateAutomatically,

@@ -65,8 +65,7 @@ public static class GameBootstrap
 
         if (SaveController.Instance == null)
         {
-            var services = new GameObject("Run Services");
-            GameObject.DontDestroyOnLoad(services);
+            var services = RunServicesObject();
             // The save controller looks for its cloud provider on its own object when it loads.
             if (cloudUrl != null)
                 services.AddComponent<CustomBackendSaveHandler>().apiUrl = cloudUrl;
@@ -79,10 +78,27 @@ public static class GameBootstrap
             }
         }
 
+        if (!CurrencyController.IsInitialized)
+            _ = new CurrencyController(EconomyContent.CreateCurrencyDatabase());
+        if (LivesSystem.Status == null)
+            new LivesSystemInitModule { livesData = EconomyContent.CreateLivesData() }.Create(RunServicesObject());
         if (ActiveSession.Current == null)
             new GameInitModule { gameData = GameData.Data }.Run();
         return true;
     }
+
+    // The object that carries what start-up would have put on the boot object; made once per run.
+    private static GameObject RunServicesObject()
+    {
+        var existing = GameObject.Find(RunServicesName);
+        if (existing != null)
+            return existing;
+        var services = new GameObject(RunServicesName);
+        GameObject.DontDestroyOnLoad(services);
+        return services;
+    }
+
+    private const string RunServicesName = "Run Services";
 
     // Longest wait for the last uploads when the run ends, in seconds of wall time.
     private const float QuitUploadWaitSeconds = 5f;
@@ -96,6 +112,8 @@ public static class GameBootstrap
         var save = SaveController.Instance;
         if (save == null || !SaveController.IsSaveLoaded)
             return;
+        // Coins of a won level that are still flying to the counter were earned: they go into this save.
+        UIController.GetPage<UIComplete>()?.PayOwed();
         host.NotifyFocus(false);
         int frames = (int)(QuitUploadWaitSeconds * 60f);
         StepPaced(host, () => save.Manager.UploadsInFlight == 0, frames);

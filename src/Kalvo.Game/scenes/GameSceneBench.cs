@@ -69,6 +69,31 @@ public static class GameSceneBench
         return new Result(displayLevel, items, whole.Count, Percentile(whole, 0.5), Percentile(whole, 0.99), Percentile(outside, 0.5), Percentile(outside, 0.99));
     }
 
+    /// <summary>
+    /// Milliseconds of the bot's look at the screen before a pick (items on screen, what covers them, the dock and
+    /// the counters) on <paramref name="displayLevel"/> with its pile settled: the median of <paramref name="looks"/>
+    /// looks, each on a fresh frame, and how many items were visible in the last one.
+    /// </summary>
+    public static (double MedianMs, int Items, int Visible) MeasureLook(GameHost host, int displayLevel, int looks)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!GameBootstrap.StartGameScene(displayLevel))
+            throw new InvalidOperationException("The game scene did not start; see the error output.");
+        host.StepUntil(() => host.Physics.DynamicBodyCount - host.Physics.SleepingBodyCount <= 5, 900);
+        var camera = Camera.Main ?? throw new InvalidOperationException("The game scene has no camera.");
+        var view = new BotView();
+        var ms = new List<double>(looks);
+        var clock = new Stopwatch();
+        for (int i = 0; i < looks; i++)
+        {
+            host.Frame();
+            clock.Restart();
+            view.Refresh(host, camera);
+            ms.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return (Percentile(ms, 0.5), LevelController.GetAllItems().Count, view.VisibleCount);
+    }
+
     private static double Percentile(List<double> values, double p)
     {
         if (values.Count == 0)

@@ -22,7 +22,10 @@ public static class MenuScene
         var ui = canvasObject.AddComponent<UIController>();
         UIMainMenu.Create(canvasObject.Transform);
         UILevelSelectionPopup.Create(canvasObject.Transform);
-        UISettings.Create(canvasObject.Transform);
+        // The menu has no level to leave.
+        UISettings.Create(canvasObject.Transform, withLeaveButton: false);
+        // Opened from the level selection: it draws over it.
+        UIAddLivesPanel.Create(canvasObject.Transform);
         canvasObject.AddComponent<EscapeKeyHandler>();
 
         var root = new GameObject("Menu");

@@ -30,6 +30,10 @@ public static class GameSession
         AudioController.ResetStatics();
         Haptic.ResetStatics();
         GameData.ResetStatics();
+        DeviceClock.ResetStatics();
+        CurrencyController.ResetStatics();
+        LivesSystem.ResetStatics();
+        CurrencyCloud.ResetStatics();
 
         // Scene components.
         UIController.ResetStatics();

@@ -224,6 +224,46 @@ public class RigidbodyTests
         }
     }
 
+    [Fact]
+    public void Physics_threads_follow_the_awake_bodies_and_never_change_the_outcome()
+    {
+        // Three layers of boxes, each offset so it tumbles: a pile large enough for several threads.
+        (Vector3[] Poses, int AwakeThreads, int AsleepThreads, int WokenThreads) Run(int threads)
+        {
+            using var t = new TestHost(physicsThreads: threads);
+            var host = t.Host;
+            Floor();
+            var rbs = new Rigidbody[3 * 81];
+            for (int i = 0; i < rbs.Length; i++)
+            {
+                int layer = i / 81, cell = i % 81;
+                var at = new Vector3(cell % 9 * 1.6f - 6.4f + 0.5f * layer, 0.6f + 1.3f * layer, cell / 9 * 1.6f - 6.4f + 0.4f * layer);
+                rbs[i] = Box($"b{i}", at).GetComponent<Rigidbody>()!;
+            }
+            t.PhysicsSteps(5);
+            int awake = host.Physics.ActiveThreads;
+            Assert.True(host.StepUntil(() => host.Physics.SleepingBodyCount == rbs.Length, 1200), "the pile never slept");
+            // Fewer threads only once the smaller count has sufficed for a while.
+            t.PhysicsSteps(30);
+            int asleep = host.Physics.ActiveThreads;
+            var poses = new Vector3[rbs.Length];
+            for (int i = 0; i < rbs.Length; i++)
+                poses[i] = rbs[i].Position;
+            for (int i = 0; i < rbs.Length; i++)
+                rbs[i].WakeUp();
+            // Woken bodies join the active set during the step that wakes them; the step after uses more threads.
+            t.PhysicsSteps(2);
+            return (poses, awake, asleep, host.Physics.ActiveThreads);
+        }
+
+        var many = Run(4);
+        Assert.True(many.AwakeThreads > 1, $"{many.AwakeThreads} thread(s) for 243 awake boxes");
+        Assert.Equal(1, many.AsleepThreads);
+        Assert.True(many.WokenThreads > 1, $"{many.WokenThreads} thread(s) once the pile woke");
+        // The contact order does not depend on the threads, so switching between them leaves the run as on one.
+        Assert.Equal(Run(1).Poses, many.Poses);
+    }
+
     private static Rigidbody FreeBody(TestHost t, float mass, bool sphere = false)
     {
         var go = new GameObject("free");

@@ -60,4 +60,29 @@ public class SceneTests
         var e = Assert.Throws<ArgumentException>(() => t.Host.Scenes.LoadScene("Nope"));
         Assert.Contains("Nope", e.Message);
     }
+
+    /// <summary>
+    /// A seeded run repeats however many frames came before its scene (start-up takes more or fewer frames as
+    /// modules are added): the new scene starts its physics phase and its frame count afresh.
+    /// </summary>
+    [Fact]
+    public void A_loaded_scene_steps_the_same_whatever_number_of_frames_came_before_it()
+    {
+        var results = new List<(float y, int frames)>();
+        for (int before = 0; before < 5; before++)
+        {
+            using var t = new TestHost();
+            t.Host.Scenes.Register(SceneDefinition.Simple("Drop", 0, _ =>
+            {
+                Physics.PhysicsFixtures.Floor();
+                Physics.PhysicsFixtures.Box("box", new System.Numerics.Vector3(0f, 3f, 0f));
+            }));
+            t.Step(before);
+            t.Host.Scenes.LoadScene("Drop");
+            t.Step(37);
+            results.Add((GameObject.Find("box")!.Transform.Position.Y, Time.SceneFrameCount));
+        }
+        Assert.All(results, r => Assert.Equal(results[0], r));
+        Assert.True(results[0].y < 3f, "the box fell");
+    }
 }

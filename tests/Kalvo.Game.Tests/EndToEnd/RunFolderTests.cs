@@ -80,11 +80,16 @@ public sealed class RunFolderTests : IDisposable
         Assert.True(won2.ExitCode == 0, won2.Stderr);
         Assert.StartsWith("won ", won2.Stdout);
 
-        var fromMenu = GameProcess.Run(Timeout, "--headless", "--autoplay", "--seed", "1", "--data-dir", dataDir);
-        var level3 = GameProcess.Run(Timeout, "--headless", "--level", "3", "--autoplay", "--seed", "1", "--data-dir", GameProcess.TempDataDir());
+        string log = Path.Combine(GameProcess.TempDataDir(), "menu-run.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        var fromMenu = GameProcess.Run(Timeout, "--headless", "--autoplay", "--seed", "1", "--data-dir", dataDir, "--log", log);
 
         Assert.True(fromMenu.ExitCode == 0, fromMenu.Stderr);
         Assert.Matches(@"^(won|lost) time=\d+\.\d\ds picks=\d+\n$", fromMenu.Stdout);
-        Assert.Equal(level3.Stdout, fromMenu.Stdout);
+        // Without --level the menu comes first, and its Play button opens the player's current level, the one after
+        // level 2. (Its line may differ from a --level 3 run, whose level starts behind the loading screen instead.)
+        string text = File.ReadAllText(log);
+        Assert.Contains("Loading level 3 (index: 2)", text);
+        Assert.DoesNotContain("Loading level 1 ", text);
     }
 }

@@ -23,12 +23,14 @@ public class TapWindowTests
         int left = (pointer.ScreenWidth - Width) / 2, top = (pointer.ScreenHeight - Height) / 2;
 
         Assert.True(WaitForLog(game, log, "Level 3 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
-        // Tap the middle of the pile until one lands on an item (the first ones may meet falling items or the
-        // loading screen's fade); a tap on the floor does nothing.
+        // Tap across the middle of the pile until one lands on an item (the first ones may meet falling items or
+        // the loading screen's fade); a tap on the floor does nothing. Where the 20 items come to rest depends on
+        // their colliders, so the taps do not bet on one spot.
+        int[] across = { 100, 0, -100, 50, -50 };
         bool lifted = false;
         for (int i = 0; i < 20 && !lifted && !game.HasExited; i++)
         {
-            pointer.Click(left + Width / 2 + 100, top + 483);
+            pointer.Click(left + Width / 2 + across[i % across.Length], top + 483 + (i / across.Length % 2) * 40);
             lifted = WaitForLog(game, log, "Object lifted", TimeSpan.FromSeconds(0.4));
         }
         Assert.True(lifted, "no tap reached an item");

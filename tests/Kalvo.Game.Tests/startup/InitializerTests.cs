@@ -91,7 +91,9 @@ public class InitializerTests
         Assert.True(IndexOf<AudioInitModule>(list) > save);
         Assert.True(IndexOf<HapticInitModule>(list) > save);
         Assert.True(IndexOf<GameInitModule>(list) > save);
-        Assert.Equal(new[] { "Save Controller", "Audio Controller", "Haptic", "Screen Settings", "Game Settings" },
+        Assert.True(IndexOf<CurrencyInitModule>(list) > save);
+        Assert.True(IndexOf<LivesSystemInitModule>(list) > save);
+        Assert.Equal(new[] { "Save Controller", "Audio Controller", "Haptic", "Currencies", "Lives System", "Screen Settings", "Game Settings" },
             list.Select(m => m!.ModuleName));
     }
 

@@ -24,6 +24,7 @@ internal static class StaticState
         "GameSceneVisuals.trayMesh", "GameSceneVisuals.plateMesh", "GameSceneVisuals.trayMeshSize", "GameSceneVisuals.plateMeshSize",
         "LoadingScreen.background", "LoadingSpinner.ring", "UISprites.clock", "UISprites.rounded",
         "SettingsSprites.switchOn", "SettingsSprites.switchOff", "SettingsSprites.gear", "FirstPowerUpAnnouncement.icon",
+        "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
         "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys",
         "UIController.NoPages", "UIController.NoLinks",

@@ -20,6 +20,17 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     private bool closeRequested;
     private bool disposed;
     private string? pendingScreenshot;
+    private readonly FrameSignature frameSignature = new();
+    private long? drawnSignature;
+    private double lastDrawnAt = double.NegativeInfinity;
+    private double lastFrameAt;
+    private int targetFrameRate;
+
+    /// <summary>
+    /// Longest a picture stays on screen without a redraw, in seconds: a window uncovered by another gets its
+    /// pixels back within this time, since nothing here hears of exposures.
+    /// </summary>
+    private const double RedrawSeconds = 1.0;
     private bool screenshotSaved;
 
     private static readonly (KeyCode Code, KeyboardKey Key)[] keyMap =
@@ -67,10 +78,23 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     public IGlyphRasterizer Glyphs => RaylibGlyphRasterizer.Instance;
     public IImageCodec Images => RaylibImageCodec.Instance;
 
+    /// <summary>
+    /// Whether a frame that would show the same picture as the one on screen is skipped (no drawing, events
+    /// still polled); benchmarks of the drawing turn it off.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
+    /// <summary>Frames drawn and presented since the window opened.</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <summary>Lit mesh draws in the last frame.</summary>
     public int LastDrawCalls => scene.DrawCalls;
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+    public void SetTargetFrameRate(int fps)
+    {
+        targetFrameRate = Math.Max(0, fps);
+        Raylib.SetTargetFPS(targetFrameRate);
+    }
 
     public void PollEvents(GameHost host)
     {
@@ -130,6 +154,8 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     public void Draw(GameHost host)
     {
         lastHost = host;
+        if (pendingScreenshot == null && SkipUnchangedFrames && SkipIfUnchanged(host))
+            return;
         RaylibTargets.CollectReleased();
         Raylib.BeginDrawing();
         // A main camera that clears does so itself; otherwise start from black, not last frame's pixels.
@@ -146,6 +172,32 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
             screenshotSaved = Capture(pendingScreenshot);
         }
         Raylib.EndDrawing();
+        FramesDrawn++;
+        lastDrawnAt = Raylib.GetTime();
+        lastFrameAt = lastDrawnAt;
+    }
+
+    /// <summary>
+    /// Leaves the picture on screen when nothing it is drawn from has changed: polls events as a drawn frame
+    /// would, then waits out the frame, so a settled game rests instead of redrawing the same pixels and an input
+    /// or a change is drawn on the next frame. True when the frame was skipped.
+    /// </summary>
+    private bool SkipIfUnchanged(GameHost host)
+    {
+        double now = Raylib.GetTime();
+        long? signature = frameSignature.Compute(host.Rendering, host.UI, ScreenWidth, ScreenHeight);
+        bool same = signature != null && signature == drawnSignature && now - lastDrawnAt < RedrawSeconds;
+        drawnSignature = signature;
+        if (!same)
+            return false;
+        Raylib.PollInputEvents();
+        // An uncapped window still rests between skipped frames, at the usual frame rate.
+        double frame = 1.0 / (targetFrameRate > 0 ? targetFrameRate : 60);
+        double wait = lastFrameAt + frame - Raylib.GetTime();
+        if (wait > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        lastFrameAt = Raylib.GetTime();
+        return true;
     }
 
     /// <summary>Saves the frame as it was last drawn: the same state is drawn once more and read back before presenting.</summary>

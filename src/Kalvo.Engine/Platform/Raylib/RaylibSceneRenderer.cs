@@ -114,6 +114,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var projection = cam.ProjectionMatrix;
         // Software GL shades every vertex of every draw, seen or not; skip meshes wholly outside the view.
         frustum = new ViewFrustum(view * projection);
+        lodView = view;
+        lodProjection = projection;
+        lodPixelHeight = cam.PixelHeight;
         Begin3D(view, projection, flipY, world);
 
         var camPos = cam.Transform.Position;
@@ -206,7 +209,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var m = r.Transform.LocalToWorldMatrix;
         if (!InView(mesh, m, material))
             return;
-        var key = new BatchKey(mesh, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
+        var drawn = MeshLod.Choose(mesh, m, lodView, lodProjection, lodPixelHeight);
+        var key = new BatchKey(drawn, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
         if (!batchIndex.TryGetValue(key, out int bi))
         {
             bi = batchCount++;
@@ -230,6 +234,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private Vector3 batchCameraPosition;
     private ViewFrustum frustum;
+    private Matrix4x4 lodView, lodProjection;
+    private int lodPixelHeight;
 
     private bool InView(Mesh mesh, Matrix4x4 model, Material? material)
     {

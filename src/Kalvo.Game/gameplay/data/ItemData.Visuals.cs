@@ -11,8 +11,28 @@ public sealed partial class ItemData
     private ObjectTemplate? template;
     private Sprite? icon;
 
-    /// <summary>The kind's single combined vertex-coloured mesh, built on first use and shared by every item of the kind.</summary>
-    public Mesh? Mesh => mesh ??= Model?.Geometry.ToMesh(id);
+    /// <summary>
+    /// On-screen diameter of an item's bounding sphere, in pixels, below which it is drawn with its kind's coarse
+    /// mesh. Items of the largest level span up to about 300 pixels in a 1080 x 1920 window, where the full
+    /// meshes alone cost more than the frame budget under software GL; the coarse ones keep the shading and every
+    /// kind's shape.
+    /// </summary>
+    public const float CoarseBelowPixels = 320f;
+
+    /// <summary>
+    /// The kind's single combined vertex-coloured mesh, built on first use and shared by every item of the kind,
+    /// with its coarse stand-in for items that show small.
+    /// </summary>
+    public Mesh? Mesh => mesh ??= BuildMesh();
+
+    private Mesh? BuildMesh()
+    {
+        if (Model == null)
+            return null;
+        var full = Model.Geometry.ToMesh(id);
+        full.SetCoarse(Model.CoarseGeometry.ToMesh(id + " coarse"), CoarseBelowPixels);
+        return full;
+    }
 
     /// <summary>
     /// Builds a fresh item object: root named after the id on layer "Item", a mesh renderer with the kind's mesh

@@ -172,7 +172,7 @@ public sealed partial class DockBehavior
 
     protected override void LateUpdate()
     {
-        if (Time.FrameCount % CheckIntervalFrames != 0 || IsEmpty)
+        if (Time.SceneFrameCount % CheckIntervalFrames != 0 || IsEmpty)
             return;
         for (int i = 0; i < slots.Count; i++)
             if (slots[i].SlotCase is { IsBeingRemoved: true })

@@ -65,11 +65,28 @@ public sealed partial class GameController
     }
 
     /// <summary>Plays the level again from the start.</summary>
+    /// <remarks>A replay costs a life like any start: with none left the add-lives popup is offered first, and without a life from it the way leads to the menu.</remarks>
     public static void Replay()
     {
-        // Lives: with no life left the add-lives panel is offered first, and a life is pledged
-        // (LivesSystem.LockLife) before the reload; both join here once lives exist.
-        SceneTransition.Run(() => Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME)));
+        if (LivesSystem.CanStartLevel)
+        {
+            LivesSystem.LockLife();
+            SceneTransition.Run(() => Unload(ReloadWithPledge));
+            return;
+        }
+        UIAddLivesPanel.Show(received =>
+        {
+            if (received)
+                SceneTransition.Run(() => Unload(ReloadWithPledge));
+            else
+                LoadMenu();
+        });
+    }
+
+    private static void ReloadWithPledge()
+    {
+        LivesSystem.LockLife();
+        GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME);
     }
 
     /// <summary>Leaves for the menu scene (the game scene again while the game has no menu).</summary>

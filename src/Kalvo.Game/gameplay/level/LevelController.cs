@@ -189,7 +189,7 @@ public sealed partial class LevelController : Behaviour
     protected override void Update()
     {
         GameplayTimer.Update();
-        if (Time.FrameCount % EscapeCheckInterval == 0)
+        if (Time.SceneFrameCount % EscapeCheckInterval == 0)
             ReturnEscapedItems();
     }
 

@@ -66,9 +66,6 @@ public sealed class MenuController : Behaviour
         Checkpoint.Log("Menu shown");
     }
 
-    /// <summary>Plays the player's furthest level.</summary>
-    public static void PlayLevel() => LoadGame(ActiveSession.Current?.MaxReachedLevelIndex ?? 0);
-
     /// <summary>
     /// Makes <paramref name="levelID"/> the level to play (a different level than the one shown last drops the
     /// random pick kept for it), then covers the screen with the loading animation and opens the game scene.
@@ -97,6 +94,38 @@ public sealed class MenuController : Behaviour
 
     /// <summary>Tears the menu down before a scene change; the menu holds nothing to release, so it calls back at once.</summary>
     public static void Unload(SimpleCallback? onUnloaded) => onUnloaded?.Invoke();
+
+    /// <summary>
+    /// Starts <paramref name="levelID"/> from the map: only with a life to pledge (or infinite lives); with none
+    /// left the add-lives popup opens and the level starts if it brought one. Returns whether the level is starting.
+    /// </summary>
+    public static bool OnMapLevelClicked(int levelID)
+    {
+        // A level already on its way must not pledge a second life.
+        if (instance == null || instance.leaving)
+            return false;
+        if (LivesSystem.CanStartLevel)
+        {
+            StartPledged(levelID);
+            return true;
+        }
+        UIAddLivesPanel.Show(received =>
+        {
+            if (received)
+                StartPledged(levelID);
+        });
+        return false;
+    }
+
+    /// <summary>The menu's Play: <see cref="OnMapLevelClicked"/> with the player's furthest level.</summary>
+    public static bool OnPlayButtonClicked() => OnMapLevelClicked(ActiveSession.Current?.MaxReachedLevelIndex ?? 0);
+
+    private static void StartPledged(int levelID)
+    {
+        LivesSystem.LockLife();
+        UIController.GetPage<UIMainMenu>()?.OnPlayButtonClicked();
+        LoadGame(levelID);
+    }
 
     /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
     internal static void ResetStatics()

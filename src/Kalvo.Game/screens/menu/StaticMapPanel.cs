@@ -22,9 +22,6 @@ public sealed class StaticMapPanel : Behaviour
     /// <summary>The elements built by the last <see cref="Init"/>, slot by slot.</summary>
     public IReadOnlyList<MapLevelBehavior> Elements => elements;
 
-    /// <summary>Raised when the play button is pressed, before the level starts (the page plays its leaving animation).</summary>
-    public event SimpleCallback? PlayPressed;
-
     public void Init()
     {
         if (playButton != null)
@@ -51,15 +48,19 @@ public sealed class StaticMapPanel : Behaviour
             levelTypeText.Value = database != null ? TypeOf(database, m)?.Lable ?? "" : "";
     }
 
+    /// <summary>
+    /// Plays the furthest level, through the level selection where the menu has one. Either way the level
+    /// starts through the menu's lives check, which pledges a life or offers the add-lives popup.
+    /// </summary>
     public void OnPlayButtonClicked()
     {
         Sound.Play("button_sound");
-        PlayPressed?.Invoke();
         int m = ActiveSession.Current?.MaxReachedLevelIndex ?? 0;
         if (UIController.HasPage<UILevelSelectionPopup>() && UIController.GetPage<UILevelSelectionPopup>() is { } popup)
             popup.Display(m);
-        else
-            MenuController.LoadGame(m);
+        else if (MenuController.OnMapLevelClicked(m) && playButton != null)
+            // Live again only when the add-lives popup opened instead, so it can be pressed once more.
+            playButton.Interactable = false;
     }
 
     // The look of the level at real index `index`: authored levels in order, a random authored one past the end.

@@ -49,12 +49,15 @@ public sealed class UILevelSelectionPopup : UIPage
             closeButton.OnClick += OnCloseClicked;
     }
 
-    /// <summary>Starts <paramref name="levelIndex"/> at once below <see cref="skipUntilLevel"/>; otherwise asks first.</summary>
+    /// <summary>
+    /// Starts <paramref name="levelIndex"/> at once below <see cref="skipUntilLevel"/>; otherwise asks first. The
+    /// start goes through the menu's lives check either way.
+    /// </summary>
     public void Display(int levelIndex)
     {
         if (levelIndex < skipUntilLevel)
         {
-            MenuController.LoadGame(levelIndex);
+            MenuController.OnMapLevelClicked(levelIndex);
             return;
         }
         selectedLevelIndex = levelIndex;
@@ -75,8 +78,8 @@ public sealed class UILevelSelectionPopup : UIPage
     private void OnPlayClicked()
     {
         Sound.Play("button_sound");
-        // The popup stays up while the overlay covers the screen.
-        MenuController.LoadGame(selectedLevelIndex);
+        // The popup stays up while the overlay covers the screen (or under the add-lives popup).
+        MenuController.OnMapLevelClicked(selectedLevelIndex);
     }
 
     private static void OnCloseClicked()

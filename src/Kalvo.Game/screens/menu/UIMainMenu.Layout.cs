@@ -3,8 +3,8 @@ using Kalvo.Engine;
 
 namespace Kalvo;
 
-// The page tree: the painting over the whole screen, then inside the safe area the top bar (the gear on the
-// right), the title, the map's path of five slots rising from the current level, the level type's label and
+// The page tree: the painting over the whole screen, then inside the safe area the top bar (coins and lives
+// on the left, the gear on the right), the title, the map's path of five slots rising from the current level, the level type's label and
 // the play button at the bottom. Positions are canvas units of the 1080 x 1920 reference.
 public sealed partial class UIMainMenu
 {
@@ -24,6 +24,8 @@ public sealed partial class UIMainMenu
         safeAreaRectTransform = safe;
 
         settingsButton = SettingsPanelButton.Create(safe, new Vector2(1f, 1f), new Vector2(-30f, -30f), 130f);
+        coinsPanel = CurrencyUIPanelSimple.Create(safe, new Vector2(0f, 1f), new Vector2(190f, -95f), 320f, 110f);
+        livesIndicator = LivesIndicator.Create(safe, new Vector2(0f, 1f), new Vector2(570f, -95f), 360f, 110f);
 
         var title = UIBuilder.Rect("Title", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 200f));
         UIBuilder.Label(UIBuilder.Rect("Title Shadow", title, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -8f), new Vector2(900f, 200f)),

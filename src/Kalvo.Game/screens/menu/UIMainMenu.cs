@@ -18,6 +18,8 @@ public sealed partial class UIMainMenu : UIPage
     private StaticMapPanel? staticMapPanel;
     private SettingsPanelButton? settingsButton;
     private TweenCase? backItemsImageScaleTween, backItemsImageFadeTween;
+    private CurrencyUIPanelSimple? coinsPanel;
+    private LivesIndicator? livesIndicator;
 
     /// <summary>The map's play button; the headless autoplay presses it.</summary>
     public Button? PlayButton => staticMapPanel?.playButton;
@@ -29,6 +31,12 @@ public sealed partial class UIMainMenu : UIPage
     public SettingsPanelButton? SettingsButton => settingsButton;
     public Image? BackItemsImage => backItemsImage;
 
+    /// <summary>The coin balance in the top bar.</summary>
+    public CurrencyUIPanelSimple? CoinsPanel => coinsPanel;
+
+    /// <summary>The lives counter in the top bar.</summary>
+    public LivesIndicator? LivesIndicator => livesIndicator;
+
     public static UIMainMenu Create(Transform parent) => UIBuilder.CreatePage<UIMainMenu>("UI Main Menu", parent);
 
     protected override void Awake()
@@ -39,11 +47,8 @@ public sealed partial class UIMainMenu : UIPage
 
     public override void Init()
     {
-        if (staticMapPanel != null)
-        {
-            staticMapPanel.PlayPressed += OnPlayButtonClicked;
-            staticMapPanel.Init();
-        }
+        coinsPanel?.Init();
+        staticMapPanel?.Init();
         if (safeAreaRectTransform != null)
             SafeAreaAdapter.RegisterRectTransform(safeAreaRectTransform);
     }
@@ -63,7 +68,7 @@ public sealed partial class UIMainMenu : UIPage
     /// <summary>The painting settles in: from the zoomed, transparent state to its place.</summary>
     public void PlayLaunchAnimation() => AnimateBack(1f, 1f);
 
-    /// <summary>The leaving animation when a level starts: the painting zooms and fades out.</summary>
+    /// <summary>The leaving animation, once a level is starting: the painting zooms and fades out.</summary>
     public void OnPlayButtonClicked()
     {
         if (backItemsImage != null)

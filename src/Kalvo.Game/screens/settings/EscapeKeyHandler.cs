@@ -37,7 +37,11 @@ public sealed class EscapeKeyHandler : Behaviour
             return;
         if (openPopups.Count > 0)
         {
-            UIController.HidePage(openPopups[^1]);
+            // The leave-level question hears Escape as "stay", so whoever asked gets its answer.
+            if (openPopups[^1] is UILevelQuitPopUp quit)
+                quit.ExitPopCloseButton();
+            else
+                UIController.HidePage(openPopups[^1]);
             return;
         }
         if (CanOpenSettings())

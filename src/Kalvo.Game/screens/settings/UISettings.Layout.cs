@@ -15,6 +15,8 @@ public sealed partial class UISettings
     public const float BottomMargin = 50f;
     public const float ToggleRowHeight = 320f;
     public const float LinkRowHeight = 170f;
+    public const float LeaveRowHeight = 160f;
+    public const string LeaveLabel = "Leave Level";
 
     private static readonly Color Dim = new(0.12f, 0.08f, 0.25f, 0.6f);
     private static readonly Color TileColor = Color.FromHex("#F1EEFA");
@@ -56,7 +58,6 @@ public sealed partial class UISettings
         list.ChildForceExpand = false;
 
         BuildToggleRow(content);
-        BuildExtraRows(content);
         BuildLinkRow(content);
     }
 
@@ -68,7 +69,7 @@ public sealed partial class UISettings
         for (int i = 0; i < 3; i++)
         {
             var rt = UIBuilder.Rect(i switch { 0 => "Music", 1 => "Sound", _ => "Vibration" }, row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
-                new Vector2(i * (tile + 24f), 0f), new Vector2(tile, ToggleRowHeight - 30f));
+                new Vector2(i * (tile + 24f), 0f), new Vector2(tile, ToggleRowHeight - 50f));
             var go = rt.GameObject;
             go.SetActive(false);
             PlainButton.Create(rt, TileColor, 40);
@@ -101,8 +102,17 @@ public sealed partial class UISettings
         }
     }
 
-    // The row with the way out of the level joins here (it needs the level-quit confirmation).
-    private static void BuildExtraRows(RectTransform content) => _ = content;
+    // The leave button is a row of its own, under the switches; only the game scene's settings have it.
+    private static void BuildLeaveRow(RectTransform content)
+    {
+        var rt = Row(content, LeaveLabel, LeaveRowHeight);
+        rt.SetSiblingIndex(1);
+        rt.SizeDelta = new Vector2(PanelWidth - 120f, LeaveRowHeight);
+        rt.GameObject.SetActive(false);
+        UIBuilder.Button(rt, LeaveLabel, 64, HudStyle.Badge, Color.White, 50);
+        rt.GameObject.AddComponent<SettingsMenuButton>();
+        rt.GameObject.SetActive(true);
+    }
 
     private static void BuildLinkRow(RectTransform content)
     {

@@ -29,7 +29,14 @@ public sealed partial class UISettings : UIPage
     public Image? BackgroundImage => backgroundImage;
     public Button? CloseButton => closeButton;
 
-    public static UISettings Create(Transform parent) => UIBuilder.CreatePage<UISettings>("UI Settings", parent);
+    /// <summary>Builds the popup under <paramref name="parent"/>; <paramref name="withLeaveButton"/> adds the way out of the level.</summary>
+    public static UISettings Create(Transform parent, bool withLeaveButton)
+    {
+        var page = UIBuilder.CreatePage<UISettings>("UI Settings", parent);
+        if (withLeaveButton && page.contentRectTransform != null)
+            BuildLeaveRow(page.contentRectTransform);
+        return page;
+    }
 
     protected override void Awake()
     {

@@ -172,6 +172,8 @@ public class EndPageTests
         foreach (var item in f.FieldItems.ToArray())
             f.Pick(item);
         Assert.True(f.StepUntil(() => GameController.Outcome == GameOutcome.Won, 90));
+        // The button comes after the count-up and its fade.
+        f.StepSeconds(1.3f);
 
         Click(f, UIController.GetPage<UIComplete>()!.NextButton!);
 
@@ -207,6 +209,7 @@ public class EndPageTests
         f.SpreadItems();
         f.Pick(f.FieldItem(A));
         Assert.True(f.StepUntil(() => GameController.Outcome == GameOutcome.Lost, 120));
+        Click(f, UIController.GetPage<UIGameOver>()!.SkipButton!);
 
         Click(f, UIController.GetPage<UIGameOver>()!.ReplayButton!);
 

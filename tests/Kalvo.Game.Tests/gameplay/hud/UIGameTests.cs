@@ -15,6 +15,8 @@ public class UIGameTests
         var hud = UIGame.Create(controller.Transform);
         UIComplete.Create(controller.Transform);
         UIGameOver.Create(controller.Transform);
+        UIAddLivesPanel.Create(controller.Transform);
+        UILevelQuitPopUp.Create(controller.Transform);
         controller.Init();
         controller.InitPages();
         return hud;
@@ -209,7 +211,8 @@ public class UIGameTests
         Assert.True(zone.Height >= 0.6f * height, $"zone {zone} leaves too little of {height} px");
 
         // The end pages' cards fit too.
-        foreach (var page in new UIPage[] { UIController.GetPage<UIComplete>()!, UIController.GetPage<UIGameOver>()! })
+        foreach (var page in new UIPage[] { UIController.GetPage<UIComplete>()!, UIController.GetPage<UIGameOver>()!,
+            UIController.GetPage<UIAddLivesPanel>()!, UIController.GetPage<UILevelQuitPopUp>()! })
         {
             UIController.ShowPage(page);
             t.Step(30);
@@ -227,8 +230,13 @@ public class UIGameTests
         var over = UIController.GetPage<UIGameOver>()!;
         Assert.True(over.IsPageDisplayed);
         Assert.True(over.ReviveOffered);
-        Assert.Contains(over.GetComponentsInChildren<Text>(), x => x.Value == UIGameOver.TitleText);
+        Assert.True(over.RevivePanelShown);
+        Assert.Contains(over.GetComponentsInChildren<Text>(), x => x.Value == UIGameOver.ReviveTitle);
 
+        over.SkipButton!.Click();
+        Assert.True(over.FailurePanelShown);
+        Assert.False(over.RevivePanelShown);
+        Assert.Contains(over.GetComponentsInChildren<Text>(), x => x.Value == UIGameOver.TitleText);
         Assert.True(over.ReplayButton!.IsInteractable);
 
         UIController.ShowPage<UIComplete>();

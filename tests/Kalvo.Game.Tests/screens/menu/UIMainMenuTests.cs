@@ -21,19 +21,51 @@ public sealed class UIMainMenuTests
     }
 
     [Fact]
-    public void After_a_won_level_the_menu_shows_the_next_level_on_the_map_and_the_play_button()
+    public void After_a_won_level_the_menu_shows_the_new_balance_the_lives_and_the_next_level()
     {
         using var f = new BootFixture().StartToLevel(1);
+        int before = CurrencyController.Get(CurrencyType.Coins);
         GameController.GameComplete();
         GameController.LoadMenu();
         Assert.True(f.StepUntil(() => MenuController.Instance != null && UIController.IsDisplayed<UIMainMenu>() && !Overlay.IsShown, 300));
+        int coins = CurrencyController.Get(CurrencyType.Coins);
+        Assert.True(coins > before, "a won level pays coins");
 
+        Assert.Equal(CurrencyHelper.Format(coins), Menu.CoinsPanel!.Text!.Value);
+        Assert.Equal(LivesSystem.Lives.ToString(System.Globalization.CultureInfo.InvariantCulture), Menu.LivesIndicator!.CountText);
         Assert.Equal("LEVEL 2", Menu.LevelText);
         var elements = Menu.StaticMapPanel!.Elements;
         Assert.Equal(UIMainMenu.MapSlots, elements.Count);
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, elements.Select(e => e.LevelIndex).ToArray());
         Assert.Equal(new[] { true, false, false, false, false }, elements.Select(e => e.IsCurrent).ToArray());
         Assert.Equal("2", elements[0].levelNumber!.Value);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void With_no_life_left_play_opens_the_add_lives_popup_and_starts_nothing(int maxReached)
+    {
+        var folder = SavedProgress(maxReached);
+        try
+        {
+            using var f = new BootFixture(folder).StartToMenu();
+            LivesSystem.TakeLife(LivesSystem.Lives);
+            f.Tap(Menu.PlayButton!.RectTransform);
+            var selection = UIController.GetPage<UILevelSelectionPopup>()!;
+            if (selection.IsPageDisplayed)
+                f.Tap(selection.PlayButton!.RectTransform);
+            Assert.True(f.StepUntil(() => UIController.IsDisplayed<UIAddLivesPanel>(), 30), "no add-lives popup");
+            f.StepSeconds(1f);
+            Assert.False(Overlay.IsShown);
+            Assert.False(LivesSystem.IsLocked);
+            Assert.Equal(GameConsts.SCENE_MENU, f.Host.Scenes.ActiveScene.Name);
+            Assert.True(Menu.PlayButton!.IsInteractable, "the play button stays live for another try");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -59,7 +91,7 @@ public sealed class UIMainMenuTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(7, true)]
-    public void Play_starts_the_furthest_level_asking_first_from_the_fourth_level_on(int maxReached, bool asks)
+    public void Play_pledges_a_life_and_starts_the_furthest_level_asking_first_from_the_fourth_level_on(int maxReached, bool asks)
     {
         var folder = SavedProgress(maxReached);
         try
@@ -76,7 +108,8 @@ public sealed class UIMainMenuTests
                 Assert.Equal($"LEVEL {maxReached + 1}", popup.LevelText);
                 f.Tap(popup.PlayButton!.RectTransform);
             }
-            // The scene change shows the overlay's loading animation.
+            // The level holds a life in pledge, and the scene change shows the overlay's loading animation.
+            Assert.True(LivesSystem.IsLocked);
             Assert.True(Overlay.IsShown);
             Assert.True(((BaseOverlayPanel)Overlay.Panel!).loadingObject!.ActiveSelf);
             Assert.True(f.StepUntil(() => LevelController.IsLevelLoaded && !Overlay.IsShown, 300));

@@ -158,4 +158,70 @@ public sealed class SettingsTests
         f.Step(30);
         Assert.False(UIController.IsDisplayed<UISettings>());
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Leaving_a_level_asks_only_while_a_life_is_pledged_and_then_costs_it(bool pledged, bool confirm)
+    {
+        using var f = new BootFixture(width: 540, height: 960).StartToLevel(2);
+        if (pledged)
+            LivesSystem.LockLife();
+        int lives = LivesSystem.Lives;
+        OpenWithGear(f, UIController.GetPage<UIGame>()!.SettingsButton!);
+        Assert.Equal(UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.LeaveRowHeight,
+            Page.PanelRectTransform!.SizeDelta.Y);
+
+        f.Tap(Control<SettingsMenuButton>().RectTransform);
+        var quit = UIController.GetPage<UILevelQuitPopUp>()!;
+        Assert.Equal(pledged, quit.IsPageDisplayed);
+        if (pledged)
+            f.Tap((confirm ? quit.ConfirmButton! : quit.CloseButton!).RectTransform);
+
+        bool leaves = confirm || !pledged;
+        if (leaves)
+        {
+            Assert.True(f.StepUntil(() => MenuController.Instance != null && UIController.IsDisplayed<UIMainMenu>() && !Overlay.IsShown, 300));
+            Assert.Equal(pledged ? lives - 1 : lives, LivesSystem.Lives);
+            Assert.False(LivesSystem.IsLocked);
+        }
+        else
+        {
+            f.Step(30);
+            Assert.Equal(GameConsts.SCENE_GAME, f.Host.Scenes.ActiveScene.Name);
+            Assert.Equal(lives, LivesSystem.Lives);
+            Assert.True(LivesSystem.IsLocked, "the pledge stays with the level");
+            Assert.True(UIController.IsDisplayed<UISettings>());
+        }
+    }
+
+    [Fact]
+    public void On_the_menu_there_is_no_level_to_leave()
+    {
+        using var f = new BootFixture().StartToMenu();
+        OpenWithGear(f, MenuGear);
+        Assert.Null(Page.GameObject.GetComponentInChildren<SettingsMenuButton>(true));
+    }
+
+    [Fact]
+    public void Escape_on_the_leave_question_answers_stay()
+    {
+        using var f = new BootFixture(width: 540, height: 960).StartToLevel(2);
+        LivesSystem.LockLife();
+        f.PressEscape();
+        Assert.True(f.StepUntil(() => UIController.IsPausePopupOpened, 60));
+        f.Tap(Control<SettingsMenuButton>().RectTransform);
+        Assert.True(UIController.IsDisplayed<UILevelQuitPopUp>());
+        f.PressEscape();
+        f.Step(30);
+        Assert.False(UIController.IsDisplayed<UILevelQuitPopUp>());
+        Assert.True(UIController.IsDisplayed<UISettings>(), "only the top popup closes");
+        Assert.True(LivesSystem.IsLocked);
+        // Asked again, the question still leads on exactly once.
+        f.Tap(Control<SettingsMenuButton>().RectTransform);
+        f.Tap(UIController.GetPage<UILevelQuitPopUp>()!.ConfirmButton!.RectTransform);
+        Assert.True(f.StepUntil(() => MenuController.Instance != null && UIController.IsDisplayed<UIMainMenu>(), 300));
+        Assert.Equal(LivesSystem.MaxLivesCount - 1, LivesSystem.Lives);
+    }
 }

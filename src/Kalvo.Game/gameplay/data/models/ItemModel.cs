@@ -8,10 +8,17 @@ namespace Kalvo;
 /// </summary>
 public sealed class ItemModel
 {
-    /// <summary>Upper bound of hull points handed to physics; more only slows contact generation.</summary>
-    public const int MaxHullPoints = 40;
+    /// <summary>
+    /// Upper bound of hull points handed to physics. The support search of every contact test walks all of them,
+    /// so a step with 40-point hulls costs about twice one with 16; past 16 the silhouette gains little.
+    /// </summary>
+    public const int MaxHullPoints = 16;
+
+    /// <summary>Directions searched for extreme points before they are thinned to <see cref="MaxHullPoints"/>.</summary>
+    private const int HullDirections = 64;
 
     private ModelGeometry? geometry;
+    private ModelGeometry? coarseGeometry;
     private Vector3[]? hullPoints;
 
     public IReadOnlyList<ModelPart> Parts { get; }
@@ -36,27 +43,36 @@ public sealed class ItemModel
     /// <summary>All parts placed and merged into one geometry (built on first use).</summary>
     public ModelGeometry Geometry => geometry ??= Combine();
 
-    private ModelGeometry Combine()
+    /// <summary>The same parts with about half their subdivisions, for items that show small on screen.</summary>
+    public ModelGeometry CoarseGeometry => coarseGeometry ??= Combine(coarse: true);
+
+    private ModelGeometry Combine(bool coarse = false)
     {
         var g = new ModelGeometry();
         for (int i = 0; i < Parts.Count; i++)
-            g.Append(Parts[i].BuildUnitShape(), Parts[i].Matrix);
+        {
+            var part = coarse ? Parts[i].Coarser() : Parts[i];
+            g.Append(part.BuildUnitShape(), part.Matrix);
+        }
         return g;
     }
 
     /// <summary>
-    /// Extreme points of the model for a convex collider: the farthest vertex along each of a set of evenly
-    /// spread directions, duplicates removed. The hull of these points hugs the model closely with few points.
+    /// Points of the model for a convex collider: its extreme vertices along evenly spread directions, thinned to
+    /// at most <see cref="MaxHullPoints"/> by keeping the ones farthest from those already kept. Corners and tips
+    /// go first, so the hull keeps the model's outline (and the faces it rests on) with few points.
     /// </summary>
-    public Vector3[] HullPoints => hullPoints ??= ComputeHullPoints(Geometry.Positions, MaxHullPoints);
+    public Vector3[] HullPoints => hullPoints ??= ThinByFarthestPoint(ComputeHullPoints(Geometry.Positions, HullDirections), MaxHullPoints);
 
-    public static Vector3[] ComputeHullPoints(IReadOnlyList<Vector3> positions, int maxPoints)
+    /// <summary>
+    /// The farthest vertex along each of <paramref name="directions"/> evenly spread directions, duplicates removed.
+    /// </summary>
+    public static Vector3[] ComputeHullPoints(IReadOnlyList<Vector3> positions, int directions)
     {
-        var result = new List<Vector3>(maxPoints);
+        var result = new List<Vector3>(directions);
         if (positions.Count == 0)
             return result.ToArray();
         // Fibonacci sphere: evenly spread directions without clustering at the poles.
-        int directions = maxPoints;
         float golden = MathF.PI * (3f - MathF.Sqrt(5f));
         for (int i = 0; i < directions; i++)
         {
@@ -88,5 +104,46 @@ public sealed class ItemModel
                 result.Add(p);
         }
         return result.ToArray();
+    }
+
+    /// <summary>
+    /// At most <paramref name="maxPoints"/> of <paramref name="points"/>: the two farthest apart, then again and
+    /// again the point farthest from all kept so far. Deterministic (ties keep the earlier point), so a seeded run
+    /// builds the same hulls every time.
+    /// </summary>
+    public static Vector3[] ThinByFarthestPoint(Vector3[] points, int maxPoints)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Length <= maxPoints)
+            return points;
+        int a = 0, b = 0;
+        float widest = -1f;
+        for (int i = 0; i < points.Length; i++)
+            for (int k = i + 1; k < points.Length; k++)
+            {
+                float d = Vector3.DistanceSquared(points[i], points[k]);
+                if (d > widest)
+                {
+                    widest = d;
+                    a = i;
+                    b = k;
+                }
+            }
+        // Squared distance of each point to the nearest kept one; a kept point has 0.
+        var nearest = new float[points.Length];
+        for (int i = 0; i < points.Length; i++)
+            nearest[i] = MathF.Min(Vector3.DistanceSquared(points[i], points[a]), Vector3.DistanceSquared(points[i], points[b]));
+        var kept = new List<Vector3>(maxPoints) { points[a], points[b] };
+        while (kept.Count < maxPoints)
+        {
+            int next = 0;
+            for (int i = 1; i < points.Length; i++)
+                if (nearest[i] > nearest[next])
+                    next = i;
+            kept.Add(points[next]);
+            for (int i = 0; i < points.Length; i++)
+                nearest[i] = MathF.Min(nearest[i], Vector3.DistanceSquared(points[i], points[next]));
+        }
+        return kept.ToArray();
     }
 }

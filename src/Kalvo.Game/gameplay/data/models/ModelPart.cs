@@ -41,6 +41,23 @@ public sealed record ModelPart
     public Matrix4x4 Matrix =>
         Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(Rotation)) * Matrix4x4.CreateTranslation(Position);
 
+    /// <summary>
+    /// This part with about two thirds of its subdivisions each way, for the coarse mesh drawn where an item
+    /// shows small: the same shape and colours with about half the triangles. Counts stay even, so round parts
+    /// keep their symmetry and width; striped spheres keep whole stripe cycles; no count drops below what still
+    /// reads as its shape.
+    /// </summary>
+    public ModelPart Coarser()
+    {
+        int segments = Reduce(Segments, 6);
+        if (Stripes is { Count: > 0 } stripes)
+            segments = Math.Max(stripes.Count, segments / stripes.Count * stripes.Count);
+        return this with { Segments = segments, Rings = Reduce(Rings, 4), Sides = Reduce(Sides, 4) };
+    }
+
+    private static int Reduce(int count, int floor) =>
+        Math.Max(Math.Min(count, floor), (count * 2 / 3 + 1) / 2 * 2);
+
     /// <summary>The unit shape of this part, not yet placed.</summary>
     public ModelGeometry BuildUnitShape()
     {

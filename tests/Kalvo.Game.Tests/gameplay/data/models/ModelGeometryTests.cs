@@ -82,4 +82,26 @@ public class ModelGeometryTests
         foreach (var p in hull)
             Assert.Equal(new Vector3(1f, 0.5f, 0.25f), Vector3.Abs(p));
     }
+
+    [Fact]
+    public void A_round_model_is_thinned_to_the_point_limit_and_keeps_its_extent()
+    {
+        var part = new ModelPart { Shape = ModelShape.Sphere, Segments = 24, Rings = 12, Scale = new Vector3(1f, 0.6f, 0.8f) };
+        var model = new ItemModel(new[] { part });
+        var hull = model.HullPoints;
+        Assert.Equal(ItemModel.MaxHullPoints, hull.Length);
+        var (min, max) = model.Geometry.GetBounds();
+        var hullMin = hull[0];
+        var hullMax = hull[0];
+        foreach (var p in hull)
+        {
+            // Every kept point is one of the model's own vertices, so the collider never grows past the mesh.
+            Assert.Contains(p, model.Geometry.Positions);
+            hullMin = Vector3.Min(hullMin, p);
+            hullMax = Vector3.Max(hullMax, p);
+        }
+        // A thinning that bunched its points on one side would lose the silhouette the item rests on.
+        var kept = (hullMax - hullMin) / (max - min);
+        Assert.True(kept.X > 0.85f && kept.Y > 0.85f && kept.Z > 0.85f, $"hull keeps {kept} of the model's extent");
+    }
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Kalvo.Engine;
+
+/// <summary>Picks the mesh to draw for a renderer by how large it shows on screen.</summary>
+public static class MeshLod
+{
+    /// <summary>
+    /// Diameter in pixels of the bounding sphere of <paramref name="mesh"/> placed by <paramref name="model"/>,
+    /// seen through <paramref name="view"/> and <paramref name="projection"/> on a target
+    /// <paramref name="pixelHeight"/> pixels tall; infinite at or behind the eye.
+    /// </summary>
+    public static float ScreenDiameter(Mesh mesh, Matrix4x4 model, Matrix4x4 view, Matrix4x4 projection, int pixelHeight)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var (center, radius) = ViewFrustum.BoundingSphere(mesh.Bounds, model);
+        var clip = Vector4.Transform(new Vector4(Vector3.Transform(center, view), 1f), projection);
+        if (clip.W <= 1e-6f)
+            return float.PositiveInfinity;
+        // Clip space spans 2 units over the target's height; M22 scales view-space height into it.
+        return radius * MathF.Abs(projection.M22) * pixelHeight / clip.W;
+    }
+
+    /// <summary>The mesh's coarse stand-in where it shows smaller than the mesh's switch size, else the mesh itself.</summary>
+    public static Mesh Choose(Mesh mesh, Matrix4x4 model, Matrix4x4 view, Matrix4x4 projection, int pixelHeight)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (mesh.Coarse == null)
+            return mesh;
+        return ScreenDiameter(mesh, model, view, projection, pixelHeight) < mesh.CoarseBelowPixels ? mesh.Coarse : mesh;
+    }
+}

@@ -1,0 +1,77 @@
+using Kalvo.Engine;
+
+namespace Kalvo;
+
+/// <summary>One currency of the database: its kind, first-run balance, icon, fly-in settings and the persisted balance.</summary>
+public sealed partial class Currency
+{
+    public CurrencyType currencyType;
+    public int defaultAmount;
+    public Sprite? icon;
+    public CurrencyData data = new();
+    public FloatingCloudCase floatingCloud = new();
+
+    private Save? save;
+
+    /// <summary>Raised after every change of the balance.</summary>
+    public event CurrencyCallback? OnCurrencyChanged;
+
+    public Currency() { }
+
+    public Currency(CurrencyType currencyType, int defaultAmount, Sprite? icon)
+    {
+        this.currencyType = currencyType;
+        this.defaultAmount = defaultAmount;
+        this.icon = icon;
+    }
+
+    public CurrencyType CurrencyType => currencyType;
+    public int DefaultAmount => defaultAmount;
+    public Sprite? Icon => icon;
+    public CurrencyData Data => data;
+    public FloatingCloudCase CurrencyCloud => floatingCloud;
+
+    /// <summary>The stored balance, read and written directly: no event, no save marking.</summary>
+    public int Amount
+    {
+        get => save?.amount ?? 0;
+        set
+        {
+            if (save != null)
+                save.amount = value;
+        }
+    }
+
+    public string AmountFormatted => CurrencyHelper.Format(Amount);
+
+    internal Save? SaveRecord => save;
+
+    public void Init() => CurrencyData.Init(this);
+
+    public void SetSave(Save record) => save = record;
+
+    public void InvokeChangeEvent(int difference) => OnCurrencyChanged?.Invoke(this, difference);
+
+    public void ClearListeners() => OnCurrencyChanged = null;
+
+    /// <summary>The persisted balance; -1 means nothing was ever stored.</summary>
+    public sealed class Save : ISaveObject
+    {
+        public int amount = -1;
+
+        public int Amount => amount;
+
+        public void OnBeforeSave() { }
+    }
+
+    /// <summary>How this currency takes part in the coin fly-in.</summary>
+    public sealed class FloatingCloudCase
+    {
+        public bool addToCloud = true;
+        public float radius = 200f;
+        /// <summary>Builds one flying element under the given parent; null uses the currency's icon.</summary>
+        public Func<Transform, GameObject>? specialTemplate;
+        public string? appearAudioClip;
+        public string? collectAudioClip;
+    }
+}
