@@ -39,7 +39,9 @@ public sealed class FeatureCardPress : Behaviour
         }
         if (GameLoading.IsActive || Overlay.IsShown)
             return;
-        if (UIController.GetPage<FeatureAnnouncementPopup>() is not { IsPageDisplayed: true } card || card.CloseButton is not { IsInteractable: true } button)
+        // Looked up quietly: the menu and the boot scene have no card page.
+        if (!UIController.PagesLink.TryGetValue(typeof(FeatureAnnouncementPopup), out var page)
+            || page is not FeatureAnnouncementPopup { IsPageDisplayed: true } card || card.CloseButton is not { IsInteractable: true } button)
             return;
         at = button.RectTransform.GetScreenRect().Center;
         host.Input.SetPointer(at, true);
