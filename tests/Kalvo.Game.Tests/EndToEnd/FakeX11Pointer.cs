@@ -12,11 +12,12 @@ internal sealed partial class FakeX11Pointer : IDisposable
     private const string LibXtst = "libXtst.so.6";
     private readonly nint display;
 
-    public FakeX11Pointer()
+    /// <param name="displayName">The X display to press on, such as ":151"; null: the one DISPLAY names.</param>
+    public FakeX11Pointer(string? displayName = null)
     {
-        display = XOpenDisplay(0);
+        display = XOpenDisplay(displayName);
         if (display == 0)
-            throw new InvalidOperationException("Cannot open the X display named by DISPLAY.");
+            throw new InvalidOperationException($"Cannot open the X display {displayName ?? "named by DISPLAY"}.");
     }
 
     public int ScreenWidth => XDisplayWidth(display, 0);
@@ -45,7 +46,7 @@ internal sealed partial class FakeX11Pointer : IDisposable
 
     public void Dispose() => XCloseDisplay(display);
 
-    [LibraryImport(LibX11)] private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string? name);
     [LibraryImport(LibX11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(LibX11)] private static partial int XFlush(nint display);
     [LibraryImport(LibX11)] private static partial int XDisplayWidth(nint display, int screen);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kalvo.Engine;
 
 namespace Kalvo.Game.Tests.EndToEnd;
@@ -17,8 +16,12 @@ internal static class ScreenShots
     private static string[] ScreenArgs(string screen) =>
         char.IsDigit(screen[0]) ? new[] { "--window", screen } : new[] { "--device", screen };
 
-    // Runs `frames` frames and returns the last; with `escape`, taps Escape until the settings report opening.
-    public static Texture Shot(string name, string screen, int frames, bool escape, params string[] args)
+    /// <summary>Runs `frames` frames and returns the last; with `escape`, taps Escape until the settings report opening.</summary>
+    public static Texture Shot(string name, string screen, int frames, bool escape, params string[] args) =>
+        Shot(name, screen, frames, escape ? static d => d.EscapeUntil("Settings opened") : null, args);
+
+    /// <summary>Runs `frames` frames while <paramref name="script"/> drives the window, and returns the last frame.</summary>
+    public static Texture Shot(string name, string screen, int frames, Action<WindowDriver>? script, params string[] args)
     {
         var dir = GameProcess.TempDataDir();
         Directory.CreateDirectory(dir);
@@ -26,21 +29,14 @@ internal static class ScreenShots
         var path = Path.Combine(dir, name + ".png");
         var all = args.Concat(ScreenArgs(screen)).Concat(new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--seed", "1", "--data-dir", dir, "--log", log, "--screenshot", path }).ToArray();
-        using (var game = GameProcess.Start(all))
+        // Each run has an X server of its own: another test's presses never reach this window, nor this test's another's.
+        using var display = new PrivateDisplay();
+        using (var game = GameProcess.Start(display.Environment, all))
         {
-            if (escape)
+            if (script != null)
             {
-                using var keys = new FakeX11Pointer();
-                var watch = Stopwatch.StartNew();
-                bool opened = false;
-                // Escape is ignored while the loading screen is up; the window sits centred on the screen.
-                while (!opened && !game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(60))
-                {
-                    keys.PressEscape(keys.ScreenWidth / 2, keys.ScreenHeight / 2);
-                    Thread.Sleep(400);
-                    opened = LogHas(log, "Settings opened");
-                }
-                Assert.True(opened, "Escape never opened the settings");
+                using var driver = new WindowDriver(game, log, WindowSize(screen), display.Name);
+                script(driver);
             }
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not end after its frames");
             Assert.Equal(0, game.ExitCode);
@@ -54,7 +50,20 @@ internal static class ScreenShots
         return ImageFile.Load(path);
     }
 
-    private static bool LogHas(string path, string text)
+    // The window's size and safe area as the executable picks them: a device keeps its aspect 960 pixels high.
+    private static (int width, int height, float insetTop, float insetBottom) WindowSize(string screen)
+    {
+        if (char.IsDigit(screen[0]))
+        {
+            var parts = screen.Split('x');
+            return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), 0f, 0f);
+        }
+        var p = DeviceProfile.Find(screen)!;
+        float scale = 960f / p.Height;
+        return ((int)MathF.Round(p.Width * scale), 960, p.InsetTop * scale, p.InsetBottom * scale);
+    }
+
+    internal static bool LogHas(string path, string text)
     {
         if (!File.Exists(path))
             return false;

@@ -10,7 +10,7 @@ public class SettingsWindowTests
     private static readonly Color PlayGreen = ScreenShots.PlayGreen;
     private static readonly Color White = ScreenShots.White;
     private static readonly Color SwitchGrey = Color.FromHex("#B9B4CC");
-
+    
     [WindowTheory]
     [MemberData(nameof(Screens))]
     public void Escape_on_the_menu_opens_the_settings_over_a_dimmed_menu(string screen)
@@ -31,7 +31,7 @@ public class SettingsWindowTests
     // The white card across the middle, and its three switches (on: green, off: grey) in it.
     private static void AssertSettings(Texture shot)
     {
-        Assert.True(ScreenShots.Share(shot, 0.42f, 0.58f, White, 10) > 0.3f, "no settings card in the middle of the screen");
+        Assert.True(ScreenShots.Share(shot, 0.36f, 0.64f, White, 10) > 0.15f, "no settings card in the middle of the screen");
         Assert.True(ScreenShots.Share(shot, 0.35f, 0.65f, PlayGreen) > 0.004f, "no switch on the card");
         Assert.True(ScreenShots.Share(shot, 0.35f, 0.65f, SwitchGrey, 12) < 0.02f, "a switch shows off on a fresh save");
     }

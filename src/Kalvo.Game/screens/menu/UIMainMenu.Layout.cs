@@ -27,7 +27,7 @@ public sealed partial class UIMainMenu
         coinsPanel = CurrencyUIPanelSimple.Create(safe, new Vector2(0f, 1f), new Vector2(190f, -95f), 320f, 110f);
         livesIndicator = LivesIndicator.Create(safe, new Vector2(0f, 1f), new Vector2(570f, -95f), 360f, 110f);
 
-        var title = UIBuilder.Rect("Title", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 200f));
+        var title = UIBuilder.Rect("Title", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -195f), new Vector2(900f, 200f));
         UIBuilder.Label(UIBuilder.Rect("Title Shadow", title, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -8f), new Vector2(900f, 200f)),
             "Kalvo", 170, new Color(0.29f, 0.16f, 0.42f, 0.3f));
         UIBuilder.Label(UIBuilder.Stretch("Title Text", title), "Kalvo", 170, Color.White);
