@@ -11,7 +11,7 @@ public class LeaveLevelWindowTests
     [MemberData(nameof(Screens))]
     public void Leaving_a_level_started_from_the_menu_asks_first(string screen)
     {
-        var shot = ScreenShots.Shot("leave-level", screen, 1100, static d =>
+        var shot = ScreenShots.Shot("leave-level", screen, 800, static d =>
         {
             d.WaitFor("Menu shown");
             // Play sits 230 units above the safe area's bottom; it pledges a life, so leaving will ask.

@@ -15,7 +15,7 @@ public class SettingsWindowTests
     [MemberData(nameof(Screens))]
     public void Escape_on_the_menu_opens_the_settings_over_a_dimmed_menu(string screen)
     {
-        var shot = ScreenShots.Shot("menu-settings", screen, 600, escape: true);
+        var shot = ScreenShots.Shot("menu-settings", screen, 450, escape: true);
         AssertSettings(shot);
         Assert.True(ScreenShots.Share(shot, 0.78f, 0.97f, PlayGreen) < 0.01f, "the play button is not dimmed");
     }
@@ -24,7 +24,7 @@ public class SettingsWindowTests
     [MemberData(nameof(Screens))]
     public void Escape_in_a_level_opens_the_settings_over_the_level(string screen)
     {
-        var shot = ScreenShots.Shot("level-settings", screen, 600, escape: true, "--level", "1");
+        var shot = ScreenShots.Shot("level-settings", screen, 450, escape: true, "--level", "1");
         AssertSettings(shot);
     }
 

@@ -65,8 +65,24 @@ public sealed partial class UIMainMenu : UIPage
 
     public override void OnHide() => NotifyClosed();
 
-    /// <summary>The painting settles in: from the zoomed, transparent state to its place.</summary>
-    public void PlayLaunchAnimation() => AnimateBack(1f, 1f);
+    /// <summary>The counters pop in and the painting settles in from its zoomed, transparent state.</summary>
+    public void PlayLaunchAnimation()
+    {
+        PopIn(coinsPanel);
+        PopIn(livesIndicator);
+        AnimateBack(1f, 1f);
+    }
+
+    // From nothing to a little over full size in 0.32 s, then back to full size in 0.18 s.
+    private static void PopIn(Behaviour? counter)
+    {
+        if (counter == null)
+            return;
+        var t = counter.Transform;
+        t.DOKill();
+        t.LocalScale = Vector3.Zero;
+        t.DOPushScale(Vector3.One, 1.1f, 0.5f).SetUnscaledTime(true);
+    }
 
     /// <summary>The leaving animation, once a level is starting: the painting zooms and fades out.</summary>
     public void OnPlayButtonClicked()
