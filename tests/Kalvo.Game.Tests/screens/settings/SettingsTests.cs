@@ -12,7 +12,7 @@ public sealed class SettingsTests
     private static T Control<T>() where T : Component => Page.GameObject.GetComponentInChildren<T>(true)!;
 
     private static SettingsSoundToggleButton SoundToggle(AudioType type) =>
-        Page.GameObject.GetComponentsInChildren<SettingsSoundToggleButton>(true).Find(b => b.type == type)!;
+        Page.GameObject.GetComponentsInChildren<SettingsSoundToggleButton>(true).Find(b => !b.universal && b.type == type)!;
 
     private static void OpenWithGear(BootFixture f, SettingsPanelButton gear)
     {
@@ -223,5 +223,31 @@ public sealed class SettingsTests
         f.Tap(UIController.GetPage<UILevelQuitPopUp>()!.ConfirmButton!.RectTransform);
         Assert.True(f.StepUntil(() => MenuController.Instance != null && UIController.IsDisplayed<UIMainMenu>(), 300));
         Assert.Equal(LivesSystem.MaxLivesCount - 1, LivesSystem.Lives);
+    }
+
+    [Fact]
+    public void An_all_sounds_switch_follows_the_single_switches_and_sets_them_all()
+    {
+        using var f = new BootFixture().StartToMenu();
+        OpenWithGear(f, MenuGear);
+        // The shipped layout has one switch per kind; an all-sounds one is added beside them.
+        var go = GameObject.CreateUI("All Sounds", Page.ContentRectTransform!);
+        go.SetActive(false);
+        go.AddComponent<Button>();
+        var all = go.AddComponent<SettingsSoundToggleButton>();
+        all.universal = true;
+        go.SetActive(true);
+        Assert.True(all.IsActive);
+
+        f.Tap(SoundToggle(AudioType.Music).RectTransform);
+        Assert.False(all.IsActive);
+        f.Tap(SoundToggle(AudioType.Music).RectTransform);
+        Assert.True(all.IsActive);
+
+        all.OnClick();
+        Assert.False(SoundToggle(AudioType.Music).IsActive);
+        Assert.False(SoundToggle(AudioType.Sound).IsActive);
+        Assert.Equal(0f, f.Host.Audio.GetChannelVolume(AudioChannel.Music));
+        Assert.Equal(0f, f.Host.Audio.GetChannelVolume(AudioChannel.Sound));
     }
 }
