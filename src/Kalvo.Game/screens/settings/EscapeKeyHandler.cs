@@ -37,15 +37,29 @@ public sealed class EscapeKeyHandler : Behaviour
             return;
         if (openPopups.Count > 0)
         {
-            // The leave-level question hears Escape as "stay", so whoever asked gets its answer.
-            if (openPopups[^1] is UILevelQuitPopUp quit)
-                quit.ExitPopCloseButton();
-            else
-                UIController.HidePage(openPopups[^1]);
+            Close(openPopups[^1]);
             return;
         }
         if (CanOpenSettings())
             UIController.ShowPage<UISettings>();
+    }
+
+    // Escape is the popup's own close button where it has one, so whoever opened it hears "no" (stay, no
+    // life received) as from that button.
+    private static void Close(UIPage popup)
+    {
+        switch (popup)
+        {
+            case UILevelQuitPopUp quit:
+                quit.ExitPopCloseButton();
+                break;
+            case UIAddLivesPanel addLives:
+                addLives.OnCloseButtonClicked();
+                break;
+            default:
+                UIController.HidePage(popup);
+                break;
+        }
     }
 
     private static bool CanOpenSettings()

@@ -61,6 +61,12 @@ public sealed class UIMainMenuTests
             Assert.False(LivesSystem.IsLocked);
             Assert.Equal(GameConsts.SCENE_MENU, f.Host.Scenes.ActiveScene.Name);
             Assert.True(Menu.PlayButton!.IsInteractable, "the play button stays live for another try");
+
+            // Escape answers the popup as its close button does: no life, nothing starts.
+            f.PressEscape();
+            Assert.True(f.StepUntil(() => !UIController.IsDisplayed<UIAddLivesPanel>(), 60));
+            f.Step(30);
+            Assert.False(Overlay.IsShown);
         }
         finally
         {
