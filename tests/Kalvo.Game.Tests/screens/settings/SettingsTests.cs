@@ -197,6 +197,17 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_build_without_the_menu_hides_the_leave_button_and_its_row()
+    {
+        using var f = new GameplayFixture();
+        f.StartLevel(Levels.Of((GameplayFixture.Kind(0), 1)));
+        UIController.ShowPage<UISettings>();
+        f.StepSeconds(0.5f);
+        Assert.False(Control<SettingsMenuButton>().GameObject.ActiveSelf);
+        Assert.Equal(UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight, Page.PanelRectTransform!.SizeDelta.Y);
+    }
+
+    [Fact]
     public void On_the_menu_there_is_no_level_to_leave()
     {
         using var f = new BootFixture().StartToMenu();
