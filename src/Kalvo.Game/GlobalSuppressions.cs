@@ -15,6 +15,13 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.Overlay.NOT_INITIALIZED_ERROR")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.StaticMapPanel.BUTTON_TEXT")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.UILevelSelectionPopup.LEVEL_TEXT_FORMAT")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.PUReward.PREVIEW_SORTING_ORDER")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TimerRewardsHolder.DEFAULT_BUTTON_TEXT")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TimerRewardsHolder.MINIMUM_BUTTON_WIDTH")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.LivesReward.PREVIEW_SORTING_ORDER")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.LivesMaxLivesReward.PREVIEW_SORTING_ORDER")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.LivesInfiniteModeReward.PREVIEW_SORTING_ORDER")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.CurrencyRewardPreviewSettings.DEFAULT_SORING_ORDER")]
 
 [assembly: SuppressMessage("Performance", "CA1822", Justification = "The level database's start-up hook is an instance operation like every asset's, though it has nothing to prepare yet.", Scope = "member", Target = "~M:Kalvo.LevelDatabase.Init")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.LivesSystem.TEXT_FULL")]

@@ -14,6 +14,8 @@ public static partial class SoundLibrary
     public const string LevelLose = "level_lose";
     public const string Revive = "revive";
     public const string ButtonSound = "button_sound";
+    public const string PowerUpActivate = "powerup_activate";
+    public const string Freeze = "freeze";
 
     // Notes as semitones from A4.
     private const int C4 = -9, Eb4 = -6, G4 = -2, C5 = 3, E5 = 7, G5 = 10, A5 = 12, C6 = 15, D6 = 17, E6 = 19, G6 = 22, A6 = 24;
@@ -67,6 +69,15 @@ public static partial class SoundLibrary
         Clip(ButtonSound, 0.05f, 0.45f,
             new SynthVoice(Waveform.Sine, 1250f, 0f, 0.035f, 1f, 0.001f, 0.012f, EndFrequency: 900f),
             new SynthVoice(Waveform.Noise, 1f, 0f, 0.012f, 0.15f, 0.001f, 0.004f)),
+        // A quick rising whoosh with a bright tip: a power-up fires.
+        Clip(PowerUpActivate, 0.05f, 0.55f,
+            new SynthVoice(Waveform.Triangle, 400f, 0f, 0.18f, 0.8f, 0.005f, 0.08f, EndFrequency: 1200f),
+            new SynthVoice(Waveform.Sine, N(A6), 0.14f, 0.15f, 0.6f, 0.003f, 0.08f, Overtones: 0.3f)),
+        // High glassy notes falling slowly with a hiss of frost: the countdown freezes.
+        Clip(Freeze, 0.1f, 0.5f,
+            new SynthVoice(Waveform.Sine, N(E6), 0f, 0.5f, 0.7f, 0.004f, 0.3f, Overtones: 0.4f, EndFrequency: N(C6)),
+            new SynthVoice(Waveform.Sine, N(A6), 0.06f, 0.45f, 0.5f, 0.004f, 0.3f, Overtones: 0.4f),
+            new SynthVoice(Waveform.Noise, 1f, 0f, 0.4f, 0.1f, 0.05f, 0.3f)),
     };
 
     private static SynthClip Clip(string name, float minDelay, float peak, params SynthVoice[] voices) =>

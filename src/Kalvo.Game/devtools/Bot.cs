@@ -98,6 +98,8 @@ public sealed partial class Bot : Behaviour
                 if (camera == null)
                     return;
                 view.Refresh(host, camera);
+                if (TryPowerUp(view))
+                    return;
                 if (view.DockMoving && view.DockOccupied >= DockBehavior.RegularSlots - 2)
                     return; // let a nearly full dock settle before adding to it
                 var choice = Choose(view);

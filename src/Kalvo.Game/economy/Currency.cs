@@ -10,6 +10,8 @@ public sealed partial class Currency
     public Sprite? icon;
     public CurrencyData data = new();
     public FloatingCloudCase floatingCloud = new();
+    /// <summary>How the currency looks in the rewards popup; null: its icon and amount.</summary>
+    public CurrencyRewardPreviewSettings? previewSettings;
 
     private Save? save;
 
@@ -30,6 +32,7 @@ public sealed partial class Currency
     public Sprite? Icon => icon;
     public CurrencyData Data => data;
     public FloatingCloudCase CurrencyCloud => floatingCloud;
+    public CurrencyRewardPreviewSettings? PreviewSettings => previewSettings;
 
     /// <summary>The stored balance, read and written directly: no event, no save marking.</summary>
     public int Amount
@@ -46,7 +49,11 @@ public sealed partial class Currency
 
     internal Save? SaveRecord => save;
 
-    public void Init() => CurrencyData.Init(this);
+    public void Init()
+    {
+        CurrencyData.Init(this);
+        previewSettings?.Init(this);
+    }
 
     public void SetSave(Save record) => save = record;
 

@@ -9,7 +9,7 @@ public static partial class GameScene
     /// <summary>Adds pages under the canvas before the page controller collects them (tools and tests).</summary>
     public static Action<Transform>? ExtraPages { get; set; }
 
-    private static (Canvas canvas, UIController ui) BuildCanvas()
+    private static (Canvas canvas, UIController ui, FloatingTextCase[] floatingTexts) BuildCanvas()
     {
         var root = GameObject.CreateUI("UI Canvas");
         var canvas = root.AddComponent<Canvas>();
@@ -27,8 +27,10 @@ public static partial class GameScene
         UILevelQuitPopUp.Create(root.Transform);
         // The coin fly-in registers its clouds when the scene starts and drops them with it.
         root.AddComponent<CurrencyCloud>();
+        PUUIPurchasePanel.Create(root.Transform);
         root.AddComponent<EscapeKeyHandler>();
         ExtraPages?.Invoke(root.Transform);
-        return (canvas, ui);
+        var floatingTexts = FloatingTextContent.CreateCases(root.Transform);
+        return (canvas, ui, floatingTexts);
     }
 }

@@ -31,14 +31,16 @@ public static partial class GameScene
         var camera = BuildCamera(layout);
         var field = BuildField(layout);
         var dock = BuildDock(layout);
-        var (canvas, ui) = BuildCanvas();
+        var (canvas, ui, floatingTexts) = BuildCanvas();
 
         // The scene object stays inactive until every component is configured; activating it runs the
         // game controller's creation order.
         var root = new GameObject("Game");
         root.SetActive(false);
+        root.AddComponent<FloatingTextController>().Configure(floatingTexts, FloatingTextContent.EdgeMargin);
         root.AddComponent<InputController>();
         root.AddComponent<RaycastController>();
+        root.AddComponent<PUController>().Configure(PUContent.CreateDatabase(), SoundLibrary.PowerUpActivate);
         var level = root.AddComponent<LevelController>();
         level.Configure(dock, field.ItemsHolder, field.LeftWall, field.RightWall, field.TopWall, field.BottomWall,
             camera.GetComponent<CameraController>(), canvas);

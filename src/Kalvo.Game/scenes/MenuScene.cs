@@ -26,10 +26,13 @@ public static class MenuScene
         UISettings.Create(canvasObject.Transform, withLeaveButton: false);
         // Opened from the level selection: it draws over it.
         UIAddLivesPanel.Create(canvasObject.Transform);
+        UIRewardsPopup.Create(canvasObject.Transform);
         canvasObject.AddComponent<EscapeKeyHandler>();
 
         var root = new GameObject("Menu");
         root.SetActive(false);
+        // The menu keeps an inert power-up registry, so rewards can grant power-ups there.
+        root.AddComponent<PUController>().Configure(PUContent.CreateDatabase(), SoundLibrary.PowerUpActivate);
         root.AddComponent<MenuController>().Configure(ui);
         root.SetActive(true);
     }

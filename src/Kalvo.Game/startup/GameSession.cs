@@ -47,5 +47,8 @@ public static class GameSession
         InputController.ResetStatics();
         RaycastController.ResetStatics();
         CameraController.ResetStatics();
+        PUController.ResetStatics();
+        FloatingTextController.ResetStatics();
+        RewardsPopup.ResetStatics();
     }
 }

@@ -33,7 +33,7 @@ public class MenuWindowTests
     [MemberData(nameof(Screens))]
     public void The_level_that_unlocks_the_first_power_up_opens_with_its_card(string screen)
     {
-        var shot = ScreenShots.Shot("feature-card", screen, 420, escape: false, "--level", FirstPowerUpAnnouncement.UnlockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var shot = ScreenShots.Shot("feature-card", screen, 420, escape: false, "--level", FirstPowerUpAnnouncement.FirstPowerUp(PUContent.CreateDatabase())!.RequiredLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(ScreenShots.Share(shot, 0.4f, 0.6f, White, 10) > 0.3f, "no card in the middle of the screen");
         Assert.True(ScreenShots.Share(shot, 0.3f, 0.55f, Ice, 30) > 0.003f, "no snowflake on the card");
         Assert.True(ScreenShots.Share(shot, 0.6f, 0.85f, PlayGreen) > 0.02f, "no continue button on the card");

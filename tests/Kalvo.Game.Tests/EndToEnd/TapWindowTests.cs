@@ -44,7 +44,7 @@ public class TapWindowTests
         Assert.True(last < 0.05f, $"the last slot is not empty ({last:P0} coloured)");
     }
 
-    private static bool WaitForLog(Process game, string path, string text, TimeSpan timeout)
+    internal static bool WaitForLog(Process game, string path, string text, TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)

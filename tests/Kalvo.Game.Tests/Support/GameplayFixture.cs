@@ -20,9 +20,9 @@ public sealed class GameplayFixture : IDisposable
 
     /// <param name="extraPages">Test pages the game scene adds under its canvas when it is built.</param>
     public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0,
-        Action<Transform>? extraPages = null)
+        Action<Transform>? extraPages = null, string? dataPath = null)
     {
-        test = new TestHost(width, height, seed, frameDelta, physicsThreads, scriptedInput: true);
+        test = new TestHost(width, height, seed, frameDelta, physicsThreads, dataPath: dataPath, scriptedInput: true);
         GameScene.ExtraPages = extraPages;
     }
 
@@ -33,13 +33,30 @@ public sealed class GameplayFixture : IDisposable
     public static string Kind(int n) => Authored.Items[n].Id;
 
     /// <summary>Builds the game scene on one level made of the authored catalogue's kinds.</summary>
-    public GameplayFixture StartLevel(LevelData level, params ItemData[] extraKinds)
+    public GameplayFixture StartLevel(LevelData level, params ItemData[] extraKinds) => StartLevelAt(1, level, extraKinds);
+
+    /// <summary>Builds the game scene on <paramref name="level"/>, shown as level number <paramref name="displayLevel"/>.</summary>
+    public GameplayFixture StartLevelAt(int displayLevel, LevelData level, params ItemData[] extraKinds)
     {
-        var db = new LevelDatabase(new[] { level }, Authored.Items.Concat(extraKinds).ToArray(), Authored.MapLevelDatas);
+        var levels = Enumerable.Repeat(level, displayLevel).ToArray();
+        var db = new LevelDatabase(levels, Authored.Items.Concat(extraKinds).ToArray(), Authored.MapLevelDatas);
         new GameData(db).Init();
-        if (!GameBootstrap.StartGameScene(1))
+        if (!GameBootstrap.StartGameScene(displayLevel))
             throw new InvalidOperationException("The game scene did not start; see the error output.");
+        // Scene tests play as a player who has already met the first power-up's card (it has tests of its own),
+        // so nothing covers the level where that power-up unlocks. The scene's start, a frame later, reads it.
+        SaveController.GetSaveObject<SimpleBoolSave>(FirstPowerUpAnnouncement.SaveKey).Value = true;
         return this;
+    }
+
+    /// <summary>Presses and releases the pointer over the centre of <paramref name="rect"/>, a frame each.</summary>
+    public void Click(RectTransform rect)
+    {
+        var at = rect.GetScreenRect().Center;
+        Pointer(at, true);
+        Step();
+        Pointer(at, false);
+        Step();
     }
 
     /// <summary>Builds the game scene on authored level <paramref name="displayLevel"/> (1-based).</summary>

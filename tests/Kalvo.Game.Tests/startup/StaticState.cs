@@ -23,10 +23,11 @@ internal static class StaticState
     {
         "GameSceneVisuals.trayMesh", "GameSceneVisuals.plateMesh", "GameSceneVisuals.trayMeshSize", "GameSceneVisuals.plateMeshSize",
         "LoadingScreen.background", "LoadingSpinner.ring", "UISprites.clock", "UISprites.rounded",
-        "SettingsSprites.switchOn", "SettingsSprites.switchOff", "SettingsSprites.gear", "FirstPowerUpAnnouncement.icon",
+        "SettingsSprites.switchOn", "SettingsSprites.switchOff", "SettingsSprites.gear",
         "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
-        "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys",
+        "PUIcons.freeze", "PUIcons.hammer", "PUIcons.magnet", "PUIcons.shuffle", "PUIcons.padlock", "PUIcons.frost",
+        "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys", "GeneratedRewardsMap.registered", "RewardsMap.map",
         "UIController.NoPages", "UIController.NoLinks",
     };
 
@@ -153,6 +154,8 @@ internal static class StaticState
         }
         if (type == typeof(Type))
             return typeof(StaticState);
+        if (type.IsArray)
+            return Array.CreateInstance(type.GetElementType()!, 1);
         var concrete = type.IsAbstract || type.IsInterface ? Implementation(type) : type;
         return concrete == null ? null : RuntimeHelpers.GetUninitializedObject(concrete);
     }

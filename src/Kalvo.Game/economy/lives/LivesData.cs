@@ -9,6 +9,10 @@ public sealed class LivesData
     /// <summary>Seconds until one spent life comes back.</summary>
     public int oneLifeRestorationDuration = 1200;
     public Sprite? rewardPreviewSprite;
+    /// <summary>Cells of the rewards popup for lives, a larger maximum and infinite lives; null: the popup's default cell.</summary>
+    public ObjectTemplate? rewardPreviewTemplate;
+    public ObjectTemplate? rewardMaxLivesPreviewTemplate;
+    public ObjectTemplate? rewardInfiniteModePreviewTemplate;
 
     public int MaxLivesCount => maxLivesCount;
     public int OneLifeRestorationDuration => oneLifeRestorationDuration;

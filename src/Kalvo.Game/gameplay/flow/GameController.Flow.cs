@@ -14,7 +14,7 @@ public sealed partial class GameController
         ActiveSession.EndLevel();
         LevelController.HandleGameEnd();
         LevelController.OnGameCompleted();
-        // Power-ups: PUController.OnLevelEnded runs here once that system exists.
+        PUController.OnLevelEnded();
         Sound.Play("level_win");
         Outcome = GameOutcome.Won;
         UIController.ShowPage<UIComplete>();
@@ -41,7 +41,7 @@ public sealed partial class GameController
         isGameFinished = true;
         ActiveSession.EndLevel();
         LevelController.HandleGameEnd();
-        // Power-ups: PUController.OnLevelEnded runs here once that system exists.
+        PUController.OnLevelEnded();
         Sound.Play("level_lose");
         Outcome = GameOutcome.Lost;
         UIGameOver.Show(allowRevive && !wasRevived);
@@ -58,7 +58,7 @@ public sealed partial class GameController
         isRevived = true;
         Outcome = GameOutcome.None;
         ActiveSession.StartLevel();
-        // Power-ups: PUController.ResetBehaviors runs here once that system exists.
+        PUController.ResetBehaviors();
         LevelController.OnRevived();
         Sound.Play("revive");
         UIController.HidePage<UIGameOver>();
@@ -102,7 +102,7 @@ public sealed partial class GameController
     /// <summary>Ends the level's runtime state before a scene change, then calls <paramref name="onUnloaded"/>.</summary>
     public static void Unload(SimpleCallback? onUnloaded)
     {
-        // Power-ups: PUController.OnLevelEnded runs here once that system exists.
+        PUController.OnLevelEnded();
         SaveController.Save(false, true);
         LevelController.UnloadLevel();
         onUnloaded?.Invoke();

@@ -16,8 +16,7 @@ public sealed partial class GameController : Behaviour
     private static LevelController? levelController;
     private static RaycastController? raycastController;
     // Particles play by effect name (ParticleEffects), so the scene holds no particle controller of its own.
-    // Floating texts (FloatingTextController), power-ups (PUController) and tutorials (TutorialController)
-    // join the scene object, and the creation order below, when those systems exist.
+    // Tutorials (TutorialController) join the scene object, and the creation order below, when they exist.
 
     private static bool isGameActivated;
     private static bool isGameFinished;
@@ -65,9 +64,12 @@ public sealed partial class GameController : Behaviour
         raycastController = GetComponent<RaycastController>();
 
         uiController?.Init();
+        GetComponent<FloatingTextController>()?.Init();
         raycastController?.Init();
         dockBehavior?.Init();
-        // Power-ups: PUController.Init and InitBehaviors run here once that system exists.
+        var powerUps = GetComponent<PUController>();
+        powerUps?.Init();
+        powerUps?.InitBehaviors();
         levelController?.Init(GameData.Data?.LevelDatabase);
         // Tutorials: TutorialController.Init runs here once that system exists.
         uiController?.InitPages();

@@ -23,10 +23,11 @@ public sealed partial class UIGame
         levelZoneRectTransform.OffsetMin = new Vector2(HudStyle.Margin, HudStyle.PowerUpBarHeight);
         levelZoneRectTransform.OffsetMax = new Vector2(-HudStyle.Margin, -HudStyle.TopBarHeight);
 
-        // Power-up bar (its own system): fills this strip at the bottom.
-        powerUpsUIController = UIBuilder.Span("Power Ups Bar", safe, Vector2.Zero, new Vector2(1f, 0f));
-        powerUpsUIController.Pivot = new Vector2(0.5f, 0f);
-        powerUpsUIController.SizeDelta = new Vector2(0f, HudStyle.PowerUpBarHeight);
+        // The power-up bar fills this strip at the bottom.
+        var powerUpsStrip = UIBuilder.Span("Power Ups Bar", safe, Vector2.Zero, new Vector2(1f, 0f));
+        powerUpsStrip.Pivot = new Vector2(0.5f, 0f);
+        powerUpsStrip.SizeDelta = new Vector2(0f, HudStyle.PowerUpBarHeight);
+        powerUpsUIController = PUUIController.Create(powerUpsStrip);
 
         var topBar = UIBuilder.Rect("Top Bar", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(0f, -HudStyle.Margin), new Vector2(HudStyle.TopBarWidth, HudStyle.TopBarHeight - 2f * HudStyle.Margin));
@@ -35,8 +36,8 @@ public sealed partial class UIGame
         BuildRequirementCard(topBar);
         settingsButton = SettingsPanelButton.Create(topBar, new Vector2(1f, 1f), Vector2.Zero, HudStyle.PillHeight);
 
-        // Freeze power-up overlay (its own system): covers the whole page while the countdown is frozen.
-        freezeVisuals = UIBuilder.Stretch("Freeze Overlay", Transform);
+        // The freeze power-up's frost covers the whole page while the countdown is frozen.
+        freezeVisuals = PUFreezeVisualsBehavior.Create(Transform);
         // Tutorials' message bubble (its own system): placed over the field.
         messageBox = UIBuilder.Rect("Message Box", safe, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 240f));
     }

@@ -12,10 +12,10 @@ public sealed partial class UIGame : UIPage
     private RectTransform? safeAreaRectTransform;
     private RectTransform? levelZoneRectTransform;
     private TimerVisualiser? gameplayTimer;
-    private RectTransform? freezeVisuals;
+    private PUFreezeVisualsBehavior? freezeVisuals;
     private LevelPanel? levelPanel;
     private UIRequirementsController? uiRequirementsController;
-    private RectTransform? powerUpsUIController;
+    private PUUIController? powerUpsUIController;
     private RectTransform? messageBox;
     private SettingsPanelButton? settingsButton;
 
@@ -27,11 +27,11 @@ public sealed partial class UIGame : UIPage
 
     public TimerVisualiser? GameplayTimer => gameplayTimer;
 
-    /// <summary>Holder of the freeze power-up's overlay; empty until the power-ups bring it.</summary>
-    public RectTransform? FreezeVisuals => freezeVisuals;
+    /// <summary>The frost overlay the freeze power-up shows.</summary>
+    public PUFreezeVisualsBehavior? FreezeVisuals => freezeVisuals;
 
-    /// <summary>Holder of the power-up bar; empty until the power-ups bring it.</summary>
-    public RectTransform? PowerUpsUIController => powerUpsUIController;
+    /// <summary>The power-up bar under the field.</summary>
+    public PUUIController? PowerUpsUIController => powerUpsUIController;
 
     /// <summary>Holder of the tutorials' message bubble; empty until the tutorials bring it.</summary>
     public RectTransform? MessageBox => messageBox;
@@ -54,8 +54,8 @@ public sealed partial class UIGame : UIPage
 
     public override void Init()
     {
-        // The message box and the freeze overlay are initialised here once the tutorials and power-ups exist
-        // (and the overlay is unloaded when the page is destroyed).
+        // The message box is initialised here once the tutorials exist.
+        freezeVisuals?.Init();
         if (safeAreaRectTransform != null)
             SafeAreaAdapter.RegisterRectTransform(safeAreaRectTransform);
         levelPanel?.Init(ActiveSession.Current?.DisplayLevelIndex ?? 0);
@@ -72,6 +72,8 @@ public sealed partial class UIGame : UIPage
         gameplayTimer?.Hide();
         NotifyClosed();
     }
+
+    protected override void OnDestroy() => freezeVisuals?.Unload();
 
     /// <summary>Builds the requirement panels of a freshly loaded level.</summary>
     public void InitRequrementsPanel(LevelData data) => uiRequirementsController?.Init(data);

@@ -21,6 +21,8 @@ public sealed partial class LevelController : Behaviour
     // Frames between checks for items thrown off the field, and how far past a wall counts as off, in world units.
     private const int EscapeCheckInterval = 30;
     private const float EscapeMargin = 0.6f;
+    // An item at rest this high lies on top of a wall (a shuffle can throw one there): no pile reaches it.
+    private const float StrandedHeight = 6f;
 
     private static LevelController? levelController;
     private static LevelDatabase? levelDatabase;
@@ -135,7 +137,7 @@ public sealed partial class LevelController : Behaviour
         IsLevelLoaded = true;
         Checkpoint.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} loaded. Items spawned: {1}", displayedLevelIndex + 1, items.Count));
         LevelLoaded?.Invoke();
-        // Power-ups (PUController.OnLevelLoaded) attach here once that system exists.
+        PUController.OnLevelLoaded(displayedLevelIndex);
     }
 
     /// <summary>Drops the level's load subscribers; spawned objects go away with the scene.</summary>
@@ -194,8 +196,8 @@ public sealed partial class LevelController : Behaviour
     }
 
     /// <summary>
-    /// Puts back over the field any item that left it (thrown over a wall by a hard collision): an item nobody
-    /// can reach would make the level impossible to finish.
+    /// Puts back over the field any item that left it (thrown over a wall by a hard collision) or came to rest on
+    /// top of a wall: an item nobody can reach would make the level impossible to finish.
     /// </summary>
     private void ReturnEscapedItems()
     {
@@ -211,7 +213,10 @@ public sealed partial class LevelController : Behaviour
             if (!item.IsPhysicsEnabled)
                 continue;
             var p = item.Transform.Position;
-            if (p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ && p.Y > -2f)
+            bool inside = p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ && p.Y > -2f;
+            bool stranded = p.Y > StrandedHeight && item.Rigidbody is { } resting
+                && (resting.IsSleeping || resting.Velocity.LengthSquared() < 0.01f);
+            if (inside && !stranded)
                 continue;
             item.Transform.Position = GetRandomSpawnPos();
             var body = item.Rigidbody;

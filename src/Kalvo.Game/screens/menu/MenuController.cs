@@ -27,6 +27,7 @@ public sealed class MenuController : Behaviour
             Debug.LogError("GameData is null. Please add the Game Settings component to the Project Init Settings and link Game Data scriptable object.");
         MapElementTemplates.AssignDefaults(GameData.Data?.LevelDatabase);
         uiController?.Init();
+        GetComponent<PUController>()?.Init();
         uiController?.InitPages();
     }
 

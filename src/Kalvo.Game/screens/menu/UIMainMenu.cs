@@ -20,6 +20,8 @@ public sealed partial class UIMainMenu : UIPage
     private TweenCase? backItemsImageScaleTween, backItemsImageFadeTween;
     private CurrencyUIPanelSimple? coinsPanel;
     private LivesIndicator? livesIndicator;
+    private TimerRewardsHolder? freeGift;
+    private CurrencyRewardsHolder? coinOffer;
 
     /// <summary>The map's play button; the headless autoplay presses it.</summary>
     public Button? PlayButton => staticMapPanel?.playButton;
@@ -36,6 +38,12 @@ public sealed partial class UIMainMenu : UIPage
 
     /// <summary>The lives counter in the top bar.</summary>
     public LivesIndicator? LivesIndicator => livesIndicator;
+
+    /// <summary>The free gift, claimable again every few hours.</summary>
+    public TimerRewardsHolder? FreeGift => freeGift;
+
+    /// <summary>Infinite lives for coins.</summary>
+    public CurrencyRewardsHolder? CoinOffer => coinOffer;
 
     public static UIMainMenu Create(Transform parent) => UIBuilder.CreatePage<UIMainMenu>("UI Main Menu", parent);
 

@@ -12,6 +12,11 @@ public sealed class FeatureAnnouncementPopupTests
 
     private static LevelData SmallLevel => Levels.Of((GameplayFixture.Kind(0), 1));
 
+    private static PUSettings FirstPowerUp => FirstPowerUpAnnouncement.FirstPowerUp(PUContent.CreateDatabase())!;
+
+    // The level number from which the first power-up is usable.
+    private static int UnlockLevel => FirstPowerUp.RequiredLevel;
+
     [Fact]
     public void Queued_cards_show_one_per_press_in_order_and_the_level_start_waits_until_the_last_is_closed()
     {
@@ -61,20 +66,21 @@ public sealed class FeatureAnnouncementPopupTests
         var folder = TestHost.NewFolderPath();
         try
         {
-            using (var f = new BootFixture(folder, 540, 960).StartToLevel(FirstPowerUpAnnouncement.UnlockLevel - 1))
+            using (var f = new BootFixture(folder, 540, 960).StartToLevel(UnlockLevel - 1))
                 Assert.False(UIController.IsDisplayed<FeatureAnnouncementPopup>());
 
-            using (var f = new BootFixture(folder, 540, 960).StartToLevel(FirstPowerUpAnnouncement.UnlockLevel))
+            using (var f = new BootFixture(folder, 540, 960).StartToLevel(UnlockLevel))
             {
                 Assert.True(UIController.IsDisplayed<FeatureAnnouncementPopup>());
                 Assert.Equal("New power-up!", Popup.TitleText);
-                Assert.Equal("Freeze", Popup.SubTitleText);
-                Assert.NotNull(Popup.PreviewImage!.Sprite);
+                Assert.Equal(FirstPowerUpAnnouncement.DisplayName(FirstPowerUp.Type), Popup.SubTitleText);
+                Assert.Equal(FirstPowerUp.Description, Popup.DescriptionText);
+                Assert.Same(FirstPowerUp.Icon, Popup.PreviewImage!.Sprite);
                 f.Tap(Popup.CloseButton!.RectTransform);
                 Assert.False(UIController.IsDisplayed<FeatureAnnouncementPopup>());
             }
 
-            using (var f = new BootFixture(folder, 540, 960).StartToLevel(FirstPowerUpAnnouncement.UnlockLevel))
+            using (var f = new BootFixture(folder, 540, 960).StartToLevel(UnlockLevel))
                 Assert.False(UIController.IsDisplayed<FeatureAnnouncementPopup>());
         }
         finally
@@ -88,7 +94,7 @@ public sealed class FeatureAnnouncementPopupTests
     public void The_card_and_the_in_game_settings_fit_the_screen_with_readable_labels(int width, int height, string? profile, float minText)
     {
         using var f = new BootFixture(width: width, height: height, profile: profile != null ? Kalvo.Engine.DeviceProfile.Find(profile) : null)
-            .StartToLevel(FirstPowerUpAnnouncement.UnlockLevel);
+            .StartToLevel(UnlockLevel);
         f.StepSeconds(0.5f);
         var safe = Kalvo.Engine.Screen.SafeArea;
         static bool FullScreen(Kalvo.Engine.Graphic g) => g.Name is "Background" or "Backdrop";

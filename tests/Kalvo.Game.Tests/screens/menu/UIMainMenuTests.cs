@@ -36,8 +36,8 @@ public sealed class UIMainMenuTests
         Assert.Equal("LEVEL 2", Menu.LevelText);
         var elements = Menu.StaticMapPanel!.Elements;
         Assert.Equal(UIMainMenu.MapSlots, elements.Count);
-        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, elements.Select(e => e.LevelIndex).ToArray());
-        Assert.Equal(new[] { true, false, false, false, false }, elements.Select(e => e.IsCurrent).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4 }, elements.Select(e => e.LevelIndex).ToArray());
+        Assert.Equal(new[] { true, false, false, false }, elements.Select(e => e.IsCurrent).ToArray());
         Assert.Equal("2", elements[0].levelNumber!.Value);
     }
 

@@ -1,0 +1,4 @@
+namespace Kalvo;
+
+/// <summary>Listener of a power-up use.</summary>
+public delegate void PowerUpCallback(PUType powerUpType);
