@@ -33,6 +33,7 @@ public sealed partial class UIGame
         BuildLevelPill(topBar);
         BuildTimerPill(topBar);
         BuildRequirementCard(topBar);
+        (livesIndicator, coinsPanel) = HudCounters.Build(safe);
 
         // Freeze power-up overlay (its own system): covers the whole page while the countdown is frozen.
         freezeVisuals = UIBuilder.Stretch("Freeze Overlay", Transform);
