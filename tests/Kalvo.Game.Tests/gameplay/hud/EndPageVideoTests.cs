@@ -19,6 +19,8 @@ public class EndPageVideoTests
         AdsManager.Init(new AdsSettings());
         var level = shortCountdown ? Levels.Of(new[] { (A, 1) }, new[] { (A, 1) }, duration: 1f) : Levels.Of((A, 1));
         f.StartLevel(level);
+        // Pledged as the menu's Play does.
+        LivesSystem.LockLife();
         f.Settle(30);
         f.SpreadItems();
         return f;
@@ -93,6 +95,7 @@ public class EndPageVideoTests
             Assert.InRange(LevelController.GameplayTimer.CurrentTime, GameData.Data!.ReviveExtraSeconds - 0.2f, GameData.Data.ReviveExtraSeconds);
             Assert.Equal(3, f.FieldItems.Count);
             Assert.Equal(5, LivesSystem.Lives);
+            Assert.True(LivesSystem.IsLocked, "the revived level still holds its pledge");
             f.StepSeconds(2f);
             Assert.InRange(LevelController.GameplayTimer.CurrentTime, GameData.Data.ReviveExtraSeconds - 2.3f, GameData.Data.ReviveExtraSeconds - 1.7f);
             f.Pick(f.FieldItem(A));
@@ -103,6 +106,7 @@ public class EndPageVideoTests
             Assert.Equal(GameOutcome.Lost, GameController.Outcome);
             Assert.True(page.FailurePanelShown);
             Assert.Equal(4, LivesSystem.Lives);
+            Assert.False(LivesSystem.IsLocked);
         }
     }
 
@@ -128,6 +132,7 @@ public class EndPageVideoTests
         }
         Assert.True(page.FailurePanelShown);
         Assert.Equal(4, LivesSystem.Lives);
+        Assert.False(LivesSystem.IsLocked);
 
         Click(f, page.ReplayButton!);
         Assert.True(f.StepUntil(() => GameController.Instance != null && GameController.Instance != firstScene && UIController.IsDisplayed<UIGame>(), 240),
@@ -146,6 +151,7 @@ public class EndPageVideoTests
         using var f = Start(shortCountdown: false);
         int before = CurrencyController.Get(CurrencyType.Coins);
         var page = Win(f);
+        Assert.False(LivesSystem.IsLocked);
         f.StepSeconds(0.7f);
         Assert.True(page.ExtraRewardButton!.GameObject.ActiveSelf);
 
