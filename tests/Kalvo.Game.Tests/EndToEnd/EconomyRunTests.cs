@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Kalvo.Game.Tests.EndToEnd;
 
@@ -51,5 +52,33 @@ public class EconomyRunTests
 
         Play(dir, "--frames", "30");
         Assert.Equal(new Saved(EconomyContent.StartingCoins, 4, false, 0), Read(dir));
+    }
+
+    [Fact]
+    public void Lives_all_spent_two_hours_ago_are_full_at_the_next_start()
+    {
+        var dir = GameProcess.TempDataDir();
+        // A run that plays a little writes the save.
+        Play(dir, "--autoplay", "--frames", "320");
+        // As the game leaves it when the last life goes: none left, the first one due a life span later.
+        var spent = DateTime.Now.AddHours(-2);
+        var path = Path.Combine(dir, "save.save");
+        var file = JsonNode.Parse(File.ReadAllText(path))!;
+        foreach (var c in file["containers"]!.AsArray())
+        {
+            if ((string?)c!["key"] != "Lives")
+                continue;
+            var lives = JsonNode.Parse((string)c["json"]!)!;
+            lives["LivesCount"] = 0;
+            lives["LifeLocked"] = false;
+            lives["NewLifeDateBinary"] = spent.AddSeconds(new LivesData().oneLifeRestorationDuration).ToBinary();
+            c["json"] = lives.ToJsonString();
+        }
+        File.WriteAllText(path, file.ToJsonString());
+        Assert.Equal(0, Read(dir).Lives);
+
+        // Play is open again (with no life it would offer the add-lives popup instead), and it pledged one of five.
+        Assert.Matches(@"^unfinished .* picks=[1-9]\d*$", Play(dir, "--autoplay", "--frames", "320"));
+        Assert.Equal((5, true), (Read(dir).Lives, Read(dir).Locked));
     }
 }
