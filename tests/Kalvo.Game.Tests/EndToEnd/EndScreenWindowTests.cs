@@ -57,36 +57,50 @@ public class EndScreenWindowTests
         && Math.Abs(px[i + 2] - (int)(c.B * 255f)) <= tolerance;
 
     /// <summary>
-    /// The white card: the rows where pure white covers over a tenth of the width (the dimmed scene has none),
-    /// and across them the outermost white columns.
+    /// The white card: the tallest run of rows where pure white covers over a tenth of the width (the dimmed scene
+    /// has none; the won page's balance counter makes a short run of its own), and across it the outermost white
+    /// columns.
     /// </summary>
     private static Box Card(Texture shot)
     {
         var px = shot.Pixels!;
-        int top = -1, bottom = -1, left = shot.Width, right = -1;
+        var first = new int[shot.Height];
+        var last = new int[shot.Height];
+        var white = new bool[shot.Height];
         for (int y = 0; y < shot.Height; y++)
         {
-            int white = 0, first = -1, last = -1;
+            int count = 0;
+            first[y] = -1;
             for (int x = 0; x < shot.Width; x++)
             {
                 int i = (y * shot.Width + x) * 4;
-                if (px[i] >= 252 && px[i + 1] >= 252 && px[i + 2] >= 252)
-                {
-                    white++;
-                    if (first < 0)
-                        first = x;
-                    last = x;
-                }
+                if (px[i] < 252 || px[i + 1] < 252 || px[i + 2] < 252)
+                    continue;
+                count++;
+                if (first[y] < 0)
+                    first[y] = x;
+                last[y] = x;
             }
-            if (white * 10 < shot.Width)
+            white[y] = count * 10 >= shot.Width;
+        }
+        int top = -1, bottom = -1;
+        for (int y = 0; y < shot.Height; y++)
+        {
+            if (!white[y] || (y > 0 && white[y - 1]))
                 continue;
-            if (top < 0)
-                top = y;
-            bottom = y;
-            left = Math.Min(left, first);
-            right = Math.Max(right, last);
+            int end = y;
+            while (end + 1 < shot.Height && white[end + 1])
+                end++;
+            if (end - y > bottom - top)
+                (top, bottom) = (y, end);
         }
         Assert.True(top >= 0, "no white card on the screen");
+        int left = shot.Width, right = -1;
+        for (int y = top; y <= bottom; y++)
+        {
+            left = Math.Min(left, first[y]);
+            right = Math.Max(right, last[y]);
+        }
         return new Box(left, top, right, bottom);
     }
 
