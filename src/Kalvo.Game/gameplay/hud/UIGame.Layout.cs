@@ -34,6 +34,7 @@ public sealed partial class UIGame
         BuildLevelPill(topBar);
         BuildTimerPill(topBar);
         BuildRequirementCard(topBar);
+        (livesIndicator, coinsPanel) = HudCounters.Build(safe);
 
         // The freeze power-up's frost covers the whole page while the countdown is frozen.
         freezeVisuals = PUFreezeVisualsBehavior.Create(Transform);

@@ -17,6 +17,8 @@ public sealed partial class UIGame : UIPage
     private UIRequirementsController? uiRequirementsController;
     private PUUIController? powerUpsUIController;
     private RectTransform? messageBox;
+    private LivesIndicator? livesIndicator;
+    private CurrencyUIPanelSimple? coinsPanel;
 
     /// <summary>The content kept inside the safe area.</summary>
     public RectTransform? SafeAreaRect => safeAreaRectTransform;
@@ -36,6 +38,12 @@ public sealed partial class UIGame : UIPage
     public RectTransform? MessageBox => messageBox;
 
     public LevelPanel? LevelPanel => levelPanel;
+
+    /// <summary>The lives counter under the top bar.</summary>
+    public LivesIndicator? LivesIndicator => livesIndicator;
+
+    /// <summary>The coin balance under the top bar.</summary>
+    public CurrencyUIPanelSimple? CoinsPanel => coinsPanel;
 
     public UIRequirementsController? RequirementsController => uiRequirementsController;
 
