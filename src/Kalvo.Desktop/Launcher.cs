@@ -40,6 +40,8 @@ public static class Launcher
             return null;
         }
         BootScene.Start(host, run.Boot);
+        if (run.Show != null)
+            ScreenShow.Attach(run.Show, endRun: run.Frames == null);
         if (!run.BotPlays)
             return null;
         // Without a level the run opens the menu; the bot's player presses Play there like anyone else.

@@ -18,6 +18,8 @@ public sealed partial class UIGame : UIPage
     private PUUIController? powerUpsUIController;
     private RectTransform? messageBox;
     private SettingsPanelButton? settingsButton;
+    private LivesIndicator? livesIndicator;
+    private CurrencyUIPanelSimple? coinsPanel;
 
     /// <summary>The content kept inside the safe area.</summary>
     public RectTransform? SafeAreaRect => safeAreaRectTransform;
@@ -40,6 +42,12 @@ public sealed partial class UIGame : UIPage
 
     /// <summary>The gear that opens the settings.</summary>
     public SettingsPanelButton? SettingsButton => settingsButton;
+
+    /// <summary>The lives counter under the top bar.</summary>
+    public LivesIndicator? LivesIndicator => livesIndicator;
+
+    /// <summary>The coin balance under the top bar.</summary>
+    public CurrencyUIPanelSimple? CoinsPanel => coinsPanel;
 
     public UIRequirementsController? RequirementsController => uiRequirementsController;
 
