@@ -47,6 +47,8 @@ public static class Launcher
         // Without a level the run opens the menu; the bot's player presses Play there like anyone else.
         if (run.Boot.StartLevel == null)
             MenuPlayPress.Attach(host);
+        // A level may open with a feature card; the player reads it and goes on.
+        FeatureCardPress.Attach(host);
         return Bot.Attach(host);
     }
 

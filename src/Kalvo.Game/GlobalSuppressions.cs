@@ -13,6 +13,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.NetworkLoadingStep.CHECK_URL")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.SafeAreaAdapter.NOT_INITIALIZED_WARNING")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.Overlay.NOT_INITIALIZED_ERROR")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.StaticMapPanel.BUTTON_TEXT")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.UILevelSelectionPopup.LEVEL_TEXT_FORMAT")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.PUReward.PREVIEW_SORTING_ORDER")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TimerRewardsHolder.DEFAULT_BUTTON_TEXT")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TimerRewardsHolder.MINIMUM_BUTTON_WIDTH")]
@@ -25,3 +27,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.LivesSystem.TEXT_FULL")]
 [assembly: SuppressMessage("Naming", "CA1711", Justification = "The lives listener's signature keeps the name the rest of the game knows it by.", Scope = "type", Target = "~T:Kalvo.StatusChangedDelegate")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.CurrencyCloudSettings.DEFAULT_RADIUS")]
+
+// The settings controls' selected state is named as the rest of the game knows it; no other language implements these controls.
+[assembly: SuppressMessage("Naming", "CA1716", Justification = "The settings controls' selected state keeps its established name.", Scope = "member", Target = "~M:Kalvo.SettingsButtonBase.Select")]

@@ -6,8 +6,8 @@ namespace Kalvo;
 
 /// <summary>
 /// The start-up settings from content/startup.json, overridden by the command line: the network probe
-/// address, the autosave period and the frame rate. A missing file gives the defaults; a bad one is reported
-/// and gives the defaults too, so the game still starts.
+/// address, the autosave period, the frame rate and the policy links of the settings popup. A missing file
+/// gives the defaults; a bad one is reported and gives the defaults too, so the game still starts.
 /// </summary>
 public sealed class StartupSettings
 {
@@ -18,6 +18,12 @@ public sealed class StartupSettings
     public float AutoSaveDelay { get; set; } = 30f;
     public bool SetFrameRateAutomatically { get; set; }
     public AllowedFrameRates DefaultFrameRate { get; set; } = AllowedFrameRates.Rate60;
+
+    /// <summary>Address of the privacy policy the settings open; empty hides the button.</summary>
+    public string PrivacyLink { get; set; } = "";
+
+    /// <summary>Address of the terms of use the settings open; empty hides the button.</summary>
+    public string TermsOfUseLink { get; set; } = "";
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -53,6 +59,10 @@ public sealed class StartupSettings
     {
         if (ProbeUrl != null && !IsHttpUrl(ProbeUrl))
             return $"probeUrl '{ProbeUrl}' is not an http or https address";
+        if (!string.IsNullOrEmpty(PrivacyLink) && !IsHttpUrl(PrivacyLink))
+            return $"privacyLink '{PrivacyLink}' is not an http or https address";
+        if (!string.IsNullOrEmpty(TermsOfUseLink) && !IsHttpUrl(TermsOfUseLink))
+            return $"termsOfUseLink '{TermsOfUseLink}' is not an http or https address";
         if (!float.IsFinite(AutoSaveDelay))
             return "autoSaveDelay must be a number of seconds";
         if (!Enum.IsDefined(DefaultFrameRate))

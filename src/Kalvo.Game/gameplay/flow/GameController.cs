@@ -25,6 +25,7 @@ public sealed partial class GameController : Behaviour
     private UIController? uiController;
     private DockBehavior? dockBehavior;
     private bool touchSubscribed;
+    private TweenCase? startPopupsWait;
 
     public static GameController? Instance => instance;
 
@@ -42,6 +43,9 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Raised after the attempt is won (true) or lost (false).</summary>
     public static event Action<bool>? AttemptEnded;
+
+    /// <summary>Raised once per scene, when the popups shown at the level's start (the feature announcement) have closed.</summary>
+    public static event SimpleCallback? StartPopupsClosed;
 
     /// <summary>Scene set-up, before the object is activated: the page controller and the dock.</summary>
     public void Configure(UIController? ui, DockBehavior? dock)
@@ -96,8 +100,17 @@ public sealed partial class GameController : Behaviour
     {
         UIController.ShowPage<UIGame>();
         SceneTransition.Uncover(OverlayHideDuration);
-        // Feature announcements and the tutorials (first level, hammer, shuffle,
-        // extra time, magnet; once no popup is open) start here when those systems exist.
+        FirstPowerUpAnnouncement.RegisterIfDue(LevelController.DisplayedLevelIndex);
+        FeatureAnnouncementPopup.ShowAnnouncementIfExists();
+        // The level's tutorials (first level, hammer, shuffle, extra time, magnet) start from this event once
+        // that system exists: only when the start-of-level popups are closed.
+        startPopupsWait = UIControllerHelper.WaitForPopupsClose(OnStartPopupsClosed);
+    }
+
+    private void OnStartPopupsClosed()
+    {
+        startPopupsWait = null;
+        StartPopupsClosed?.Invoke();
     }
 
     protected override void OnDestroy()
@@ -108,7 +121,9 @@ public sealed partial class GameController : Behaviour
             levelController = null;
             raycastController = null;
             AttemptEnded = null;
+            StartPopupsClosed = null;
         }
+        startPopupsWait?.Kill();
         // A pause popup open at scene change must not leave the next scene frozen.
         Time.TimeScale = 1f;
     }
@@ -143,5 +158,6 @@ public sealed partial class GameController : Behaviour
         isRevived = false;
         Outcome = GameOutcome.None;
         AttemptEnded = null;
+        StartPopupsClosed = null;
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class UIGame : UIPage
     private UIRequirementsController? uiRequirementsController;
     private PUUIController? powerUpsUIController;
     private RectTransform? messageBox;
+    private SettingsPanelButton? settingsButton;
     private LivesIndicator? livesIndicator;
     private CurrencyUIPanelSimple? coinsPanel;
 
@@ -38,6 +39,9 @@ public sealed partial class UIGame : UIPage
     public RectTransform? MessageBox => messageBox;
 
     public LevelPanel? LevelPanel => levelPanel;
+
+    /// <summary>The gear that opens the settings.</summary>
+    public SettingsPanelButton? SettingsButton => settingsButton;
 
     /// <summary>The lives counter under the top bar.</summary>
     public LivesIndicator? LivesIndicator => livesIndicator;

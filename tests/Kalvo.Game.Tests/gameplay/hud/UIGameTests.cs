@@ -255,29 +255,7 @@ public class UIGameTests
         Assert.Contains(complete.GetComponentsInChildren<Text>(), x => x.Value == UIComplete.TitleText);
     }
 
-    // Every shown graphic inside the screen, every label wide enough for its text and at least minTextPixels tall.
-    private static int AssertLaidOut(Rect screen, UIPage page, float minTextPixels)
-    {
-        int n = 0;
-        foreach (var graphic in page.GetComponentsInChildren<Graphic>())
-        {
-            AssertInside(screen, graphic.RectTransform.GetScreenRect(), page.Name + "/" + graphic.Name);
-            if (graphic is Text text)
-            {
-                Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f,
-                    $"'{text.Value}' ({text.PreferredWidth} units) is cut off in {text.Name} ({text.RectTransform.Rect.Width} units)");
-                float pixels = text.FontSize * UIController.ScaleFactor;
-                Assert.True(pixels >= minTextPixels, $"{text.Name} is only {pixels} px tall");
-            }
-            n++;
-        }
-        return n;
-    }
+    private static int AssertLaidOut(Rect screen, UIPage page, float minTextPixels) => LayoutAssert.AssertLaidOut(screen, page, minTextPixels);
 
-    private static void AssertInside(Rect screen, Rect r, string what)
-    {
-        const float Slack = 0.5f;
-        Assert.True(r.X >= screen.X - Slack && r.Y >= screen.Y - Slack && r.XMax <= screen.XMax + Slack && r.YMax <= screen.YMax + Slack,
-            $"{what} at {r} leaves the screen {screen}");
-    }
+    private static void AssertInside(Rect screen, Rect r, string what) => LayoutAssert.AssertInside(screen, r, what);
 }
