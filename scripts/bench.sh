@@ -5,27 +5,28 @@
 # figures at 540x960 and 1080x1920 run three times, each run followed by the plain Raylib program drawing the
 # same settled pile, and the script prints the medians and the game-to-Raylib ratios;
 # then (sim, also in "all") the game's physics step against a plain Jitter2 program, the bot's look and a bot game's CPU use,
-# each beside its CPU use and threads.
+# each beside its CPU use and threads; then (cloud, also in "all") the cloud-save server's uploads and downloads per
+# second on loopback, also with every client writing one user's file, beside CPU use and the 409 and 429 answers.
 # Without a DISPLAY it starts Xvfb on a free display for the window benchmark and stops it afterwards.
-# Usage: scripts/bench.sh [headless|window|game|game-headless|game-window|sim|all] [extra Kalvo.Bench options such as --threads 4]
+# Usage: scripts/bench.sh [headless|window|game|game-headless|game-window|sim|cloud|all] [extra Kalvo.Bench options such as --threads 4]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 mode="${1:-all}"
 shift || true
 case "$mode" in
-  headless|window|game|game-headless|game-window|sim|all) ;;
-  *) echo "bench: unknown mode '$mode'; use headless, window, game, game-headless, game-window, sim or all" >&2; exit 2 ;;
+  headless|window|game|game-headless|game-window|sim|cloud|all) ;;
+  *) echo "bench: unknown mode '$mode'; use headless, window, game, game-headless, game-window, sim, cloud or all" >&2; exit 2 ;;
 esac
 
 # shellcheck source=scripts/xvfb.sh
 source scripts/xvfb.sh
 trap kalvo_xvfb_stop EXIT
-if [ "$mode" != headless ] && [ "$mode" != sim ] && [ -z "${DISPLAY:-}" ]; then
+if [ "$mode" != headless ] && [ "$mode" != sim ] && [ "$mode" != cloud ] && [ -z "${DISPLAY:-}" ]; then
   kalvo_xvfb_start
 fi
 
-for project in bench/Kalvo.Bench bench/Kalvo.RaylibBaseline; do
+for project in bench/Kalvo.Bench bench/Kalvo.RaylibBaseline bench/Kalvo.CloudBench; do
   if ! build_log=$(dotnet build -c Release "$project" -nologo 2>&1); then
     echo "$build_log" >&2
     echo "bench: $project did not build (see above)" >&2
@@ -34,6 +35,7 @@ for project in bench/Kalvo.Bench bench/Kalvo.RaylibBaseline; do
 done
 bench_dll=bench/Kalvo.Bench/bin/Release/net10.0/Kalvo.Bench.dll
 baseline_dll=bench/Kalvo.RaylibBaseline/bin/Release/net10.0/Kalvo.RaylibBaseline.dll
+cloud_dll=bench/Kalvo.CloudBench/bin/Release/net10.0/Kalvo.CloudBench.dll
 
 # The game's window against the plain Raylib program, interleaved so both see the same machine load.
 window_ratios() {
@@ -69,11 +71,18 @@ window_ratios() {
 
 case "$mode" in
   game|all)
-    [ "$mode" = all ] && dotnet "$bench_dll" headless "$@"
-    [ "$mode" = all ] && dotnet "$bench_dll" window "$@"
+    if [ "$mode" = all ]; then
+      dotnet "$bench_dll" headless "$@"
+      dotnet "$bench_dll" window "$@"
+    fi
     dotnet "$bench_dll" game-headless "$@"
     window_ratios "$@"
-    [ "$mode" = all ] && dotnet "$bench_dll" sim "$@"
+    if [ "$mode" = all ]; then
+      dotnet "$bench_dll" sim "$@"
+      # The cloud benchmark takes its own options; in "all" it runs with its defaults.
+      dotnet "$cloud_dll"
+    fi
     ;;
+  cloud) dotnet "$cloud_dll" "$@" ;;
   *) dotnet "$bench_dll" "$mode" "$@" ;;
 esac

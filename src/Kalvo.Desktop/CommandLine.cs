@@ -18,6 +18,8 @@ public static class CommandLine
           --screenshot PATH     save a PNG of the last frame (window only)
           --level N             start that display level (1-based)
           --autoplay            the bot plays (from the menu it presses Play); headless it plays one level and prints the result
+          --show SCREEN         open a level-end screen in --level N (default 1) and end the run once it shows:
+                                complete, revive, failed, add-lives (spends every life) or quit (pledges a life)
           --list-levels         print the authored levels, one line each, and exit
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
@@ -76,6 +78,13 @@ public static class CommandLine
                     if (!PositiveInt(Value(), out int level)) { error = "--level needs a level number from 1, e.g. --level 3"; return null; }
                     o.Level = level;
                     break;
+                case "--show":
+                {
+                    var v = Value();
+                    if (v == null || Array.IndexOf(ScreenShow.Names, v) < 0) { error = $"--show needs one of: {string.Join(", ", ScreenShow.Names)} (got '{v}')"; return null; }
+                    o.Show = v;
+                    break;
+                }
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder, e.g. --data-dir ./saves"; return null; }
@@ -123,6 +132,11 @@ public static class CommandLine
                     error = $"unknown option '{args[i]}'; run with --help to see the options";
                     return null;
             }
+        }
+        if (o.Show != null && (o.Demo || o.Autoplay))
+        {
+            error = "--show opens a screen of the game itself: drop --demo and --autoplay";
+            return null;
         }
         if (o.ScreenshotPath != null && o.Headless)
         {

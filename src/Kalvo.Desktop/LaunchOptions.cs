@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
     public bool ListLevels { get; set; }
+    /// <summary>The level-end screen to open, one of <see cref="ScreenShow.Names"/>.</summary>
+    public string? Show { get; set; }
     public string? Log { get; set; }
     public string? CloudUrl { get; set; }
     public string? ProbeUrl { get; set; }

@@ -40,11 +40,15 @@ public static class Launcher
             return null;
         }
         BootScene.Start(host, run.Boot);
+        if (run.Show != null)
+            ScreenShow.Attach(run.Show, endRun: run.Frames == null);
         if (!run.BotPlays)
             return null;
         // Without a level the run opens the menu; the bot's player presses Play there like anyone else.
         if (run.Boot.StartLevel == null)
             MenuPlayPress.Attach(host);
+        // A level may open with a feature card; the player reads it and goes on.
+        FeatureCardPress.Attach(host);
         return Bot.Attach(host);
     }
 

@@ -12,6 +12,8 @@ public sealed class RunSettings
     /// <summary>How the game boots; null opens the engine demonstration scene instead.</summary>
     public BootOptions? Boot { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The level-end screen to open; null plays normally.</summary>
+    public string? Show { get; init; }
     public int? Frames { get; init; }
     public bool Bench { get; init; }
     /// <summary>The screenshot path as given on the command line.</summary>
@@ -44,6 +46,7 @@ public sealed class RunSettings
             },
             Boot = o.Demo ? null : BootFrom(o),
             Autoplay = o.Autoplay,
+            Show = o.Demo ? null : o.Show,
             Frames = o.Frames,
             Bench = o.Bench,
             ScreenshotPath = o.ScreenshotPath,
@@ -59,7 +62,13 @@ public sealed class RunSettings
             settings.ProbeUrl = o.ProbeUrl;
         if (o.Dev)
             settings.DevPanel = true;
-        return new BootOptions { Settings = settings, CloudUrl = o.CloudUrl, StartLevel = o.Level, CapturePointer = o.CapturePointer };
+        return new BootOptions
+        {
+            Settings = settings,
+            CloudUrl = o.CloudUrl,
+            StartLevel = o.Level ?? (o.Show != null ? 1 : null),
+            CapturePointer = o.CapturePointer,
+        };
     }
 
     /// <summary>The window keeps a device profile's aspect within a 960-pixel-high window unless --window says otherwise.</summary>

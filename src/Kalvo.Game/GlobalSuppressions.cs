@@ -13,6 +13,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.NetworkLoadingStep.CHECK_URL")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.SafeAreaAdapter.NOT_INITIALIZED_WARNING")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.Overlay.NOT_INITIALIZED_ERROR")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.StaticMapPanel.BUTTON_TEXT")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.UILevelSelectionPopup.LEVEL_TEXT_FORMAT")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.PUReward.PREVIEW_SORTING_ORDER")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TimerRewardsHolder.DEFAULT_BUTTON_TEXT")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TimerRewardsHolder.MINIMUM_BUTTON_WIDTH")]
@@ -32,3 +34,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_SHOW")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_CLICK")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.PUTutorial.POWER_UP_TYPE")]
+
+// The settings controls' selected state is named as the rest of the game knows it; no other language implements these controls.
+[assembly: SuppressMessage("Naming", "CA1716", Justification = "The settings controls' selected state keeps its established name.", Scope = "member", Target = "~M:Kalvo.SettingsButtonBase.Select")]

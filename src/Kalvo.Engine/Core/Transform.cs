@@ -108,8 +108,16 @@ public class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (parent != null)
+        {
+            Position = position;
+            Rotation = rotation;
+            return;
+        }
+        // One invalidation of the subtree instead of two: physics writes every awake body's pose each step.
+        localPosition = CheckFinite(position, nameof(Position));
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kalvo.Engine;
 
 /// <summary>
@@ -18,6 +16,7 @@ public sealed class DeviceServices
         Profile = profile;
         Directory.CreateDirectory(dataPath);
         Preferences = persistentPrefs ? new PreferenceStore(Path.Combine(dataPath, "prefs.json")) : new PreferenceStore();
+        LinkOpener = host.Platform.IsHeadless ? static _ => true : SystemBrowser.Open;
     }
 
     /// <summary>The per-user folder where saves and preferences live.</summary>
@@ -73,7 +72,13 @@ public sealed class DeviceServices
     /// <summary>Asks the host to stop after the current frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Opens an http(s) link in the user's browser; other schemes are refused.</summary>
+    /// <summary>
+    /// The one way a link leaves the game: the system browser in a window, nothing at all headless. Tests
+    /// replace it to see what would have opened; it receives only http and https addresses.
+    /// </summary>
+    public Func<Uri, bool> LinkOpener { get; set; }
+
+    /// <summary>Opens an http(s) link through <see cref="LinkOpener"/>; other schemes are refused.</summary>
     public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -82,20 +87,7 @@ public sealed class DeviceServices
             return false;
         }
         OpenedUrls.Add(uri.AbsoluteUri);
-        if (host.Platform.IsHeadless)
-            return true;
-        try
-        {
-            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
-                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { uri.AbsoluteUri }, UseShellExecute = false };
-            Process.Start(psi);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"[Device]: could not open '{uri.AbsoluteUri}': {e.Message}");
-            return false;
-        }
+        return LinkOpener(uri);
     }
 
     /// <summary>Links opened so far (headless tests read it).</summary>

@@ -8,7 +8,7 @@ namespace Kalvo.Engine;
 /// take exactly the path a person's do. Button changes are queued between polls rather than sampled, so a
 /// press and release that both arrive before one poll (a touchpad tap) still reach the game as a click.
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     private readonly Dictionary<string, InputAction> actions = new();
     private Vector2 rawPosition;
@@ -99,6 +99,7 @@ public sealed class InputSystem
 
     internal void EndPoll()
     {
+        TakeScriptedKeys();
         Point.Value = rawPosition;
         Point.PressedThisFrame = Point.ReleasedThisFrame = false;
         Click.Value = rawPosition;

@@ -73,8 +73,7 @@ public sealed partial class PhysicsWorld
             if (!b.IsActive)
                 continue;
             var t = e.GameObject.Transform;
-            t.Position = JitterMath.ToNumerics(b.Position);
-            t.Rotation = JitterMath.ToNumerics(b.Orientation);
+            t.SetPositionAndRotation(JitterMath.ToNumerics(b.Position), JitterMath.ToNumerics(b.Orientation));
             e.SyncedVersion = t.Version;
         }
     }

@@ -17,7 +17,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World world;
     // Awake bodies per physics thread. Jitter2 splits a step into many short phases whose hand-offs cost each
     // thread nearly as much as the work on a pile of fewer than about 200 items: there a second thread cuts a
-    // step by a fifth but costs most of a core.
+    // step by a fifth but costs most of a core. (Two threads from 150 awake made a headless bot game of the
+    // largest level 9% faster at 1.2 cores, but its awake step then cost 1.27 times plain Jitter2 on two
+    // threads, against 1.18 on one.)
     private const int BodiesPerThread = 100;
     // Steps a smaller thread count must be enough for before the pool shrinks (0.5 s), so a pile dozing off
     // and waking again does not recreate threads every step.

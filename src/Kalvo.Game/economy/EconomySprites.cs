@@ -29,12 +29,19 @@ public static class EconomySprites
     /// <summary>A red heart.</summary>
     public static Sprite Heart() => heart ??= Draw("Heart", static p =>
     {
-        // The classic implicit heart curve, scaled to the texture and flipped so it points down.
-        float x = p.X / 40f, y = -p.Y / 40f + 0.15f;
-        float a = x * x + y * y - 1f;
-        float f = a * a * a - x * x * y * y * y;
-        float coverage = Math.Clamp(-f * 30f + 0.5f, 0f, 1f);
-        var c = Vector2.Distance(p, new Vector2(-16f, -14f)) < 7f ? new Color(1f, 0.6f, 0.6f) : new Color(0.93f, 0.2f, 0.27f);
+        // The classic heart curve x² + y² - 1 = cbrt(x² y³), scaled to fit the texture with room for its edge and
+        // flipped so it points down. Written with the cube root its value over its gradient is close to the
+        // distance to the outline, which gives a one-pixel soft edge all round.
+        const float Scale = 38f;
+        const float H = 0.01f;
+        static float F(float x, float y) => x * x + y * y - 1f - MathF.Cbrt(x * x * y * y * y);
+        float x = p.X / Scale, y = -p.Y / Scale + 0.1f;
+        float f = F(x, y);
+        float gx = (F(x + H, y) - F(x - H, y)) / (2f * H);
+        float gy = (F(x, y + H) - F(x, y - H)) / (2f * H);
+        float gradient = MathF.Max(MathF.Sqrt(gx * gx + gy * gy), 0.2f);
+        float coverage = Math.Clamp(0.5f - f / gradient * Scale, 0f, 1f);
+        var c = Vector2.Distance(p, new Vector2(-22f, -19f)) < 6f ? new Color(1f, 0.6f, 0.6f) : new Color(0.93f, 0.2f, 0.27f);
         return c.WithAlpha(coverage);
     });
 

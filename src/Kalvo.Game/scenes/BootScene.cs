@@ -116,7 +116,9 @@ public static class BootScene
         if (options.CloudUrl != null)
             sdk.AddComponent<CustomBackendSaveHandler>().apiUrl = options.CloudUrl;
         // The test ad network stands in for a real one; the service starts once consent is settled.
-        sdk.AddComponent<AdsSDKBehavior>();
+        var ads = sdk.AddComponent<AdsSDKBehavior>();
+        ads.settings.privacyLink = options.Settings.PrivacyLink ?? "";
+        ads.settings.termsOfUseLink = options.Settings.TermsOfUseLink ?? "";
         sdk.AddComponent<ATTTaskBehavior>();
         sdk.AddComponent<UMPTaskBehavior>();
         initializer.sdkInitializer = sdkInitializer;

@@ -113,7 +113,9 @@ public static class GameBootstrap
         if (save == null || !SaveController.IsSaveLoaded)
             return;
         // Coins of a won level that are still flying to the counter were earned: they go into this save.
-        UIController.GetPage<UIComplete>()?.PayOwed();
+        // Looked up quietly: a run that ends on the menu has no such page.
+        if (UIController.PagesLink.TryGetValue(typeof(UIComplete), out var complete))
+            ((UIComplete)complete).PayOwed();
         host.NotifyFocus(false);
         int frames = (int)(QuitUploadWaitSeconds * 60f);
         StepPaced(host, () => save.Manager.UploadsInFlight == 0, frames);

@@ -20,11 +20,15 @@ public static partial class GameScene
         UIGame.Create(root.Transform);
         UIComplete.Create(root.Transform);
         UIGameOver.Create(root.Transform);
+        FeatureAnnouncementPopup.Create(root.Transform);
+        UISettings.Create(root.Transform, withLeaveButton: true);
+        // Opened from the settings and the level's end: they draw over both.
         UIAddLivesPanel.Create(root.Transform);
         UILevelQuitPopUp.Create(root.Transform);
         // The coin fly-in registers its clouds when the scene starts and drops them with it.
         root.AddComponent<CurrencyCloud>();
         PUUIPurchasePanel.Create(root.Transform);
+        root.AddComponent<EscapeKeyHandler>();
         ExtraPages?.Invoke(root.Transform);
         var floatingTexts = FloatingTextContent.CreateCases(root.Transform);
         return (canvas, ui, floatingTexts);

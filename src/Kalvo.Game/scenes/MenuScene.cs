@@ -21,8 +21,13 @@ public static class MenuScene
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
         var ui = canvasObject.AddComponent<UIController>();
         UIMainMenu.Create(canvasObject.Transform);
+        UILevelSelectionPopup.Create(canvasObject.Transform);
+        // The menu has no level to leave.
+        UISettings.Create(canvasObject.Transform, withLeaveButton: false);
+        // Opened from the level selection: it draws over it.
         UIAddLivesPanel.Create(canvasObject.Transform);
         UIRewardsPopup.Create(canvasObject.Transform);
+        canvasObject.AddComponent<EscapeKeyHandler>();
 
         var root = new GameObject("Menu");
         root.SetActive(false);

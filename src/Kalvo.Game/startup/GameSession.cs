@@ -40,6 +40,7 @@ public static class GameSession
         UIController.ResetStatics();
         SafeAreaAdapter.ResetStatics();
         MenuController.ResetStatics();
+        FeatureAnnouncementPopup.ResetStatics();
         GameScene.ResetStatics();
         GameController.ResetStatics();
         LevelController.ResetStatics();

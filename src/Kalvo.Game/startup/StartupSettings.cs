@@ -6,8 +6,9 @@ namespace Kalvo;
 
 /// <summary>
 /// The start-up settings from content/startup.json, overridden by the command line: the network probe
-/// address, the autosave period, the frame rate and the developer panel. A missing file gives the defaults; a bad one is reported
-/// and gives the defaults too, so the game still starts.
+/// address, the autosave period, the frame rate, the policy links of the settings popup and the developer
+/// panel. A missing file gives the defaults; a bad one is reported and gives the defaults too, so the game
+/// still starts.
 /// </summary>
 public sealed class StartupSettings
 {
@@ -20,6 +21,12 @@ public sealed class StartupSettings
     public AllowedFrameRates DefaultFrameRate { get; set; } = AllowedFrameRates.Rate60;
     /// <summary>Shows the developer panel (level jumps, win and lose now) in the game scene.</summary>
     public bool DevPanel { get; set; }
+
+    /// <summary>Address of the privacy policy the settings open; empty hides the button.</summary>
+    public string PrivacyLink { get; set; } = "";
+
+    /// <summary>Address of the terms of use the settings open; empty hides the button.</summary>
+    public string TermsOfUseLink { get; set; } = "";
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -55,6 +62,10 @@ public sealed class StartupSettings
     {
         if (ProbeUrl != null && !IsHttpUrl(ProbeUrl))
             return $"probeUrl '{ProbeUrl}' is not an http or https address";
+        if (!string.IsNullOrEmpty(PrivacyLink) && !IsHttpUrl(PrivacyLink))
+            return $"privacyLink '{PrivacyLink}' is not an http or https address";
+        if (!string.IsNullOrEmpty(TermsOfUseLink) && !IsHttpUrl(TermsOfUseLink))
+            return $"termsOfUseLink '{TermsOfUseLink}' is not an http or https address";
         if (!float.IsFinite(AutoSaveDelay))
             return "autoSaveDelay must be a number of seconds";
         if (!Enum.IsDefined(DefaultFrameRate))

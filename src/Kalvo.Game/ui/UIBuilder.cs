@@ -99,6 +99,7 @@ public static class UIBuilder
         var shadow = Rect(target.Name + " Shadow", parent, target.AnchorMin, target.Pivot, target.AnchoredPosition + new Vector2(0f, -offset), target.SizeDelta);
         shadow.AnchorMax = target.AnchorMax;
         shadow.SetSiblingIndex(target.GetSiblingIndex());
+        target.GameObject.AddComponent<ShadowFollower>().shadow = shadow.GameObject;
         return Panel(shadow, new Color(0.16f, 0.1f, 0.3f, 0.22f), radius);
     }
 

@@ -11,6 +11,8 @@ public class CommandLineTests
     [InlineData("--device", "toaster")]
     [InlineData("--cloud-url", "ftp://example.com")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--show", "victory")]
+    [InlineData("--show", "complete", "--demo")]
     public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);
@@ -44,7 +46,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show" })
             Assert.Contains(option, r.Stdout);
     }
 

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Kalvo.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Presses the X server's pointer as xdotool does, through the XTest extension: a press and a release sent in
+/// Presses the X server's pointer (and Escape) as xdotool does, through the XTest extension: a press and a release sent in
 /// one go reach the window together, inside one of its frames, like a touchpad tap.
 /// </summary>
 internal sealed partial class FakeX11Pointer : IDisposable
@@ -12,11 +12,12 @@ internal sealed partial class FakeX11Pointer : IDisposable
     private const string LibXtst = "libXtst.so.6";
     private readonly nint display;
 
-    public FakeX11Pointer()
+    /// <param name="displayName">The X display to press on, such as ":151"; null: the one DISPLAY names.</param>
+    public FakeX11Pointer(string? displayName = null)
     {
-        display = XOpenDisplay(0);
+        display = XOpenDisplay(displayName);
         if (display == 0)
-            throw new InvalidOperationException("Cannot open the X display named by DISPLAY.");
+            throw new InvalidOperationException($"Cannot open the X display {displayName ?? "named by DISPLAY"}.");
     }
 
     public int ScreenWidth => XDisplayWidth(display, 0);
@@ -38,13 +39,27 @@ internal sealed partial class FakeX11Pointer : IDisposable
         XFlush(display);
     }
 
+    /// <summary>Moves over (x, y), so the key reaches the window there, then taps Escape for a tenth of a second.</summary>
+    public void PressEscape(int x, int y)
+    {
+        const nuint EscapeKeysym = 0xff1b;
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        uint code = XKeysymToKeycode(display, EscapeKeysym);
+        // The window samples keys once a frame, so the key stays down for a few frames (the server delays the release).
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 100);
+        XFlush(display);
+    }
+
     public void Dispose() => XCloseDisplay(display);
 
-    [LibraryImport(LibX11)] private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string? name);
     [LibraryImport(LibX11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(LibX11)] private static partial int XFlush(nint display);
     [LibraryImport(LibX11)] private static partial int XDisplayWidth(nint display, int screen);
     [LibraryImport(LibX11)] private static partial int XDisplayHeight(nint display, int screen);
     [LibraryImport(LibXtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
     [LibraryImport(LibXtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+    [LibraryImport(LibXtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+    [LibraryImport(LibX11)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
 }

@@ -56,9 +56,15 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the executable without waiting, its output discarded; the caller waits for it and disposes it.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts as <see cref="Start(string[])"/> with <paramref name="environment"/> set over the test's own.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (environment != null)
+            foreach (var (name, value) in environment)
+                psi.Environment[name] = value;
         psi.ArgumentList.Add(executable.Value);
         foreach (var a in args)
             psi.ArgumentList.Add(a);

@@ -13,6 +13,10 @@ public class PowerUpWindowTests
     // Button centres of the bar: four 200-unit buttons 44 apart, centred, half a 200-unit strip up from the bottom.
     private static readonly int[] ButtonX = { 87, 209, 331, 453 };
     private const int ButtonY = 910;
+    // The feature card's button: the 1180-unit card is centred, its button 150 units above its foot.
+    private const int ContinueY = 700;
+    // The menu's free gift button, in the offers row above the play button.
+    private const int FreeGiftX = 145, FreeGiftY = 737;
     // Seconds from the level's load until the loading screen has faded away.
     private const int LoadingSeconds = 3;
 
@@ -77,6 +81,9 @@ public class PowerUpWindowTests
         {
             Assert.True(TapWindowTests.WaitForLog(game, log, "Level 3 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
             Thread.Sleep(TimeSpan.FromSeconds(LoadingSeconds));
+            // The level opens with the card introducing the freeze; its button sits 150 units above the card's foot.
+            pointer.Click(left + Width / 2, top + ContinueY);
+            Thread.Sleep(300);
             bool frozen = false;
             for (int i = 0; i < 5 && !frozen; i++)
             {
@@ -129,7 +136,7 @@ public class PowerUpWindowTests
         {
             Assert.True(TapWindowTests.WaitForLog(game, log, "Save loaded", TimeSpan.FromSeconds(60)), "the game never started");
             Thread.Sleep(TimeSpan.FromSeconds(LoadingSeconds + 1));
-            pointer.Click(left + 145, top + 887);
+            pointer.Click(left + FreeGiftX, top + FreeGiftY);
             var picture = Finish(game, shot);
             // Two light tiles (the hammer, then the coins) on the dark backdrop.
             var backdrop = Pixel(picture, 20, 300);

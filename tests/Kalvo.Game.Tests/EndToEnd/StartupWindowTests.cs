@@ -38,6 +38,7 @@ public class StartupWindowTests
     private static readonly Color White = new(1f, 1f, 1f);
     private static readonly Color BarFill = new(1f, 0.96f, 0.86f);
     private static readonly Color PlayGreen = new(0.36f, 0.74f, 0.36f);
+    private static readonly Color MenuPlayGreen = Color.FromHex("#3DBE6B");
 
     [WindowFact]
     public void The_play_command_shows_the_loading_screen_with_its_bar_then_the_menu()
@@ -46,10 +47,10 @@ public class StartupWindowTests
         // The white title sits in the upper half, the bar's light fill near the bottom.
         Assert.True(Share(loading, 0.32f, 0.44f, White, 12) > 0.04f, "no title on the loading screen");
         Assert.True(Share(loading, 0.76f, 0.8f, BarFill, 16) > 0.02f, "no filling bar on the loading screen");
-        Assert.True(Share(loading, 0.3f, 0.8f, PlayGreen) < 0.001f, "the menu shows through the loading screen");
+        Assert.True(Share(loading, 0.3f, 0.97f, MenuPlayGreen) < 0.001f, "the menu shows through the loading screen");
 
         var menu = Shot("menu", "--frames", "400", "--window", "540x960");
-        Assert.True(Share(menu, 0.3f, 0.8f, PlayGreen) > 0.02f, "no play button on the menu");
+        Assert.True(Share(menu, 0.78f, 0.97f, MenuPlayGreen) > 0.02f, "no play button on the menu");
         Assert.True(Share(menu, 0.76f, 0.8f, BarFill, 16) < 0.02f, "the loading bar is still up");
     }
 

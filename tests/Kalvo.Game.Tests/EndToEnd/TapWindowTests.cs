@@ -16,14 +16,13 @@ public class TapWindowTests
         var log = Path.Combine(dir, "run.log");
         var shotPath = Path.Combine(dir, "tap.png");
         // About 10 s at the window's 60 frames a second: loading, the pile's fall, the taps and the flight.
-        // Level 4: no first-use tutorial there freezes the field.
-        using var game = GameProcess.Start("--level", "4", "--seed", "1", "--window", $"{Width}x{Height}", "--frames", "600",
+        using var game = GameProcess.Start("--level", "2", "--seed", "1", "--window", $"{Width}x{Height}", "--frames", "600",
             "--data-dir", dir, "--log", log, "--screenshot", shotPath);
         using var pointer = new FakeX11Pointer();
         // Without a window manager the window opens centred on the screen.
         int left = (pointer.ScreenWidth - Width) / 2, top = (pointer.ScreenHeight - Height) / 2;
 
-        Assert.True(WaitForLog(game, log, "Level 4 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
+        Assert.True(WaitForLog(game, log, "Level 2 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
         // Tap across the middle of the pile until one lands on an item (the first ones may meet falling items or
         // the loading screen's fade); a tap on the floor does nothing. Where the items come to rest depends on
         // their colliders, so the taps do not bet on one spot.

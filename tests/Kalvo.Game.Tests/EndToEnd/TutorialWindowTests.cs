@@ -43,18 +43,21 @@ public class TutorialWindowTests
     }
 
     [WindowFact]
-    public void The_freeze_tutorial_dims_the_field_and_lifts_its_button_and_message_above_the_dim_layer()
+    public void The_magnet_tutorial_dims_the_field_and_lifts_its_button_and_message_above_the_dim_layer()
     {
-        var (game, _, shotPath) = Start("freeze", "--level", "3", "--frames", "420");
+        // Level 7 unlocks the magnet; no announcement card comes before its tutorial there.
+        var (game, _, shotPath) = Start("magnet", "--level", "7", "--frames", "420");
         using var _g = game;
         var shot = Finish(game, shotPath);
 
         // The field, the dock and the top bar lie under the dim layer: no bright mint, white or yellow left.
         Assert.True(Share(shot, 40, 300, 500, 480, l => l < 120f) > 0.97f, "the field is not dimmed");
         Assert.True(Share(shot, 20, 705, 520, 765, l => l < 120f) > 0.97f, "the dock is not dimmed");
-        // The message bubble and the freeze button (first in the bar) stand above it, bright.
+        // The message bubble and the magnet button (third in the bar) stand above it, bright.
         Assert.True(Share(shot, 60, 530, 480, 560, l => l > 200f) > 0.6f, "no message bubble above the dim layer");
-        Assert.True(Share(shot, 42, 872, 132, 950, l => l > 180f) > 0.5f, "the freeze button is not lifted above the dim layer");
+        Assert.True(Share(shot, 291, 872, 371, 950, l => l > 180f) > 0.5f, "the magnet button is not lifted above the dim layer");
+        // The locked shuffle button beside it stays under the dim layer.
+        Assert.True(Share(shot, 413, 872, 493, 950, l => l < 90f) > 0.9f, "the shuffle button is not dimmed");
     }
 
     [WindowFact]

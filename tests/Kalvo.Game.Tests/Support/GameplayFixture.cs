@@ -62,6 +62,9 @@ public sealed class GameplayFixture : IDisposable
         PrepareSave();
         if (!GameBootstrap.StartGameScene(displayLevel))
             throw new InvalidOperationException("The game scene did not start; see the error output.");
+        // Scene tests play as a player who has already met the first power-up's card (it has tests of its own),
+        // so nothing covers the level where that power-up unlocks. The scene's start, a frame later, reads it.
+        SaveController.GetSaveObject<SimpleBoolSave>(FirstPowerUpAnnouncement.SaveKey).Value = true;
         return this;
     }
 

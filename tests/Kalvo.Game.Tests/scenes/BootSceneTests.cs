@@ -57,7 +57,7 @@ public sealed class BootSceneTests : BootTest
         Assert.True(AdsManager.IsInitialized, "the advertising service starts after consent");
         Assert.Equal(GameConsts.SCENE_MENU, t.Host.Scenes.ActiveScene.Name);
         Assert.True(UIController.IsDisplayed<UIMainMenu>());
-        Assert.Equal("Level 1", UIController.GetPage<UIMainMenu>()!.LevelText);
+        Assert.Equal("LEVEL 1", UIController.GetPage<UIMainMenu>()!.LevelText);
         Assert.InRange(Time.RealtimeSinceStartup, GameLoading.MINIMUM_LOADING_TIME + LoadingGraphicsBehavior.FadeDuration, 4f);
     }
 
@@ -76,7 +76,7 @@ public sealed class BootSceneTests : BootTest
         BootScene.Start(t.Host, new BootOptions());
         Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIMainMenu>(), 600));
         Assert.False(Overlay.IsShown);
-        UIController.GetPage<UIMainMenu>()!.OnPlayButtonClicked();
+        UIController.GetPage<UIMainMenu>()!.StaticMapPanel!.OnPlayButtonClicked();
         // The overlay covers the menu first; the game scene loads behind it and uncovers itself.
         Assert.True(Overlay.IsShown);
         t.Step(5);
@@ -217,7 +217,7 @@ public sealed class NotchedDeviceTests : BootTest
         t.Step(30);
         AssertInsideSafeArea(UIController.GetPage<UIMainMenu>()!);
 
-        UIController.GetPage<UIMainMenu>()!.OnPlayButtonClicked();
+        UIController.GetPage<UIMainMenu>()!.StaticMapPanel!.OnPlayButtonClicked();
         Assert.True(t.Host.StepUntil(() => UIController.IsDisplayed<UIGame>(), 300));
         t.Step(30);
         AssertInsideSafeArea(UIController.GetPage<UIGame>()!);

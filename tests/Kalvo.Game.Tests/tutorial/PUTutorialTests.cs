@@ -125,4 +125,20 @@ public class PUTutorialTests
         Assert.False(TutorialCanvasController.IsDimmed);
         Assert.Equal(0, PUController.GetPUAmount(PUType.FreezeTimer));
     }
+
+    [Fact]
+    public void On_the_first_unlock_level_the_tutorial_waits_for_the_announcement_card_to_close()
+    {
+        using var f = new BootFixture(width: 540, height: 960).StartToLevel(PUContent.FreezeLevel);
+        f.StepSeconds(0.5f);
+        var card = UIController.GetPage<FeatureAnnouncementPopup>()!;
+        Assert.True(card.IsPageDisplayed);
+        Assert.False(TutorialCanvasController.IsDimmed);
+        Assert.False(TutorialController.GetTutorial<PUExtraTimeTutorial>()!.IsActive);
+
+        f.Tap(card.CloseButton!.RectTransform);
+
+        Assert.True(f.StepUntil(() => TutorialCanvasController.IsDimmed, 120));
+        Assert.Same(TutorialCanvasController.TutorialCanvas!.Transform, PUController.PowerUpsUIController!.GetPanel(PUType.FreezeTimer)!.RectTransform.Parent);
+    }
 }

@@ -25,6 +25,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     private double lastDrawnAt = double.NegativeInfinity;
     private double lastFrameAt;
     private int targetFrameRate;
+    private bool presentPending;
 
     /// <summary>
     /// Longest a picture stays on screen without a redraw, in seconds: a window uncovered by another gets its
@@ -98,7 +99,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
 
     public void PollEvents(GameHost host)
     {
-        // Raylib polls the OS at the end of each frame (EndDrawing); here we read what it gathered.
+        // The OS is polled at the end of each frame (EndFrame, or a skipped frame); here we read what it gathered.
         lastHost = host;
         closeRequested |= Raylib.WindowShouldClose();
         if (!host.Device.DisplayRefreshRate.IsKnown)
@@ -157,6 +158,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         if (pendingScreenshot == null && SkipUnchangedFrames && SkipIfUnchanged(host))
             return;
         RaylibTargets.CollectReleased();
+        PresentPending();
         Raylib.BeginDrawing();
         // A main camera that clears does so itself; otherwise start from black, not last frame's pixels.
         var main = host.Rendering.MainCamera;
@@ -167,14 +169,42 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         if (pendingScreenshot != null)
         {
             // Flush the 2D batch, or a capture taken now misses everything drawn since the last flush;
-            // other frames leave it to EndDrawing.
+            // other frames leave it to EndFrame.
             Rlgl.DrawRenderBatchActive();
             screenshotSaved = Capture(pendingScreenshot);
         }
-        Raylib.EndDrawing();
+        EndFrame();
         FramesDrawn++;
+    }
+
+    /// <summary>
+    /// Ends a drawn frame as Raylib's EndDrawing would, except that the picture is handed to the driver here and
+    /// presented at the start of the next drawn or skipped frame: the driver fills in the pixels while the next
+    /// frame is updated, instead of the update waiting for them.
+    /// </summary>
+    private void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Submit();
+        presentPending = true;
         lastDrawnAt = Raylib.GetTime();
-        lastFrameAt = lastDrawnAt;
+        if (targetFrameRate > 0)
+        {
+            double wait = lastFrameAt + 1.0 / targetFrameRate - lastDrawnAt;
+            if (wait > 0)
+                Raylib.WaitTime(wait);
+        }
+        lastFrameAt = Raylib.GetTime();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Shows the last drawn frame, waiting for the driver to finish it.</summary>
+    private void PresentPending()
+    {
+        if (!presentPending)
+            return;
+        presentPending = false;
+        Raylib.SwapScreenBuffer();
     }
 
     /// <summary>
@@ -190,6 +220,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         drawnSignature = signature;
         if (!same)
             return false;
+        PresentPending();
         Raylib.PollInputEvents();
         // An uncapped window still rests between skipped frames, at the usual frame rate.
         double frame = 1.0 / (targetFrameRate > 0 ? targetFrameRate : 60);

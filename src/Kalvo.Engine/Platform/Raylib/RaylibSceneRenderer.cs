@@ -48,6 +48,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     /// <summary>Draws with at least this many instances go instanced; single ones are cheaper drawn plainly.</summary>
     private const int MinInstances = 2;
+
+    /// <summary>
+    /// Triangles handed to the driver at a time. Mesa's software renderer shades vertices on this thread and
+    /// fills pixels on its own threads only once the drawing is flushed; flushing every so many triangles lets
+    /// its threads fill the first items while this thread shades the next ones (a frame of the largest level
+    /// drew about a sixth faster at 10,000 than with one flush a frame; 4,000 and 25,000 were slower).
+    /// </summary>
+    private const int FlushTriangles = 10_000;
+    private int trianglesSinceFlush;
     private readonly List<Renderer> blended = new();
     private readonly DistanceComparer distanceComparer = new();
 
@@ -138,7 +147,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             if (r is MeshRenderer mr)
                 AddOpaque(mr);
         }
+        trianglesSinceFlush = 0;
         FlushOpaque(flipY);
+        // The interface that follows would otherwise wait for the whole scene to be filled in first.
+        GlFlush.Submit();
 
         if (blended.Count > 0)
         {
@@ -251,6 +263,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             var batch = batches[b];
             var key = batch.Key;
+            if (trianglesSinceFlush >= FlushTriangles)
+            {
+                GlFlush.Submit();
+                trianglesSinceFlush = 0;
+            }
+            trianglesSinceFlush += batch.Count * key.Mesh.TriangleCount;
             if (instancing && batch.Count >= MinInstances)
             {
                 // Near to far, so the depth test rejects hidden pixels before they are shaded (software GL pays per pixel).

@@ -17,6 +17,8 @@ public sealed partial class GameController
         PUController.OnLevelEnded();
         Sound.Play("level_win");
         Outcome = GameOutcome.Won;
+        // A won level keeps the life it pledged: left set, the lock would charge it at the next start.
+        LivesSystem.UnlockLife(false);
         UIController.ShowPage<UIComplete>();
 
         var save = ActiveSession.Current?.Save;

@@ -25,7 +25,7 @@ public sealed partial class GameController : Behaviour
     private UIController? uiController;
     private DockBehavior? dockBehavior;
     private bool touchSubscribed;
-    private TweenCase? tutorialsWait;
+    private TweenCase? startPopupsWait;
 
     public static GameController? Instance => instance;
 
@@ -43,6 +43,9 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Raised after the attempt is won (true) or lost (false).</summary>
     public static event Action<bool>? AttemptEnded;
+
+    /// <summary>Raised once per scene, when the popups shown at the level's start (the feature announcement) have closed.</summary>
+    public static event SimpleCallback? StartPopupsClosed;
 
     /// <summary>Scene set-up, before the object is activated: the page controller and the dock.</summary>
     public void Configure(UIController? ui, DockBehavior? dock)
@@ -98,13 +101,22 @@ public sealed partial class GameController : Behaviour
     {
         UIController.ShowPage<UIGame>();
         SceneTransition.Uncover(OverlayHideDuration);
-        // Feature announcements open here when that system exists; the tutorials wait for every popup to close.
-        tutorialsWait = UIControllerHelper.WaitForPopupsClose(ActivateTutorials);
+        FirstPowerUpAnnouncement.RegisterIfDue(LevelController.DisplayedLevelIndex);
+        FeatureAnnouncementPopup.ShowAnnouncementIfExists();
+        // The level's tutorials start only when the start-of-level popups are closed.
+        startPopupsWait = UIControllerHelper.WaitForPopupsClose(OnStartPopupsClosed);
     }
 
-    private void ActivateTutorials()
+    private void OnStartPopupsClosed()
     {
-        tutorialsWait = null;
+        startPopupsWait = null;
+        ActivateTutorials();
+        StartPopupsClosed?.Invoke();
+    }
+
+    // In this order; each tutorial decides whether the level is its own.
+    private static void ActivateTutorials()
+    {
         if (TutorialController.Instance == null)
             return;
         TutorialController.ActivateTutorial<FirstLevelTutorial>();
@@ -116,8 +128,6 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnDestroy()
     {
-        tutorialsWait?.Kill();
-        tutorialsWait = null;
         if (instance == this)
         {
             instance = null;
@@ -125,7 +135,9 @@ public sealed partial class GameController : Behaviour
             raycastController = null;
             tutorialController = null;
             AttemptEnded = null;
+            StartPopupsClosed = null;
         }
+        startPopupsWait?.Kill();
         // A pause popup open at scene change must not leave the next scene frozen.
         Time.TimeScale = 1f;
     }
@@ -161,5 +173,6 @@ public sealed partial class GameController : Behaviour
         isRevived = false;
         Outcome = GameOutcome.None;
         AttemptEnded = null;
+        StartPopupsClosed = null;
     }
 }

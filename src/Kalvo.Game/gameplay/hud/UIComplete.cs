@@ -45,6 +45,9 @@ public sealed partial class UIComplete : UIPage
 
         safeAreaRectTransform = UIBuilder.Stretch("Safe Area", Transform);
         coinsPanelUI = CurrencyUIPanelSimple.Create(safeAreaRectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), 400f, 120f);
+        // Opaque here: it stands over the dimmed in-game bar, whose labels would show through the see-through face.
+        if (coinsPanelUI.GetComponent<Image>() is { } face)
+            face.Color = Color.White;
 
         card = UIBuilder.Rect("Card", safeAreaRectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(880f, 900f));
         UIBuilder.Shadow(card, 56, 12f);

@@ -34,6 +34,8 @@ public sealed partial class UIGame
         BuildLevelPill(topBar);
         BuildTimerPill(topBar);
         BuildRequirementCard(topBar);
+        settingsButton = SettingsPanelButton.Create(topBar, new Vector2(1f, 1f), Vector2.Zero, HudStyle.PillHeight);
+        (livesIndicator, coinsPanel) = HudCounters.Build(safe);
 
         // The freeze power-up's frost covers the whole page while the countdown is frozen.
         freezeVisuals = PUFreezeVisualsBehavior.Create(Transform);

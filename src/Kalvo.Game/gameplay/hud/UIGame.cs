@@ -17,6 +17,9 @@ public sealed partial class UIGame : UIPage
     private UIRequirementsController? uiRequirementsController;
     private PUUIController? powerUpsUIController;
     private MessageBox? messageBox;
+    private SettingsPanelButton? settingsButton;
+    private LivesIndicator? livesIndicator;
+    private CurrencyUIPanelSimple? coinsPanel;
 
     /// <summary>The content kept inside the safe area.</summary>
     public RectTransform? SafeAreaRect => safeAreaRectTransform;
@@ -36,6 +39,15 @@ public sealed partial class UIGame : UIPage
     public MessageBox? MessageBox => messageBox;
 
     public LevelPanel? LevelPanel => levelPanel;
+
+    /// <summary>The gear that opens the settings.</summary>
+    public SettingsPanelButton? SettingsButton => settingsButton;
+
+    /// <summary>The lives counter under the top bar.</summary>
+    public LivesIndicator? LivesIndicator => livesIndicator;
+
+    /// <summary>The coin balance under the top bar.</summary>
+    public CurrencyUIPanelSimple? CoinsPanel => coinsPanel;
 
     public UIRequirementsController? RequirementsController => uiRequirementsController;
 

@@ -124,6 +124,8 @@ public sealed partial class UIGameOver : UIPage
             if (IsDestroyed)
                 return;
             LivesSystem.TakeLife(1);
+            // The pledged life is now taken; a lock left set would charge it a second time at the next start.
+            LivesSystem.UnlockLife(false);
             SetBackground(1f, 0.3f);
             revivePanel?.SetActive(false);
             gameOverPanel?.SetActive(true);

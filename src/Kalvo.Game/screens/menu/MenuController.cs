@@ -23,6 +23,9 @@ public sealed class MenuController : Behaviour
     protected override void Awake()
     {
         instance = this;
+        if (GameData.Data == null)
+            Debug.LogError("GameData is null. Please add the Game Settings component to the Project Init Settings and link Game Data scriptable object.");
+        MapElementTemplates.AssignDefaults(GameData.Data?.LevelDatabase);
         uiController?.Init();
         GetComponent<PUController>()?.Init();
         uiController?.InitPages();
@@ -34,12 +37,13 @@ public sealed class MenuController : Behaviour
         {
             waitingForLoading = true;
             GameLoading.OnLoadingCompleted += OnLoadingCompleted;
+            return;
         }
+        UIController.ShowPage<UIMainMenu>();
+        if (Overlay.IsShown)
+            Overlay.Hide(OverlayHideDuration, PlayLaunchAnimation);
         else
-        {
-            UIController.ShowPage<UIMainMenu>();
-        }
-        SceneTransition.Uncover(OverlayHideDuration);
+            PlayLaunchAnimation();
     }
 
     protected override void OnDestroy()
@@ -54,10 +58,20 @@ public sealed class MenuController : Behaviour
     {
         waitingForLoading = false;
         UIController.ShowPage<UIMainMenu>();
+        PlayLaunchAnimation();
     }
 
-    /// <summary>Covers the screen and opens the game scene at the player's level.</summary>
-    public static void PlayLevel()
+    private static void PlayLaunchAnimation()
+    {
+        UIController.GetPage<UIMainMenu>()?.PlayLaunchAnimation();
+        Checkpoint.Log("Menu shown");
+    }
+
+    /// <summary>
+    /// Makes <paramref name="levelID"/> the level to play (a different level than the one shown last drops the
+    /// random pick kept for it), then covers the screen with the loading animation and opens the game scene.
+    /// </summary>
+    public static void LoadGame(int levelID)
     {
         if (instance == null)
         {
@@ -67,29 +81,51 @@ public sealed class MenuController : Behaviour
         if (instance.leaving)
             return;
         instance.leaving = true;
-        SceneTransition.LoadScene(GameConsts.SCENE_GAME);
+        var save = ActiveSession.Current?.Save;
+        if (save != null)
+        {
+            if (levelID != save.DisplayLevelIndex)
+                save.IsPlayingRandomLevel = false;
+            save.DisplayLevelIndex = levelID;
+            save.MaxReachedLevelIndex = Math.Max(save.MaxReachedLevelIndex, levelID);
+            SaveController.MarkAsSaveIsRequired();
+        }
+        SceneTransition.Run(() => Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME)), showLoadingAnimation: true);
     }
 
+    /// <summary>Tears the menu down before a scene change; the menu holds nothing to release, so it calls back at once.</summary>
+    public static void Unload(SimpleCallback? onUnloaded) => onUnloaded?.Invoke();
+
     /// <summary>
-    /// The menu's Play: a level starts only with a life to pledge (or infinite lives); with none left the
-    /// add-lives popup opens and the level starts if it brought one. Returns whether the level is starting.
+    /// Starts <paramref name="levelID"/> from the map: only with a life to pledge (or infinite lives); with none
+    /// left the add-lives popup opens and the level starts if it brought one. Returns whether the level is starting.
     /// </summary>
-    public static bool OnPlayButtonClicked()
+    public static bool OnMapLevelClicked(int levelID)
     {
+        // A level already on its way must not pledge a second life.
+        if (instance == null || instance.leaving)
+            return false;
         if (LivesSystem.CanStartLevel)
         {
-            LivesSystem.LockLife();
-            PlayLevel();
+            StartPledged(levelID);
             return true;
         }
         UIAddLivesPanel.Show(received =>
         {
-            if (!received)
-                return;
-            LivesSystem.LockLife();
-            PlayLevel();
+            if (received)
+                StartPledged(levelID);
         });
         return false;
+    }
+
+    /// <summary>The menu's Play: <see cref="OnMapLevelClicked"/> with the player's furthest level.</summary>
+    public static bool OnPlayButtonClicked() => OnMapLevelClicked(ActiveSession.Current?.MaxReachedLevelIndex ?? 0);
+
+    private static void StartPledged(int levelID)
+    {
+        LivesSystem.LockLife();
+        UIController.GetPage<UIMainMenu>()?.OnPlayButtonClicked();
+        LoadGame(levelID);
     }
 
     /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>

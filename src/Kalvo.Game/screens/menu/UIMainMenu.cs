@@ -3,84 +3,115 @@ using Kalvo.Engine;
 
 namespace Kalvo;
 
-/// <summary>The menu page: the game's title, the player's current level and the button that plays it.</summary>
-public sealed class UIMainMenu : UIPage
+/// <summary>
+/// The menu page: the painting behind everything, the level map with the play button, and the gear for the
+/// settings. When the menu appears the painting settles in from a slight zoom; when a level starts it zooms
+/// and fades out again.
+/// </summary>
+public sealed partial class UIMainMenu : UIPage
 {
-    public const string PlayLabel = "Play";
-
-    private static readonly Color Ink = new(0.29f, 0.16f, 0.42f);
-    private static readonly Color PlayColor = new(0.36f, 0.74f, 0.36f);
+    private const float BackAnimationDuration = 0.3f;
+    private const float BackZoom = 1.2f;
 
     private RectTransform? safeAreaRectTransform;
-    private RectTransform? card;
-    private Text? levelText;
-    private Button? playButton;
-
+    private Image? backItemsImage;
+    private StaticMapPanel? staticMapPanel;
+    private SettingsPanelButton? settingsButton;
+    private TweenCase? backItemsImageScaleTween, backItemsImageFadeTween;
     private CurrencyUIPanelSimple? coinsPanel;
     private LivesIndicator? livesIndicator;
     private TimerRewardsHolder? freeGift;
     private CurrencyRewardsHolder? coinOffer;
 
-    public Button? PlayButton => playButton;
+    /// <summary>The map's play button; the headless autoplay presses it.</summary>
+    public Button? PlayButton => staticMapPanel?.playButton;
+
+    /// <summary>The play button's label, "LEVEL n" for the player's furthest level.</summary>
+    public string LevelText => staticMapPanel?.playButtonText?.Value ?? "";
+
+    public StaticMapPanel? StaticMapPanel => staticMapPanel;
+    public SettingsPanelButton? SettingsButton => settingsButton;
+    public Image? BackItemsImage => backItemsImage;
+
+    /// <summary>The coin balance in the top bar.</summary>
     public CurrencyUIPanelSimple? CoinsPanel => coinsPanel;
+
+    /// <summary>The lives counter in the top bar.</summary>
     public LivesIndicator? LivesIndicator => livesIndicator;
+
+    /// <summary>The free gift, claimable again every few hours.</summary>
     public TimerRewardsHolder? FreeGift => freeGift;
+
+    /// <summary>Infinite lives for coins.</summary>
     public CurrencyRewardsHolder? CoinOffer => coinOffer;
-    public string LevelText => levelText?.Value ?? "";
 
     public static UIMainMenu Create(Transform parent) => UIBuilder.CreatePage<UIMainMenu>("UI Main Menu", parent);
 
     protected override void Awake()
     {
-        UIBuilder.CoverPicture("Background", Transform, LoadingScreen.BackgroundSprite);
-
-        safeAreaRectTransform = UIBuilder.Stretch("Safe Area", Transform);
-        var title = UIBuilder.Rect("Title", safeAreaRectTransform, new Vector2(0.5f, 0.74f), new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 240f));
-        UIBuilder.Label(UIBuilder.Rect("Title Shadow", title, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(900f, 240f)),
-            "Kalvo", 200, new Color(0.29f, 0.16f, 0.42f, 0.3f));
-        UIBuilder.Label(UIBuilder.Stretch("Title Text", title), "Kalvo", 200, Color.White);
-
-        card = UIBuilder.Rect("Level Card", safeAreaRectTransform, new Vector2(0.5f, 0.42f), new Vector2(0.5f), Vector2.Zero, new Vector2(760f, 560f));
-        UIBuilder.Shadow(card, 60, 12f);
-        UIBuilder.Panel(card, new Color(1f, 0.97f, 0.92f), 60);
-        levelText = UIBuilder.Label(UIBuilder.Rect("Level", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 140f)),
-            "Level 1", 110, Ink);
-        var playRect = UIBuilder.Rect("Play Button", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(520f, 190f));
-        UIBuilder.Shadow(playRect, 50);
-        playButton = UIBuilder.Button(playRect, PlayLabel, 90, PlayColor, Color.White, 50);
-        // Until the level map comes, the counters sit just above the card with the Play button.
-        coinsPanel = CurrencyUIPanelSimple.Create(safeAreaRectTransform, new Vector2(0.5f, 0.42f), new Vector2(-190f, 360f), 340f, 110f);
-        livesIndicator = LivesIndicator.Create(safeAreaRectTransform, new Vector2(0.5f, 0.42f), new Vector2(190f, 360f), 360f, 110f);
-        (freeGift, coinOffer) = MenuOffers.Build(safeAreaRectTransform, new Vector2(0.5f, 0.135f));
+        BuildLayout();
         CollectRegisteredElements();
     }
 
     public override void Init()
     {
+        coinsPanel?.Init();
+        staticMapPanel?.Init();
         if (safeAreaRectTransform != null)
             SafeAreaAdapter.RegisterRectTransform(safeAreaRectTransform);
-        if (playButton != null)
-            playButton.OnClick += OnPlayButtonClicked;
     }
 
     public override void OnShow()
     {
-        if (levelText != null)
-            levelText.Value = $"Level {(ActiveSession.Current?.DisplayLevelIndex ?? 0) + 1}";
-        if (playButton != null)
-            playButton.Interactable = true;
-        if (card != null)
-            EndPageLayout.PlayOpen(card);
+        if (backItemsImage != null)
+        {
+            backItemsImage.Transform.LocalScale = new Vector3(BackZoom);
+            backItemsImage.Color = backItemsImage.Color with { A = 0f };
+        }
         NotifyOpened();
     }
 
     public override void OnHide() => NotifyClosed();
 
+    /// <summary>The counters pop in and the painting settles in from its zoomed, transparent state.</summary>
+    public void PlayLaunchAnimation()
+    {
+        PopIn(coinsPanel);
+        PopIn(livesIndicator);
+        AnimateBack(1f, 1f);
+    }
+
+    // From nothing to a little over full size in 0.32 s, then back to full size in 0.18 s.
+    private static void PopIn(Behaviour? counter)
+    {
+        if (counter == null)
+            return;
+        var t = counter.Transform;
+        t.DOKill();
+        t.LocalScale = Vector3.Zero;
+        t.DOPushScale(Vector3.One, 1.1f, 0.5f).SetUnscaledTime(true);
+    }
+
+    /// <summary>The leaving animation, once a level is starting: the painting zooms and fades out.</summary>
     public void OnPlayButtonClicked()
     {
-        Sound.Play("button_sound");
-        // The button stays live when the add-lives popup opened instead, so it can be pressed again.
-        if (MenuController.OnPlayButtonClicked() && playButton != null)
-            playButton.Interactable = false;
+        if (backItemsImage != null)
+        {
+            backItemsImage.Transform.LocalScale = Vector3.One;
+            backItemsImage.Color = backItemsImage.Color with { A = 1f };
+        }
+        AnimateBack(BackZoom, 0f);
+    }
+
+    private void AnimateBack(float scale, float alpha)
+    {
+        backItemsImageScaleTween?.Kill();
+        backItemsImageFadeTween?.Kill();
+        var image = backItemsImage;
+        if (image == null)
+            return;
+        backItemsImageScaleTween = image.Transform.DOScale(scale, BackAnimationDuration).SetEasing(Ease.Type.CubicOut).SetUnscaledTime(true);
+        backItemsImageFadeTween = Tween.DoFloat(image.Color.A, alpha, BackAnimationDuration, a => image.Color = image.Color with { A = a })
+            .SetEasing(Ease.Type.CubicOut).SetUnscaledTime(true);
     }
 }

@@ -15,6 +15,12 @@ public static class AudioController
 
     public static bool IsInitialized => save != null;
 
+    /// <summary>Raised with the type whose volume was set, after it has been applied.</summary>
+    public static event Action<AudioType>? VolumeChanged;
+
+    /// <summary>Whether <paramref name="type"/> is heard at all (its volume is above 0); false before start-up.</summary>
+    public static bool IsAudioTypeActive(AudioType type) => save != null && save.GetVolume(type) > 0f;
+
     internal static void Init(AudioSave record)
     {
         save = record;
@@ -46,6 +52,7 @@ public static class AudioController
         save.SetVolume(type, Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f));
         Apply(type);
         SaveController.MarkAsSaveIsRequired();
+        VolumeChanged?.Invoke(type);
     }
 
     private static void Apply(AudioType type)
@@ -58,5 +65,6 @@ public static class AudioController
     internal static void ResetStatics()
     {
         save = null;
+        VolumeChanged = null;
     }
 }

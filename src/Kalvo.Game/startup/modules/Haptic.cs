@@ -18,6 +18,9 @@ public static class Haptic
     /// <summary>Pulses asked for while vibration was on (tests and the developer panel read it).</summary>
     public static int PulseCount { get; private set; }
 
+    /// <summary>Raised with the new state whenever the switch is set.</summary>
+    public static event Action<bool>? StateChanged;
+
     /// <summary>Whether vibration is on; false before start-up.</summary>
     public static bool IsActive
     {
@@ -31,6 +34,7 @@ public static class Haptic
             }
             save.IsActive = value;
             SaveController.MarkAsSaveIsRequired();
+            StateChanged?.Invoke(value);
         }
     }
 
@@ -54,6 +58,7 @@ public static class Haptic
     internal static void ResetStatics()
     {
         save = null;
+        StateChanged = null;
         PulseCount = 0;
     }
 }

@@ -12,8 +12,11 @@ public static class SceneTransition
     /// <summary>Seconds the overlay takes to cover the screen.</summary>
     public const float CoverDuration = 0.3f;
 
-    /// <summary>Covers the screen, then calls <paramref name="change"/>, which unloads and loads.</summary>
-    public static void Run(SimpleCallback change)
+    /// <summary>
+    /// Covers the screen, then calls <paramref name="change"/>, which unloads and loads; with
+    /// <paramref name="showLoadingAnimation"/> the cover shows its loading animation until it is lifted.
+    /// </summary>
+    public static void Run(SimpleCallback change, bool showLoadingAnimation = false)
     {
         ArgumentNullException.ThrowIfNull(change);
         if (Overlay.Instance == null)
@@ -21,7 +24,7 @@ public static class SceneTransition
             change();
             return;
         }
-        Overlay.Show(CoverDuration, change);
+        Overlay.Show(CoverDuration, change, showLoadingAnimation);
     }
 
     /// <summary>The new scene's side: uncovers the screen over <paramref name="duration"/> seconds (nothing to do without an overlay).</summary>

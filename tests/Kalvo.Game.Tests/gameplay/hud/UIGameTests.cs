@@ -199,6 +199,9 @@ public class UIGameTests
         hud.LevelPanel!.Init(998);
         UIController.ShowPage<UIGame>();
         t.Step(20);
+        // The widest compact balance and a running life timer.
+        hud.CoinsPanel!.SetAmount(88_800, true);
+        hud.LivesIndicator!.GetComponentsInChildren<Text>().First(x => x.Name == "Duration").Value = "19:59";
 
         var screen = new Rect(0f, 0f, width, height);
         Assert.True(AssertLaidOut(screen, hud, minTextPixels) > 20);
@@ -209,6 +212,13 @@ public class UIGameTests
         float barBottom = hud.RequirementsController!.RectTransform.GetScreenRect().YMax;
         Assert.True(zone.Y >= barBottom, $"zone top {zone.Y} overlaps the top bar ending at {barBottom}");
         Assert.True(zone.Height >= 0.6f * height, $"zone {zone} leaves too little of {height} px");
+
+        // The coin and lives counters sit below the requirement card, side by side.
+        var lives = hud.LivesIndicator.RectTransform.GetScreenRect();
+        var coins = hud.CoinsPanel.RectTransform.GetScreenRect();
+        Assert.Equal("88.8K", hud.CoinsPanel.Text!.Value);
+        Assert.True(lives.Y >= barBottom && coins.Y >= barBottom, $"counters {lives} and {coins} overlap the card ending at {barBottom}");
+        Assert.True(lives.XMax < coins.X, $"the lives counter {lives} runs into the coins {coins}");
 
         // The end pages' cards fit too.
         foreach (var page in new UIPage[] { UIController.GetPage<UIComplete>()!, UIController.GetPage<UIGameOver>()!,
@@ -245,29 +255,7 @@ public class UIGameTests
         Assert.Contains(complete.GetComponentsInChildren<Text>(), x => x.Value == UIComplete.TitleText);
     }
 
-    // Every shown graphic inside the screen, every label wide enough for its text and at least minTextPixels tall.
-    private static int AssertLaidOut(Rect screen, UIPage page, float minTextPixels)
-    {
-        int n = 0;
-        foreach (var graphic in page.GetComponentsInChildren<Graphic>())
-        {
-            AssertInside(screen, graphic.RectTransform.GetScreenRect(), page.Name + "/" + graphic.Name);
-            if (graphic is Text text)
-            {
-                Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f,
-                    $"'{text.Value}' ({text.PreferredWidth} units) is cut off in {text.Name} ({text.RectTransform.Rect.Width} units)");
-                float pixels = text.FontSize * UIController.ScaleFactor;
-                Assert.True(pixels >= minTextPixels, $"{text.Name} is only {pixels} px tall");
-            }
-            n++;
-        }
-        return n;
-    }
+    private static int AssertLaidOut(Rect screen, UIPage page, float minTextPixels) => LayoutAssert.AssertLaidOut(screen, page, minTextPixels);
 
-    private static void AssertInside(Rect screen, Rect r, string what)
-    {
-        const float Slack = 0.5f;
-        Assert.True(r.X >= screen.X - Slack && r.Y >= screen.Y - Slack && r.XMax <= screen.XMax + Slack && r.YMax <= screen.YMax + Slack,
-            $"{what} at {r} leaves the screen {screen}");
-    }
+    private static void AssertInside(Rect screen, Rect r, string what) => LayoutAssert.AssertInside(screen, r, what);
 }
