@@ -24,6 +24,8 @@ public static class CommandLine
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
           --probe-url URL       require a connection: start-up and play probe this address (http:// or https://)
+          --dev                 show the developer panel in the game (level jumps, win and lose now)
+          --capture-pointer     show a finger pointer that follows the mouse, for screen recordings (F9 switches it)
           --demo                open the engine demonstration scene
           --bench               print frame timings at exit
           --help                show this help
@@ -61,6 +63,8 @@ public static class CommandLine
                 case "--list-levels": o.ListLevels = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--capture-pointer": o.CapturePointer = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number of frames above 0, e.g. --frames 240"; return null; }

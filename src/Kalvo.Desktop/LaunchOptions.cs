@@ -22,4 +22,6 @@ public sealed class LaunchOptions
     public bool Bench { get; set; }
     public bool Help { get; set; }
     public bool Demo { get; set; }
+    public bool Dev { get; set; }
+    public bool CapturePointer { get; set; }
 }

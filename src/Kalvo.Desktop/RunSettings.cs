@@ -60,7 +60,15 @@ public sealed class RunSettings
         var settings = StartupSettings.Load();
         if (o.ProbeUrl != null)
             settings.ProbeUrl = o.ProbeUrl;
-        return new BootOptions { Settings = settings, CloudUrl = o.CloudUrl, StartLevel = o.Level ?? (o.Show != null ? 1 : null) };
+        if (o.Dev)
+            settings.DevPanel = true;
+        return new BootOptions
+        {
+            Settings = settings,
+            CloudUrl = o.CloudUrl,
+            StartLevel = o.Level ?? (o.Show != null ? 1 : null),
+            CapturePointer = o.CapturePointer,
+        };
     }
 
     /// <summary>The window keeps a device profile's aspect within a 960-pixel-high window unless --window says otherwise.</summary>

@@ -27,6 +27,13 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.LivesSystem.TEXT_FULL")]
 [assembly: SuppressMessage("Naming", "CA1711", Justification = "The lives listener's signature keeps the name the rest of the game knows it by.", Scope = "type", Target = "~T:Kalvo.StatusChangedDelegate")]
 [assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.CurrencyCloudSettings.DEFAULT_RADIUS")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.BaseTutorial.SAVE_IDENTIFIER")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_SWIPE_UP")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_SWIPE_LEFT_UP")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_SWIPE_DOWN")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_SHOW")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.TutorialCanvasController.POINTER_CLICK")]
+[assembly: SuppressMessage("Naming", "CA1707", Justification = "A fixed name kept in upper snake case.", Scope = "member", Target = "~F:Kalvo.PUTutorial.POWER_UP_TYPE")]
 
 // The settings controls' selected state is named as the rest of the game knows it; no other language implements these controls.
 [assembly: SuppressMessage("Naming", "CA1716", Justification = "The settings controls' selected state keeps its established name.", Scope = "member", Target = "~M:Kalvo.SettingsButtonBase.Select")]

@@ -18,4 +18,6 @@ public enum KeyCode
     R,
     W,
     L,
+    // The capture pointer's switch.
+    F9,
 }

@@ -97,12 +97,14 @@ public sealed partial class Bot : Behaviour
                 var camera = Camera.Main;
                 if (camera == null)
                     return;
+                if (TryPressPointedButton())
+                    return;
                 view.Refresh(host, camera);
                 if (TryPowerUp(view))
                     return;
                 if (view.DockMoving && view.DockOccupied >= DockBehavior.RegularSlots - 2)
                     return; // let a nearly full dock settle before adding to it
-                var choice = Choose(view);
+                var choice = TutorialCanvasController.IsPointerShown ? FollowPointer(view, camera) : Choose(view);
                 if (choice == null)
                 {
                     wait = 5;

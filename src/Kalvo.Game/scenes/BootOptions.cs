@@ -11,6 +11,9 @@ public sealed class BootOptions
     /// <summary>Display level (1-based) to open the game scene at instead of the menu; null opens the menu.</summary>
     public int? StartLevel { get; set; }
 
+    /// <summary>The capture pointer is on from the start (F9 switches it at any time).</summary>
+    public bool CapturePointer { get; set; }
+
     /// <summary>The game content; null loads the content folder.</summary>
     public GameData? GameData { get; set; }
 }

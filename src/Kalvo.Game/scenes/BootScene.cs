@@ -64,6 +64,7 @@ public static class BootScene
         if (settings.ProbeUrl != null)
             modules.Add(new NetworkCheckInitModule { popupTemplate = NetworkCheckPopup.CreateDefaultTemplate, probeUrl = settings.ProbeUrl });
         modules.Add(new GameInitModule { gameData = options.GameData, startDisplayLevel = options.StartLevel });
+        modules.Add(new DevPanelInitModule { settings = new DevPanelSettings { isEnabled = settings.DevPanel } });
         return new ProjectInitSettings(modules.ToArray());
     }
 
@@ -121,6 +122,9 @@ public static class BootScene
         sdk.AddComponent<ATTTaskBehavior>();
         sdk.AddComponent<UMPTaskBehavior>();
         initializer.sdkInitializer = sdkInitializer;
+
+        // Always there, so F9 can switch it on in any run; on from the start when asked for.
+        CreativesPointerController.Create(options.CapturePointer);
 
         var loading = LoadingScreen.Create(initializer, camera);
         Initializer = initializer;

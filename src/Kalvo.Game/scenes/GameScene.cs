@@ -32,6 +32,7 @@ public static partial class GameScene
         var field = BuildField(layout);
         var dock = BuildDock(layout);
         var (canvas, ui, floatingTexts) = BuildCanvas();
+        var tutorialCanvas = TutorialCanvasController.Create();
 
         // The scene object stays inactive until every component is configured; activating it runs the
         // game controller's creation order.
@@ -44,11 +45,29 @@ public static partial class GameScene
         var level = root.AddComponent<LevelController>();
         level.Configure(dock, field.ItemsHolder, field.LeftWall, field.RightWall, field.TopWall, field.BottomWall,
             camera.GetComponent<CameraController>(), canvas);
+        var tutorials = root.AddComponent<TutorialController>();
+        tutorials.Configure(BuildTutorials(root.Transform), tutorialCanvas);
         var game = root.AddComponent<GameController>();
         game.Configure(ui, dock);
 
         Objects = new GameSceneObjects(root, camera, dock, field.ItemsHolder, canvas, ui);
         root.SetActive(true);
+        // After the scene object, whose page set-up the panel's safe area registers with.
+        DevPanel.Create();
+    }
+
+    // The scene's tutorials, on one object under the scene object.
+    private static BaseTutorial[] BuildTutorials(Transform parent)
+    {
+        var go = new GameObject("Tutorials", parent);
+        return new BaseTutorial[]
+        {
+            go.AddComponent<FirstLevelTutorial>(),
+            go.AddComponent<PUHammerTutorial>(),
+            go.AddComponent<PUShuffleTutorial>(),
+            go.AddComponent<PUExtraTimeTutorial>(),
+            go.AddComponent<PUMagnetTutorial>(),
+        };
     }
 
     private static void SetUpLight(RenderWorld world)

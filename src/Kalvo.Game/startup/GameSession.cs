@@ -34,6 +34,7 @@ public static class GameSession
         CurrencyController.ResetStatics();
         LivesSystem.ResetStatics();
         CurrencyCloud.ResetStatics();
+        DevPanelEnabler.ResetStatics();
 
         // Scene components.
         UIController.ResetStatics();
@@ -47,6 +48,9 @@ public static class GameSession
         InputController.ResetStatics();
         RaycastController.ResetStatics();
         CameraController.ResetStatics();
+        TutorialController.ResetStatics();
+        TutorialCanvasController.ResetStatics();
+        CreativesPointerController.ResetStatics();
         PUController.ResetStatics();
         FloatingTextController.ResetStatics();
         RewardsPopup.ResetStatics();

@@ -6,8 +6,9 @@ namespace Kalvo;
 
 /// <summary>
 /// The start-up settings from content/startup.json, overridden by the command line: the network probe
-/// address, the autosave period, the frame rate and the policy links of the settings popup. A missing file
-/// gives the defaults; a bad one is reported and gives the defaults too, so the game still starts.
+/// address, the autosave period, the frame rate, the policy links of the settings popup and the developer
+/// panel. A missing file gives the defaults; a bad one is reported and gives the defaults too, so the game
+/// still starts.
 /// </summary>
 public sealed class StartupSettings
 {
@@ -18,6 +19,8 @@ public sealed class StartupSettings
     public float AutoSaveDelay { get; set; } = 30f;
     public bool SetFrameRateAutomatically { get; set; }
     public AllowedFrameRates DefaultFrameRate { get; set; } = AllowedFrameRates.Rate60;
+    /// <summary>Shows the developer panel (level jumps, win and lose now) in the game scene.</summary>
+    public bool DevPanel { get; set; }
 
     /// <summary>Address of the privacy policy the settings open; empty hides the button.</summary>
     public string PrivacyLink { get; set; } = "";

@@ -32,6 +32,13 @@ internal sealed partial class FakeX11Pointer : IDisposable
         XFlush(display);
     }
 
+    /// <summary>Moves to (x, y) in screen pixels without pressing.</summary>
+    public void Move(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
+    }
+
     /// <summary>Moves over (x, y), so the key reaches the window there, then taps Escape for a tenth of a second.</summary>
     public void PressEscape(int x, int y)
     {

@@ -51,7 +51,8 @@ public class PowerUpWindowTests
         var early = GameProcess.Run(TimeSpan.FromSeconds(120), "--level", "1", "--frames", "300", "--window", $"{Width}x{Height}",
             "--data-dir", dir, "--screenshot", Path.Combine(dir, "early.png"));
         Assert.True(early.ExitCode == 0, early.Stderr);
-        var late = GameProcess.Run(TimeSpan.FromSeconds(120), "--level", "9", "--frames", "300", "--window", $"{Width}x{Height}",
+        // Level 10: every kind is open and no kind's first-use tutorial dims the bar.
+        var late = GameProcess.Run(TimeSpan.FromSeconds(120), "--level", "10", "--frames", "300", "--window", $"{Width}x{Height}",
             "--data-dir", dir, "--screenshot", Path.Combine(dir, "late.png"));
         Assert.True(late.ExitCode == 0, late.Stderr);
 

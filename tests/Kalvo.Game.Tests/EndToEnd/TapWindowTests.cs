@@ -24,7 +24,7 @@ public class TapWindowTests
 
         Assert.True(WaitForLog(game, log, "Level 2 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
         // Tap across the middle of the pile until one lands on an item (the first ones may meet falling items or
-        // the loading screen's fade); a tap on the floor does nothing. Where the 20 items come to rest depends on
+        // the loading screen's fade); a tap on the floor does nothing. Where the items come to rest depends on
         // their colliders, so the taps do not bet on one spot.
         int[] across = { 100, 0, -100, 50, -50 };
         bool lifted = false;

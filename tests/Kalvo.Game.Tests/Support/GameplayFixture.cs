@@ -13,15 +13,33 @@ public sealed class GameplayFixture : IDisposable
     private static LevelDatabase? authored;
 
     private readonly TestHost test;
+    private readonly bool tutorialsDone;
+
+    private static readonly Type[] TutorialTypes =
+        { typeof(FirstLevelTutorial), typeof(PUHammerTutorial), typeof(PUShuffleTutorial), typeof(PUExtraTimeTutorial), typeof(PUMagnetTutorial) };
+
+    // Before the scene is built: its tutorials read their records when they are initialised.
+    private void PrepareSave()
+    {
+        if (!tutorialsDone)
+            return;
+        if (!GameBootstrap.PrepareRunServices(Host))
+            throw new InvalidOperationException("The save could not be prepared; see the error output.");
+        foreach (var type in TutorialTypes)
+            SaveController.GetSaveObject<TutorialBaseSave>(BaseTutorial.SaveKey(type)).IsFinished = true;
+    }
 
     public GameHost Host => test.Host;
     public HeadlessBackend Backend => test.Backend;
     public string DataPath => test.DataPath;
 
     /// <param name="extraPages">Test pages the game scene adds under its canvas when it is built.</param>
+    /// <param name="dataPath">A data folder to keep for a later run on the same save; null: a throw-away one.</param>
+    /// <param name="tutorialsDone">The player has finished every tutorial, so none dims the screen or takes a pick.</param>
     public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0,
-        Action<Transform>? extraPages = null, string? dataPath = null)
+        Action<Transform>? extraPages = null, string? dataPath = null, bool tutorialsDone = false)
     {
+        this.tutorialsDone = tutorialsDone;
         test = new TestHost(width, height, seed, frameDelta, physicsThreads, dataPath: dataPath, scriptedInput: true);
         GameScene.ExtraPages = extraPages;
     }
@@ -41,6 +59,7 @@ public sealed class GameplayFixture : IDisposable
         var levels = Enumerable.Repeat(level, displayLevel).ToArray();
         var db = new LevelDatabase(levels, Authored.Items.Concat(extraKinds).ToArray(), Authored.MapLevelDatas);
         new GameData(db).Init();
+        PrepareSave();
         if (!GameBootstrap.StartGameScene(displayLevel))
             throw new InvalidOperationException("The game scene did not start; see the error output.");
         // Scene tests play as a player who has already met the first power-up's card (it has tests of its own),
@@ -63,6 +82,7 @@ public sealed class GameplayFixture : IDisposable
     public GameplayFixture StartAuthoredLevel(int displayLevel)
     {
         new GameData(Authored).Init();
+        PrepareSave();
         if (!GameBootstrap.StartGameScene(displayLevel))
             throw new InvalidOperationException("The game scene did not start; see the error output.");
         return this;

@@ -14,7 +14,7 @@ public class PUControllerTests
         string folder = TestHost.NewFolderPath();
         try
         {
-            using (var game = new GameplayFixture(dataPath: folder).StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 1))))
+            using (var game = new GameplayFixture(dataPath: folder, tutorialsDone: true).StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 1))))
             {
                 game.Settle();
                 foreach (var settings in PUController.Instance!.Database!.PowerUps)
@@ -26,7 +26,7 @@ public class PUControllerTests
             var text = File.ReadAllText(Path.Combine(folder, "save.save"));
             Assert.Contains("powerUp_FreezeTimer", text);
 
-            using (var game = new GameplayFixture(dataPath: folder).StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 1))))
+            using (var game = new GameplayFixture(dataPath: folder, tutorialsDone: true).StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 1))))
             {
                 game.Step();
                 Assert.Equal(1, PowerUpScene.Count(PUType.FreezeTimer));
@@ -44,7 +44,7 @@ public class PUControllerTests
     [Fact]
     public void A_busy_kind_refuses_a_second_use_and_consumes_nothing()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.FreezeLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.FreezeLevel, Levels.Of((A, 1)));
         game.Settle();
         Assert.True(PUController.UsePowerUp(PUType.FreezeTimer));
         Assert.False(PUController.UsePowerUp(PUType.FreezeTimer));
@@ -73,7 +73,7 @@ public class PUControllerTests
     [InlineData(false, 0)]
     public void A_video_kind_at_zero_is_bought_by_watching_the_test_ad_to_its_reward(bool watch, int granted)
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.MagnetLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.MagnetLevel, Levels.Of((A, 1)));
         var ads = AdsFixture.Settings();
         AdsManager.Init(ads);
         game.Settle();
@@ -100,7 +100,7 @@ public class PUControllerTests
     [InlineData(119, 119, 0)]
     public void At_zero_a_pack_is_bought_with_coins_and_refused_without_enough(int coins, int coinsAfter, int countAfter)
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1)));
         game.Settle();
         CurrencyController.Set(CurrencyType.Coins, coins);
         PUController.SetPowerUpAmount(PUType.Hammer, 0);

@@ -11,7 +11,7 @@ public class PUFreezeTimerBehaviorTests
     [Fact]
     public void The_freeze_stops_the_countdown_for_its_duration_then_it_runs_again()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.FreezeLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.FreezeLevel, Levels.Of((A, 1)));
         game.Settle();
         var button = PowerUpScene.Button(PUType.FreezeTimer);
 
@@ -45,7 +45,7 @@ public class PUFreezeTimerBehaviorTests
     [Fact]
     public void A_revive_during_a_freeze_ends_it_at_once_and_frees_the_button()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.FreezeLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.FreezeLevel, Levels.Of((A, 1)));
         game.Settle();
         game.Press(PUType.FreezeTimer);
         game.StepSeconds(1f);
@@ -65,7 +65,7 @@ public class PUFreezeTimerBehaviorTests
     [Fact]
     public void A_use_of_another_kind_leaves_the_frost_alone()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 1)));
         game.Settle();
         game.Press(PUType.Shuffle);
         game.Step(5);

@@ -10,7 +10,7 @@ public class PUHammerBehaviorTests
     [Fact]
     public void The_hammer_sends_the_last_docked_item_back_and_frees_its_slot()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1), (B, 1), (C, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1), (B, 1), (C, 1)));
         game.Settle();
         game.SpreadItems();
         game.PickEach(A, B, C);
@@ -37,7 +37,7 @@ public class PUHammerBehaviorTests
     [Fact]
     public void On_an_empty_dock_the_hammer_is_refused_and_nothing_is_consumed()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1)));
         game.Settle();
         int before = PowerUpScene.Count(PUType.Hammer);
         int bounces = Sound.PlayedCount("button_sound");

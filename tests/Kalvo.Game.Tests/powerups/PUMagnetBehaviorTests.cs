@@ -12,7 +12,7 @@ public class PUMagnetBehaviorTests
     [Fact]
     public void The_magnet_pulls_three_of_the_first_kind_that_still_needs_three_from_the_field()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.MagnetLevel, Levels.Of((A, 1), (B, 2)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.MagnetLevel, Levels.Of((A, 1), (B, 2)));
         game.Settle();
         int before = PowerUpScene.Count(PUType.Magnet);
 
@@ -29,7 +29,7 @@ public class PUMagnetBehaviorTests
     [Fact]
     public void A_magnet_that_meets_the_last_requirement_wins_the_level_when_it_leaves()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.MagnetLevel, Levels.Of(new[] { (A, 1), (B, 1) }, new[] { (A, 1) }));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.MagnetLevel, Levels.Of(new[] { (A, 1), (B, 1) }, new[] { (A, 1) }));
         game.Settle();
 
         game.Press(PUType.Magnet);
@@ -43,7 +43,7 @@ public class PUMagnetBehaviorTests
     [Fact]
     public void With_no_three_left_the_magnet_finishes_the_set_the_dock_started()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.MagnetLevel, Levels.Of(new[] { (A, 1), (B, 1) }, new[] { (A, 1) }));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.MagnetLevel, Levels.Of(new[] { (A, 1), (B, 1) }, new[] { (A, 1) }));
         game.Settle();
         game.SpreadItems();
         game.PickEach(B, A, A);
@@ -61,7 +61,7 @@ public class PUMagnetBehaviorTests
     [Fact]
     public void With_only_unrequired_kinds_docked_and_no_three_left_the_magnet_is_refused()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.MagnetLevel, Levels.Of(new[] { (A, 1), (C, 1) }, new[] { (A, 1) }));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.MagnetLevel, Levels.Of(new[] { (A, 1), (C, 1) }, new[] { (A, 1) }));
         game.Settle();
         game.SpreadItems();
         game.PickEach(C, C);

@@ -11,7 +11,7 @@ public class PUShuffleBehaviorTests
     [Fact]
     public void The_shuffle_moves_every_field_item_under_upward_gravity_and_they_settle_again()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 2), (B, 2), (C, 2)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 2), (B, 2), (C, 2)));
         game.Settle(240);
         var items = game.FieldItems.ToList();
         var before = items.Select(i => i.Transform.Position).ToList();

@@ -13,7 +13,7 @@ public class PUUIControllerTests
     [InlineData(PUContent.ShuffleLevel, new[] { false, false, false, false })]
     public void Each_kind_is_locked_with_its_unlock_level_until_that_level(int level, bool[] locked)
     {
-        using var game = new GameplayFixture().StartLevelAt(level, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(level, Levels.Of((A, 1)));
         game.Step(30);
         var buttons = PUController.PowerUpsUIController!.UIBehaviors;
         Assert.Equal(new[] { PUType.FreezeTimer, PUType.Hammer, PUType.Magnet, PUType.Shuffle }, buttons.Select(b => b.Settings!.Type));
@@ -31,7 +31,7 @@ public class PUUIControllerTests
     [Fact]
     public void A_press_on_a_locked_button_does_nothing()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.FreezeLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.FreezeLevel, Levels.Of((A, 1)));
         game.Settle();
         var uses = PowerUpScene.RecordUses();
         game.Press(PUType.Shuffle);
@@ -44,7 +44,7 @@ public class PUUIControllerTests
     [Fact]
     public void A_use_floats_the_kinds_message_over_the_bar_which_then_hides()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 1), (B, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.ShuffleLevel, Levels.Of((A, 1), (B, 1)));
         game.Settle();
         var bar = PUController.PowerUpsUIController!;
         float start = bar.floatingTextRectTransform!.AnchoredPosition.Y;
@@ -61,7 +61,7 @@ public class PUUIControllerTests
     [Fact]
     public void At_zero_the_buy_badge_shows_and_a_press_opens_the_purchase_popup_which_pauses_the_game()
     {
-        using var game = new GameplayFixture().StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1)));
+        using var game = new GameplayFixture(tutorialsDone: true).StartLevelAt(PUContent.HammerLevel, Levels.Of((A, 1)));
         game.Settle();
         PUController.SetPowerUpAmount(PUType.Hammer, 0);
         game.Step();

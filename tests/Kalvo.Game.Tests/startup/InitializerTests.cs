@@ -93,7 +93,7 @@ public class InitializerTests
         Assert.True(IndexOf<GameInitModule>(list) > save);
         Assert.True(IndexOf<CurrencyInitModule>(list) > save);
         Assert.True(IndexOf<LivesSystemInitModule>(list) > save);
-        Assert.Equal(new[] { "Save Controller", "Audio Controller", "Haptic", "Currencies", "Lives System", "Screen Settings", "Game Settings" },
+        Assert.Equal(new[] { "Save Controller", "Audio Controller", "Haptic", "Currencies", "Lives System", "Screen Settings", "Game Settings", "Dev Panel" },
             list.Select(m => m!.ModuleName));
     }
 

@@ -13,11 +13,11 @@ public sealed class StartupSettingsTests : IDisposable
     public void A_sound_file_is_read_and_comments_are_allowed()
     {
         File.WriteAllText(Path.Combine(folder, StartupSettings.FileName),
-            "{ // online only\n \"probeUrl\": \"https://example.org/\", \"autoSaveDelay\": 12, \"setFrameRateAutomatically\": true, \"defaultFrameRate\": 30 }");
+            "{ // online only\n \"probeUrl\": \"https://example.org/\", \"autoSaveDelay\": 12, \"setFrameRateAutomatically\": true, \"defaultFrameRate\": 30, \"devPanel\": true }");
         using var log = new LogCapture();
         var s = StartupSettings.Load(folder);
         Assert.Empty(log.Errors);
-        Assert.Equal(("https://example.org/", 12f, true, AllowedFrameRates.Rate30), (s.ProbeUrl, s.AutoSaveDelay, s.SetFrameRateAutomatically, s.DefaultFrameRate));
+        Assert.Equal(("https://example.org/", 12f, true, AllowedFrameRates.Rate30, true), (s.ProbeUrl, s.AutoSaveDelay, s.SetFrameRateAutomatically, s.DefaultFrameRate, s.DevPanel));
     }
 
     [Theory]
@@ -42,11 +42,12 @@ public sealed class StartupSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_file_starts_offline()
+    public void The_shipped_file_starts_offline_without_the_developer_panel()
     {
         using var log = new LogCapture();
         var s = StartupSettings.Load();
         Assert.Empty(log.Errors);
         Assert.Null(s.ProbeUrl);
+        Assert.False(s.DevPanel);
     }
 }

@@ -15,8 +15,8 @@ public sealed partial class GameController : Behaviour
     private static GameController? instance;
     private static LevelController? levelController;
     private static RaycastController? raycastController;
+    private static TutorialController? tutorialController;
     // Particles play by effect name (ParticleEffects), so the scene holds no particle controller of its own.
-    // Tutorials (TutorialController) join the scene object, and the creation order below, when they exist.
 
     private static bool isGameActivated;
     private static bool isGameFinished;
@@ -62,6 +62,7 @@ public sealed partial class GameController : Behaviour
 
         levelController = GetComponent<LevelController>();
         raycastController = GetComponent<RaycastController>();
+        tutorialController = GetComponent<TutorialController>();
 
         uiController?.Init();
         GetComponent<FloatingTextController>()?.Init();
@@ -71,7 +72,7 @@ public sealed partial class GameController : Behaviour
         powerUps?.Init();
         powerUps?.InitBehaviors();
         levelController?.Init(GameData.Data?.LevelDatabase);
-        // Tutorials: TutorialController.Init runs here once that system exists.
+        tutorialController?.Init();
         uiController?.InitPages();
 
         isGameActivated = false;
@@ -102,15 +103,27 @@ public sealed partial class GameController : Behaviour
         SceneTransition.Uncover(OverlayHideDuration);
         FirstPowerUpAnnouncement.RegisterIfDue(LevelController.DisplayedLevelIndex);
         FeatureAnnouncementPopup.ShowAnnouncementIfExists();
-        // The level's tutorials (first level, hammer, shuffle, extra time, magnet) start from this event once
-        // that system exists: only when the start-of-level popups are closed.
+        // The level's tutorials start only when the start-of-level popups are closed.
         startPopupsWait = UIControllerHelper.WaitForPopupsClose(OnStartPopupsClosed);
     }
 
     private void OnStartPopupsClosed()
     {
         startPopupsWait = null;
+        ActivateTutorials();
         StartPopupsClosed?.Invoke();
+    }
+
+    // In this order; each tutorial decides whether the level is its own.
+    private static void ActivateTutorials()
+    {
+        if (TutorialController.Instance == null)
+            return;
+        TutorialController.ActivateTutorial<FirstLevelTutorial>();
+        TutorialController.ActivateTutorial<PUHammerTutorial>();
+        TutorialController.ActivateTutorial<PUShuffleTutorial>();
+        TutorialController.ActivateTutorial<PUExtraTimeTutorial>();
+        TutorialController.ActivateTutorial<PUMagnetTutorial>();
     }
 
     protected override void OnDestroy()
@@ -120,6 +133,7 @@ public sealed partial class GameController : Behaviour
             instance = null;
             levelController = null;
             raycastController = null;
+            tutorialController = null;
             AttemptEnded = null;
             StartPopupsClosed = null;
         }
@@ -153,6 +167,7 @@ public sealed partial class GameController : Behaviour
         instance = null;
         levelController = null;
         raycastController = null;
+        tutorialController = null;
         isGameActivated = false;
         isGameFinished = false;
         isRevived = false;

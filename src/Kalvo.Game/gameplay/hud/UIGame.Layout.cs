@@ -40,7 +40,7 @@ public sealed partial class UIGame
         // The freeze power-up's frost covers the whole page while the countdown is frozen.
         freezeVisuals = PUFreezeVisualsBehavior.Create(Transform);
         // Tutorials' message bubble (its own system): placed over the field.
-        messageBox = UIBuilder.Rect("Message Box", safe, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 240f));
+        messageBox = MessageBox.Create(safe);
     }
 
     private void BuildLevelPill(RectTransform topBar)

@@ -4,8 +4,8 @@ namespace Kalvo;
 
 /// <summary>
 /// The in-game page, shown for the whole attempt: the level label, the countdown, the requirement panels and the
-/// fit zone that the camera frames the field into, with room for the power-up bar, the freeze overlay and the
-/// tutorials' message bubble. It builds its own tree when it is added to a page object.
+/// fit zone that the camera frames the field into, the power-up bar, the freeze overlay and the tutorials'
+/// message bubble. It builds its own tree when it is added to a page object.
 /// </summary>
 public sealed partial class UIGame : UIPage
 {
@@ -16,7 +16,7 @@ public sealed partial class UIGame : UIPage
     private LevelPanel? levelPanel;
     private UIRequirementsController? uiRequirementsController;
     private PUUIController? powerUpsUIController;
-    private RectTransform? messageBox;
+    private MessageBox? messageBox;
     private SettingsPanelButton? settingsButton;
     private LivesIndicator? livesIndicator;
     private CurrencyUIPanelSimple? coinsPanel;
@@ -35,8 +35,8 @@ public sealed partial class UIGame : UIPage
     /// <summary>The power-up bar under the field.</summary>
     public PUUIController? PowerUpsUIController => powerUpsUIController;
 
-    /// <summary>Holder of the tutorials' message bubble; empty until the tutorials bring it.</summary>
-    public RectTransform? MessageBox => messageBox;
+    /// <summary>The tutorials' message bubble.</summary>
+    public MessageBox? MessageBox => messageBox;
 
     public LevelPanel? LevelPanel => levelPanel;
 
@@ -62,7 +62,7 @@ public sealed partial class UIGame : UIPage
 
     public override void Init()
     {
-        // The message box is initialised here once the tutorials exist.
+        messageBox?.Init();
         freezeVisuals?.Init();
         if (safeAreaRectTransform != null)
             SafeAreaAdapter.RegisterRectTransform(safeAreaRectTransform);

@@ -85,6 +85,7 @@ public sealed class GameLoading : Behaviour
         if (!IsActive)
             return;
         IsActive = false;
+        Checkpoint.Log("Loading screen gone");
         OnLoadingCompleted?.Invoke();
         Destroy(GameObject);
     }

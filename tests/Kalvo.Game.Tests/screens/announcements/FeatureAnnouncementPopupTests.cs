@@ -100,6 +100,10 @@ public sealed class FeatureAnnouncementPopupTests
         static bool FullScreen(Kalvo.Engine.Graphic g) => g.Name is "Background" or "Backdrop";
         Assert.True(LayoutAssert.AssertLaidOut(safe, Popup, minText, FullScreen) > 5);
         f.Tap(Popup.CloseButton!.RectTransform);
+        // Then the freeze's first-use tutorial holds the screen until the freeze is used.
+        Assert.True(f.StepUntil(() => TutorialCanvasController.IsDimmed, 120));
+        f.Tap(PUController.PowerUpsUIController!.GetPanel(PUType.FreezeTimer)!.RectTransform);
+        Assert.True(f.StepUntil(() => !TutorialCanvasController.IsDimmed, 60));
 
         f.Tap(UIController.GetPage<UIGame>()!.SettingsButton!.RectTransform);
         Assert.True(f.StepUntil(() => UIController.IsPausePopupOpened, 60));

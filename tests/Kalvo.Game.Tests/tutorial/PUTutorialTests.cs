@@ -1,0 +1,144 @@
+using System.Numerics;
+using Kalvo.Engine;
+using Kalvo.Game.Tests.Support;
+
+namespace Kalvo.Game.Tests.Tutorial;
+
+/// <summary>Each power-up's tutorial on its unlock level: the button lifted above the dim layer, a free first use, and the button back in its place.</summary>
+public class PUTutorialTests
+{
+    private static readonly string A = GameplayFixture.Kind(0), B = GameplayFixture.Kind(1);
+
+    private static int UnlockLevel(PUType type) => type switch
+    {
+        PUType.FreezeTimer => PUContent.FreezeLevel,
+        PUType.Hammer => PUContent.HammerLevel,
+        PUType.Magnet => PUContent.MagnetLevel,
+        _ => PUContent.ShuffleLevel,
+    };
+
+    private static GameplayFixture OnUnlockLevel(PUType type, int count, bool tutorialsDone = false)
+    {
+        var f = new GameplayFixture(tutorialsDone: tutorialsDone).StartLevelAt(UnlockLevel(type), Levels.Of((A, 2), (B, 2)));
+        PUController.SetPowerUpAmount(type, count);
+        return f;
+    }
+
+    private static PUUIBehavior Button(PUType type) => PUController.PowerUpsUIController!.GetPanel(type)!;
+
+    [Theory]
+    [InlineData(PUType.FreezeTimer, 0, 1)]
+    [InlineData(PUType.Magnet, 0, 1)]
+    [InlineData(PUType.Shuffle, 3, 3)]
+    [InlineData(PUType.Hammer, 0, 1)]
+    public void The_tutorial_lifts_the_button_gives_a_free_use_and_puts_the_button_back(PUType type, int count, int after)
+    {
+        using var f = OnUnlockLevel(type, count);
+        var button = Button(type).RectTransform;
+        var bar = button.Parent;
+        int index = button.GetSiblingIndex();
+        if (type == PUType.Hammer)
+        {
+            f.Step(10);
+            Assert.False(TutorialCanvasController.IsDimmed); // nothing to undo yet
+            f.Pick(f.FieldItem(A));
+        }
+        f.Step(30);
+
+        Assert.True(TutorialCanvasController.IsDimmed);
+        Assert.Same(TutorialCanvasController.TutorialCanvas!.Transform, button.Parent);
+        // The placeholder holds the button's slot in the bar, and the lifted button stands right over it.
+        var dummy = (RectTransform)bar!.GetChild(index);
+        Assert.Equal("[TUTORIAL DUMMY]", dummy.Name);
+        var rect = dummy.GetScreenRect();
+        AssertSameRect(rect, button.GetScreenRect());
+        Assert.Equal(count == 0 ? 1 : count, PUController.GetPUAmount(type));
+        Assert.Equal(count == 0 ? "1" : count.ToString(System.Globalization.CultureInfo.InvariantCulture), Button(type).amountText!.Value);
+        var box = UIController.GetPage<UIGame>()!.MessageBox!;
+        Assert.True(box.RectTransform!.GameObject.ActiveInHierarchy);
+        Assert.Same(TutorialCanvasController.TutorialCanvas.Transform, box.RectTransform.Parent);
+        Assert.False(RaycastController.IsActive);
+        // The pointer shows on the button.
+        var tip = TutorialCanvasController.ScreenPivot(TutorialCanvasController.PointerRect!);
+        Assert.True(button.GetScreenRect().Contains(tip), $"{tip} outside {button.GetScreenRect()}");
+
+        f.Click(button);
+        f.Step(30); // the button's own press bounce
+
+        Assert.False(TutorialCanvasController.IsDimmed);
+        Assert.Same(bar, button.Parent);
+        Assert.Equal(index, button.GetSiblingIndex());
+        AssertSameRect(rect, button.GetScreenRect());
+        Assert.Equal(after, PUController.GetPUAmount(type));
+        Assert.False(box.RectTransform.GameObject.ActiveInHierarchy);
+        Assert.True(RaycastController.IsActive);
+        Assert.True(SaveController.GetSaveObject<TutorialBaseSave>("TUTORIAL:" + TutorialFor(type)).IsFinished);
+    }
+
+    private static void AssertSameRect(Rect expected, Rect actual) =>
+        Assert.True(Vector2.Distance(expected.Position, actual.Position) < 0.5f && Vector2.Distance(expected.Size, actual.Size) < 0.5f, $"{expected} vs {actual}");
+
+    private static string TutorialFor(PUType type) => type switch
+    {
+        PUType.FreezeTimer => nameof(PUExtraTimeTutorial),
+        PUType.Hammer => nameof(PUHammerTutorial),
+        PUType.Magnet => nameof(PUMagnetTutorial),
+        _ => nameof(PUShuffleTutorial),
+    };
+
+    [Fact]
+    public void Using_another_kind_while_the_magnet_is_highlighted_does_not_end_its_tutorial()
+    {
+        using var f = OnUnlockLevel(PUType.Magnet, 1);
+        PUController.SetPowerUpAmount(PUType.FreezeTimer, 2);
+        f.Step(30);
+        Assert.True(PUController.UsePowerUp(PUType.FreezeTimer));
+        f.Step(5);
+        Assert.True(TutorialCanvasController.IsDimmed);
+        Assert.True(TutorialController.GetTutorial<PUMagnetTutorial>()!.IsActive);
+    }
+
+    [Fact]
+    public void The_message_paints_its_placeholder_word_in_the_highlight_colour_on_two_lines()
+    {
+        using var f = OnUnlockLevel(PUType.Shuffle, 1);
+        f.Step(30);
+        var runs = UIController.GetPage<UIGame>()!.MessageBox!.Runs.ToList();
+        Assert.Equal(new[] { "Use this booster to", "shuffle", " items on the field." }, runs.Select(r => r.Text));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), runs[1].Color);
+        Assert.NotEqual(runs[1].Color, runs[0].Color);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, "#FF0000")]
+    [InlineData(0.5f, 2f, -1f, "#7FFF00")]
+    public void The_highlight_colour_is_written_as_hex_with_each_channel_clamped_and_truncated(float r, float g, float b, string hex)
+    {
+        Assert.Equal(hex, PUTutorial.HexColor(new Color(r, g, b)));
+    }
+
+    [Fact]
+    public void A_finished_tutorial_never_dims_the_screen_again()
+    {
+        using var f = OnUnlockLevel(PUType.FreezeTimer, 0, tutorialsDone: true);
+        f.Step(30);
+        Assert.False(TutorialCanvasController.IsDimmed);
+        Assert.Equal(0, PUController.GetPUAmount(PUType.FreezeTimer));
+    }
+
+    [Fact]
+    public void On_the_first_unlock_level_the_tutorial_waits_for_the_announcement_card_to_close()
+    {
+        using var f = new BootFixture(width: 540, height: 960).StartToLevel(PUContent.FreezeLevel);
+        f.StepSeconds(0.5f);
+        var card = UIController.GetPage<FeatureAnnouncementPopup>()!;
+        Assert.True(card.IsPageDisplayed);
+        Assert.False(TutorialCanvasController.IsDimmed);
+        Assert.False(TutorialController.GetTutorial<PUExtraTimeTutorial>()!.IsActive);
+
+        f.Tap(card.CloseButton!.RectTransform);
+
+        Assert.True(f.StepUntil(() => TutorialCanvasController.IsDimmed, 120));
+        Assert.Same(TutorialCanvasController.TutorialCanvas!.Transform, PUController.PowerUpsUIController!.GetPanel(PUType.FreezeTimer)!.RectTransform.Parent);
+    }
+}
