@@ -82,4 +82,20 @@ public class CreativesPointerControllerTests
         Assert.False(CreativesPointerController.IsPointerEnabled);
         Assert.False(c.pointerContainerObject.ActiveSelf);
     }
+
+    [Fact]
+    public void F9_switches_the_pointer_on_and_off()
+    {
+        var (t, c) = Start(false, new Vector2(270f, 480f));
+        using var _ = t;
+        t.Host.Input.PressKey(KeyCode.F9);
+        t.Step(2);
+        Assert.True(CreativesPointerController.IsPointerEnabled);
+        Assert.True(c.pointerContainerObject!.ActiveSelf);
+
+        t.Host.Input.PressKey(KeyCode.F9);
+        t.Step(30);
+        Assert.False(CreativesPointerController.IsPointerEnabled);
+        Assert.False(c.pointerContainerObject.ActiveSelf);
+    }
 }
