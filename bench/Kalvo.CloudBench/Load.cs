@@ -1,3 +1,4 @@
+using Kalvo.Bench;
 using System.Globalization;
 using System.Net;
 using System.Text;
