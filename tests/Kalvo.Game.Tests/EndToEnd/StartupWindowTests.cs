@@ -15,25 +15,8 @@ public class StartupWindowTests
         return ImageFile.Load(path);
     }
 
-    /// <summary>Share of the pixels in rows <paramref name="top"/>..<paramref name="bottom"/> (fractions from the top) near <paramref name="colour"/>.</summary>
-    private static float Share(Texture shot, float top, float bottom, Color colour, int tolerance = 24)
-    {
-        var px = shot.Pixels!;
-        int y0 = (int)(top * shot.Height), y1 = (int)(bottom * shot.Height);
-        int r = (int)(colour.R * 255f), g = (int)(colour.G * 255f), b = (int)(colour.B * 255f);
-        int near = 0, total = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = 0; x < shot.Width; x++)
-            {
-                int i = (y * shot.Width + x) * 4;
-                total++;
-                if (Math.Abs(px[i] - r) <= tolerance && Math.Abs(px[i + 1] - g) <= tolerance && Math.Abs(px[i + 2] - b) <= tolerance)
-                    near++;
-            }
-        }
-        return total == 0 ? 0f : near / (float)total;
-    }
+    private static float Share(Texture shot, float top, float bottom, Color colour, int tolerance = 24) =>
+        ScreenShots.Share(shot, top, bottom, colour, tolerance);
 
     private static readonly Color White = new(1f, 1f, 1f);
     private static readonly Color BarFill = new(1f, 0.96f, 0.86f);
