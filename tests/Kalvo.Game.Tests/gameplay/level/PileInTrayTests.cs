@@ -54,6 +54,29 @@ public class PileInTrayTests
             var p = game.Camera.WorldToScreenPoint(corner);
             Assert.True(zone.Contains(new Vector2(p.X, p.Y)), $"The tray's corner {corner} shows at {p}, outside the fit zone {zone}.");
         }
+        // Still readable on the smallest screen: half the items show at least this wide (a base-size field
+        // shows them about 66 px wide, this one about 42 px).
+        Assert.InRange(MedianScreenSize(game), MinReadableItemPx, float.MaxValue);
+    }
+
+    private const float MinReadableItemPx = 36f;
+
+    // The median width on screen, in pixels, of the items' largest extent, measured across the view.
+    private static float MedianScreenSize(GameplayFixture game)
+    {
+        var right = game.Camera.Transform.Right;
+        var sizes = new List<float>();
+        foreach (var item in game.FieldItems)
+        {
+            var b = item.Renderer!.Mesh!.Bounds;
+            float extent = MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z)) * item.Transform.LossyScale.X;
+            var p = item.Transform.Position;
+            var a = game.Camera.WorldToScreenPoint(p - right * extent / 2f);
+            var c = game.Camera.WorldToScreenPoint(p + right * extent / 2f);
+            sizes.Add(MathF.Abs(c.X - a.X));
+        }
+        sizes.Sort();
+        return sizes[sizes.Count / 2];
     }
 
     private static void AssertPileInTray(GameplayFixture game, string level)
