@@ -31,6 +31,7 @@ public sealed class GameInitModule : InitModule
         // The level table bounds the saved real level indices, so the progress is read after it is known.
         ActiveSession.Init(data.LevelDatabase.AmountOfLevels);
         data.Init();
+        RelaxMode.Init(SaveController.GetSaveObject<SimpleBoolSave>(RelaxMode.SaveKey));
         // Display levels past the authored ones play random flagged levels.
         ActiveSession.LevelIndexSource = data.LevelDatabase.GetRandomLevelIndex;
         if (startDisplayLevel is int level && level >= 1)
