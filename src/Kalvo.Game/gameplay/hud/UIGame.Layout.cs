@@ -132,5 +132,8 @@ public sealed partial class UIGame
 
         uiRequirementsController = card.GameObject.AddComponent<UIRequirementsController>();
         uiRequirementsController.Configure(holder);
+        var hint = card.GameObject.AddComponent<ItemHint>();
+        hint.Configure(uiRequirementsController);
+        uiRequirementsController.Hint = hint;
     }
 }
