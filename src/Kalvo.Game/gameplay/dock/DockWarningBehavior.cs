@@ -20,7 +20,8 @@ public sealed class DockWarningBehavior : Behaviour
     private MaterialPropertyBlock? rimBlock;
     private MaterialPropertyBlock? slotBlock;
     private SlotBehavior? warnedSlot;
-    private MaterialPropertyBlock? warnedSlotPrevious;
+    private readonly List<MeshRenderer> slotRenderers = new(4);
+    private readonly List<MaterialPropertyBlock?> slotPrevious = new(4);
     private float phase;
 
     /// <summary>The warning is on.</summary>
@@ -100,13 +101,30 @@ public sealed class DockWarningBehavior : Behaviour
         {
             RestoreSlot();
             warnedSlot = free;
-            warnedSlotPrevious = free?.BackImage?.GetPropertyBlock();
+            CollectSlotRenderers(free);
         }
-        if (warnedSlot?.BackImage is { } back)
+        // The slot's tray and plate share one tint: the plate's own colour blended toward the warning.
+        if (slotRenderers.Count > 0)
         {
             slotBlock ??= new MaterialPropertyBlock();
-            slotBlock.SetColor(Material.ColorProperty, Color.Lerp(back.Material?.Color ?? Color.White, WarningColor, blend));
-            back.SetPropertyBlock(slotBlock);
+            var plate = warnedSlot?.BackImage ?? slotRenderers[0];
+            slotBlock.SetColor(Material.ColorProperty, Color.Lerp(plate.Material?.Color ?? Color.White, WarningColor, blend));
+            for (int i = 0; i < slotRenderers.Count; i++)
+                slotRenderers[i].SetPropertyBlock(slotBlock);
+        }
+    }
+
+    private void CollectSlotRenderers(SlotBehavior? slot)
+    {
+        if (slot?.Visuals is not { } visuals)
+            return;
+        for (int i = 0; i < visuals.ChildCount; i++)
+        {
+            var r = visuals.GetChild(i).GameObject.GetComponent<MeshRenderer>();
+            if (r == null || r == slot.OutlineImage)
+                continue;
+            slotRenderers.Add(r);
+            slotPrevious.Add(r.GetPropertyBlock());
         }
     }
 
@@ -128,9 +146,11 @@ public sealed class DockWarningBehavior : Behaviour
 
     private void RestoreSlot()
     {
-        if (warnedSlot != null && !warnedSlot.IsDestroyed)
-            warnedSlot.BackImage?.SetPropertyBlock(warnedSlotPrevious);
+        for (int i = 0; i < slotRenderers.Count; i++)
+            if (!slotRenderers[i].IsDestroyed)
+                slotRenderers[i].SetPropertyBlock(slotPrevious[i]);
+        slotRenderers.Clear();
+        slotPrevious.Clear();
         warnedSlot = null;
-        warnedSlotPrevious = null;
     }
 }
