@@ -73,6 +73,20 @@ public class RelaxModeTests
     }
 
     [Fact]
+    public void With_no_life_left_the_menus_play_starts_a_relaxed_level_without_asking_or_pledging()
+    {
+        using var f = new BootFixture().StartToMenu();
+        RelaxMode.IsActive = true;
+        LivesSystem.TakeLife(LivesSystem.Lives);
+        f.Tap(UIController.GetPage<UIMainMenu>()!.PlayButton!.RectTransform);
+        Assert.False(LivesSystem.IsLocked);
+        Assert.True(f.StepUntil(() => LevelController.IsLevelLoaded && !Overlay.IsShown, 300));
+        Assert.Equal(GameConsts.SCENE_GAME, f.Host.Scenes.ActiveScene.Name);
+        Assert.True(RelaxMode.IsLevelRelaxed);
+        Assert.Equal(0, LivesSystem.Lives);
+    }
+
+    [Fact]
     public void The_switch_is_saved_and_restored_and_a_level_keeps_the_mode_it_was_loaded_with()
     {
         var dir = Path.Combine(Path.GetTempPath(), "kalvo-relax-" + Guid.NewGuid().ToString("N"));
