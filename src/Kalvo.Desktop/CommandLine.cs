@@ -19,7 +19,10 @@ public static class CommandLine
           --level N             start that display level (1-based)
           --autoplay            the bot plays (from the menu it presses Play); headless it plays one level and prints the result
           --show SCREEN         open a level-end screen in --level N (default 1) and end the run once it shows:
-                                complete, revive, failed, add-lives (spends every life) or quit (pledges a life)
+                                complete, revive, failed, add-lives (spends every life) or quit (pledges a life);
+                                or a state of play: level (after the first touch), hint (the first requirement's
+                                item glows) or dock-warning (six items without a triple in the dock)
+          --relax               switch relax mode on (no countdown, no lives; saved like the settings switch)
           --list-levels         print the authored levels, one line each, and exit
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
@@ -65,6 +68,7 @@ public static class CommandLine
                 case "--demo": o.Demo = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--capture-pointer": o.CapturePointer = true; break;
+                case "--relax": o.Relax = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number of frames above 0, e.g. --frames 240"; return null; }

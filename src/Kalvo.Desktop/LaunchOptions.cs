@@ -24,4 +24,5 @@ public sealed class LaunchOptions
     public bool Demo { get; set; }
     public bool Dev { get; set; }
     public bool CapturePointer { get; set; }
+    public bool Relax { get; set; }
 }

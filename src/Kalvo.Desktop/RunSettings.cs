@@ -68,6 +68,7 @@ public sealed class RunSettings
             CloudUrl = o.CloudUrl,
             StartLevel = o.Level ?? (o.Show != null ? 1 : null),
             CapturePointer = o.CapturePointer,
+            Relax = o.Relax,
         };
     }
 

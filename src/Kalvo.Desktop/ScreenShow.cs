@@ -8,9 +8,9 @@ namespace Kalvo.Desktop;
 /// life at stake) and, unless a frame count was asked for, ends the run once the screen has had time to show
 /// its animation, so a screenshot catches it in that state.
 /// </summary>
-public sealed class ScreenShow : Behaviour
+public sealed partial class ScreenShow : Behaviour
 {
-    public static readonly string[] Names = ["complete", "revive", "failed", "add-lives", "quit"];
+    public static readonly string[] Names = ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning"];
 
     // Unscaled seconds the screen plays before the run ends: the revive countdown has ticked, popups are open.
     private const float HoldSeconds = 1.2f;
@@ -36,7 +36,7 @@ public sealed class ScreenShow : Behaviour
     {
         if (!opened)
         {
-            if (!LevelReady())
+            if (!LevelReady() || !PileReady())
                 return;
             Open();
             opened = true;
@@ -44,11 +44,12 @@ public sealed class ScreenShow : Behaviour
         }
         if (shownAt < 0f)
         {
+            StepPlay();
             if (IsShown())
                 shownAt = Time.UnscaledTime;
             return;
         }
-        float hold = name == "complete" ? CoinFlightSeconds : HoldSeconds;
+        float hold = name == "complete" ? CoinFlightSeconds : PlayHoldSeconds() ?? HoldSeconds;
         if (endRun && Time.UnscaledTime - shownAt >= hold)
             Application.Quit();
     }
@@ -80,6 +81,9 @@ public sealed class ScreenShow : Behaviour
                 LivesSystem.LockLife();
                 UILevelQuitPopUp.Show(OnQuitClosed);
                 break;
+            default:
+                OpenPlay();
+                break;
         }
     }
 
@@ -100,6 +104,6 @@ public sealed class ScreenShow : Behaviour
         "failed" => UIController.GetPage<UIGameOver>() is { FailurePanelShown: true },
         "add-lives" => UIController.GetPage<UIAddLivesPanel>() is { IsPageDisplayed: true },
         "quit" => UIController.GetPage<UILevelQuitPopUp>() is { IsPageDisplayed: true },
-        _ => false,
+        _ => IsPlayShown(),
     };
 }

@@ -56,7 +56,7 @@ internal sealed class FrameSignature : IUIRenderer
         hash.Add(r);
         hash.Add(r.GameObject.Layer);
         hash.Add(r.SortingOrder);
-        hash.Add(r.Transform.LocalToWorldMatrix);
+        hash.Add(r.DrawMatrix);
         hash.Add(r.EffectiveColor);
         hash.Add(r.EffectiveOutlineColor);
         AddTexture(r.EffectiveTexture);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kalvo.Engine;
 
 /// <summary>
@@ -17,6 +19,26 @@ public abstract class Renderer : Behaviour
     public void SetPropertyBlock(MaterialPropertyBlock? properties) => block = properties;
 
     public MaterialPropertyBlock? GetPropertyBlock() => block;
+
+    /// <summary>A drawing-only displacement in world units; colliders and the transform stay where they are.</summary>
+    public Vector3 DrawOffset { get; set; }
+
+    /// <summary>A drawing-only uniform scale about the object's origin; 1 draws the object as it is.</summary>
+    public float DrawScale { get; set; } = 1f;
+
+    /// <summary>The matrix the object is drawn with: its transform's, with <see cref="DrawScale"/> and <see cref="DrawOffset"/>.</summary>
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            var m = Transform.LocalToWorldMatrix;
+            if (DrawScale != 1f)
+                m = Matrix4x4.CreateScale(DrawScale) * m;
+            if (DrawOffset != Vector3.Zero)
+                m *= Matrix4x4.CreateTranslation(DrawOffset);
+            return m;
+        }
+    }
 
     /// <summary>Colour after the property block's override.</summary>
     public Color EffectiveColor => block?.ColorOverride ?? Material?.Color ?? Color.White;

@@ -16,6 +16,7 @@ public static partial class SoundLibrary
     public const string ButtonSound = "button_sound";
     public const string PowerUpActivate = "powerup_activate";
     public const string Freeze = "freeze";
+    public const string DockWarning = "dock_warning";
 
     // Notes as semitones from A4.
     private const int C4 = -9, Eb4 = -6, G4 = -2, C5 = 3, E5 = 7, G5 = 10, A5 = 12, C6 = 15, D6 = 17, E6 = 19, G6 = 22, A6 = 24;
@@ -78,6 +79,10 @@ public static partial class SoundLibrary
             new SynthVoice(Waveform.Sine, N(E6), 0f, 0.5f, 0.7f, 0.004f, 0.3f, Overtones: 0.4f, EndFrequency: N(C6)),
             new SynthVoice(Waveform.Sine, N(A6), 0.06f, 0.45f, 0.5f, 0.004f, 0.3f, Overtones: 0.4f),
             new SynthVoice(Waveform.Noise, 1f, 0f, 0.4f, 0.1f, 0.05f, 0.3f)),
+        // Two quick low beeps, the second lower: one more pick may fill the dock.
+        Clip(DockWarning, 0.3f, 0.5f,
+            new SynthVoice(Waveform.SoftSquare, N(E5), 0f, 0.09f, 0.8f, 0.003f, 0.04f),
+            new SynthVoice(Waveform.SoftSquare, N(C5), 0.12f, 0.12f, 0.8f, 0.003f, 0.06f)),
     };
 
     private static SynthClip Clip(string name, float minDelay, float peak, params SynthVoice[] voices) =>

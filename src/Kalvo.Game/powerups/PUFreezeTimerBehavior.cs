@@ -29,6 +29,9 @@ public sealed class PUFreezeTimerBehavior : PUBehavior
 
     public override bool Activate()
     {
+        // Nothing to freeze in a relaxed level: refused, so nothing is spent.
+        if (RelaxMode.IsLevelRelaxed)
+            return false;
         IsBusy = true;
         LevelController.GameplayTimer.Pause();
         float duration = timerSettings?.timeFreezeDuration ?? 10f;
@@ -48,7 +51,8 @@ public sealed class PUFreezeTimerBehavior : PUBehavior
 
     public override bool ApplyToElement(IClickableObject clickableObject, Vector3 clickPosition) => false;
 
-    public override bool IsActive() => true;
+    /// <summary>Not offered in a relaxed level, which has no countdown.</summary>
+    public override bool IsActive() => !RelaxMode.IsLevelRelaxed;
 
     public override bool IsSelectable() => false;
 

@@ -13,6 +13,8 @@ public sealed class BootOptions
 
     /// <summary>The capture pointer is on from the start (F9 switches it at any time).</summary>
     public bool CapturePointer { get; set; }
+    /// <summary>Switches relax mode on at start-up, as the settings switch does (and keeps it in the save).</summary>
+    public bool Relax { get; set; }
 
     /// <summary>The game content; null loads the content folder.</summary>
     public GameData? GameData { get; set; }

@@ -63,7 +63,7 @@ public static class BootScene
         // A desktop game starts offline: the connection watch exists only when a probe address is set.
         if (settings.ProbeUrl != null)
             modules.Add(new NetworkCheckInitModule { popupTemplate = NetworkCheckPopup.CreateDefaultTemplate, probeUrl = settings.ProbeUrl });
-        modules.Add(new GameInitModule { gameData = options.GameData, startDisplayLevel = options.StartLevel });
+        modules.Add(new GameInitModule { gameData = options.GameData, startDisplayLevel = options.StartLevel, relaxMode = options.Relax });
         modules.Add(new DevPanelInitModule { settings = new DevPanelSettings { isEnabled = settings.DevPanel } });
         return new ProjectInitSettings(modules.ToArray());
     }

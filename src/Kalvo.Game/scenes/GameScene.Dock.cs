@@ -23,6 +23,8 @@ public static partial class GameScene
         shelfRenderer.Mesh = Primitives.Box(new Vector3(width, height, depth));
         shelfRenderer.Material = GameSceneVisuals.Shelf;
         shelf.AddComponent<BoxCollider>().Size = new Vector3(width, height, depth);
+        // The shelf's edge round the trays is the rim that pulses when the dock is one pick from full.
+        go.AddComponent<DockWarningBehavior>().Configure(shelfRenderer);
         // The shelf is part of the dock's look, not a slot: keep it out of the slot scan.
         for (int i = 0; i < DockBehavior.RegularSlots; i++)
             BuildSlot(go.Transform, layout, dock.RegularSlotX(i, DockBehavior.RegularSlots));

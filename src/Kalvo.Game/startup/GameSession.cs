@@ -29,6 +29,7 @@ public static class GameSession
         ActiveSession.ResetStatics();
         AudioController.ResetStatics();
         Haptic.ResetStatics();
+        RelaxMode.ResetStatics();
         GameData.ResetStatics();
         DeviceClock.ResetStatics();
         CurrencyController.ResetStatics();

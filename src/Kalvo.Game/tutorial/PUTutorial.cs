@@ -68,6 +68,9 @@ public abstract class PUTutorial : BaseTutorial
             return;
         if (session.MaxReachedLevelIndex + 1 != puSettings.requiredLevel)
             return;
+        // A relaxed level does not offer the freeze, so there is no button to show it with.
+        if (POWER_UP_TYPE == PUType.FreezeTimer && RelaxMode.IsLevelRelaxed)
+            return;
         if (WaitsForDockedItem)
         {
             DockBehavior.ElementAdded += OnElementAddedToDock;

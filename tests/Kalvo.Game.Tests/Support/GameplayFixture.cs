@@ -14,6 +14,7 @@ public sealed class GameplayFixture : IDisposable
 
     private readonly TestHost test;
     private readonly bool tutorialsDone;
+    private bool relax;
 
     private static readonly Type[] TutorialTypes =
         { typeof(FirstLevelTutorial), typeof(PUHammerTutorial), typeof(PUShuffleTutorial), typeof(PUExtraTimeTutorial), typeof(PUMagnetTutorial) };
@@ -50,6 +51,13 @@ public sealed class GameplayFixture : IDisposable
     /// <summary>Id of the <paramref name="n"/>-th kind of the authored catalogue.</summary>
     public static string Kind(int n) => Authored.Items[n].Id;
 
+    /// <summary>The player has switched relax mode on before the level starts.</summary>
+    public GameplayFixture WithRelaxMode()
+    {
+        relax = true;
+        return this;
+    }
+
     /// <summary>Builds the game scene on one level made of the authored catalogue's kinds.</summary>
     public GameplayFixture StartLevel(LevelData level, params ItemData[] extraKinds) => StartLevelAt(1, level, extraKinds);
 
@@ -60,6 +68,12 @@ public sealed class GameplayFixture : IDisposable
         var db = new LevelDatabase(levels, Authored.Items.Concat(extraKinds).ToArray(), Authored.MapLevelDatas);
         new GameData(db).Init();
         PrepareSave();
+        if (relax)
+        {
+            if (!GameBootstrap.PrepareRunServices(Host))
+                throw new InvalidOperationException("The save could not be prepared; see the error output.");
+            RelaxMode.IsActive = true;
+        }
         if (!GameBootstrap.StartGameScene(displayLevel))
             throw new InvalidOperationException("The game scene did not start; see the error output.");
         // Scene tests play as a player who has already met the first power-up's card (it has tests of its own),

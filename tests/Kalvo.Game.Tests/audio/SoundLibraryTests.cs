@@ -6,7 +6,7 @@ public class SoundLibraryTests
     public void Every_game_sound_is_there_short_and_clean()
     {
         var names = SoundLibrary.Clips.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal);
-        Assert.Equal(new[] { "button_sound", "freeze", "level_lose", "level_win", "merge_done", "pick_normal", "pick_required", "powerup_activate", "requirement_done", "revive" }, names);
+        Assert.Equal(new[] { "button_sound", "dock_warning", "freeze", "level_lose", "level_win", "merge_done", "pick_normal", "pick_required", "powerup_activate", "requirement_done", "revive" }, names);
         foreach (var clip in SoundLibrary.Clips)
         {
             Assert.InRange(clip.Duration, 0.03f, 1.5f);

@@ -24,7 +24,7 @@ internal static class StaticState
         "GameSceneVisuals.trayMesh", "GameSceneVisuals.plateMesh", "GameSceneVisuals.trayMeshSize", "GameSceneVisuals.plateMeshSize",
         "LoadingScreen.background", "LoadingSpinner.ring", "UISprites.clock", "UISprites.rounded",
         "SettingsSprites.switchOn", "SettingsSprites.switchOff", "SettingsSprites.gear",
-        "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity", "FingerSprite.sprite", "RippleSprite.sprite",
+        "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity", "FingerSprite.sprite", "RippleSprite.sprite", "RelaxSprites.leaf",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
         "PUIcons.freeze", "PUIcons.hammer", "PUIcons.magnet", "PUIcons.shuffle", "PUIcons.padlock", "PUIcons.frost", "LevelTypeIcons.flame",
         "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys", "GeneratedRewardsMap.registered", "RewardsMap.map",

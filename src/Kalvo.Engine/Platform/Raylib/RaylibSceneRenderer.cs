@@ -139,7 +139,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 continue;
             if (r is SpriteRenderer || r.EffectiveColor.A < 0.999f)
             {
-                if (r is MeshRenderer bm && bm.Mesh != null && !InView(bm.Mesh, bm.Transform.LocalToWorldMatrix, bm.Material))
+                if (r is MeshRenderer bm && bm.Mesh != null && !InView(bm.Mesh, bm.DrawMatrix, bm.Material))
                     continue;
                 blended.Add(r);
                 continue;
@@ -218,7 +218,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var material = r.Material;
         if (mesh == null || material == null || mesh.TriangleCount == 0)
             return;
-        var m = r.Transform.LocalToWorldMatrix;
+        var m = r.DrawMatrix;
         if (!InView(mesh, m, material))
             return;
         var drawn = MeshLod.Choose(mesh, m, lodView, lodProjection, lodPixelHeight);
@@ -287,7 +287,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         for (int i = 0; i < outlined.Count; i++)
         {
             var r = outlined[i];
-            DrawOutline(r.Mesh!, r.Transform.LocalToWorldMatrix, r.EffectiveOutlineColor, r.Material!.OutlineWidth, flipY);
+            DrawOutline(r.Mesh!, r.DrawMatrix, r.EffectiveOutlineColor, r.Material!.OutlineWidth, flipY);
         }
         outlined.Clear();
     }
@@ -313,7 +313,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var material = r.Material;
         if (mesh == null || material == null || mesh.TriangleCount == 0)
             return;
-        var model = r.Transform.LocalToWorldMatrix;
+        var model = r.DrawMatrix;
         DrawLit(mesh, model, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
         if (material.Outline && material.OutlineWidth > 0f)
             DrawOutline(mesh, model, r.EffectiveOutlineColor, material.OutlineWidth, flipY);
@@ -348,7 +348,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             return;
         var tex = RaylibTextures.Get(sprite.Texture);
         var size = r.Size;
-        var m = r.Transform.LocalToWorldMatrix;
+        var m = r.DrawMatrix;
         float hw = size.X * 0.5f, hh = size.Y * 0.5f;
         var tl = Vector3.Transform(new Vector3(-hw, hh, 0), m);
         var tr = Vector3.Transform(new Vector3(hw, hh, 0), m);

@@ -70,6 +70,11 @@ public sealed partial class GameController
     /// <remarks>A replay costs a life like any start: with none left the add-lives popup is offered first, and without a life from it the way leads to the menu.</remarks>
     public static void Replay()
     {
+        if (RelaxMode.IsActive)
+        {
+            SceneTransition.Run(() => Unload(() => GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME)));
+            return;
+        }
         if (LivesSystem.CanStartLevel)
         {
             LivesSystem.LockLife();

@@ -14,6 +14,8 @@ public sealed class GameInitModule : InitModule
     public GameData? gameData;
     /// <summary>Display level (1-based) to start at instead of the player's own; testers and the bot use it.</summary>
     public int? startDisplayLevel;
+    /// <summary>Switch relax mode on (the command line's --relax); false leaves the saved switch as it is.</summary>
+    public bool relaxMode;
 
     public override string ModuleName => "Game Settings";
 
@@ -31,6 +33,9 @@ public sealed class GameInitModule : InitModule
         // The level table bounds the saved real level indices, so the progress is read after it is known.
         ActiveSession.Init(data.LevelDatabase.AmountOfLevels);
         data.Init();
+        RelaxMode.Init(SaveController.GetSaveObject<SimpleBoolSave>(RelaxMode.SaveKey));
+        if (relaxMode)
+            RelaxMode.IsActive = true;
         // Display levels past the authored ones play random flagged levels.
         ActiveSession.LevelIndexSource = data.LevelDatabase.GetRandomLevelIndex;
         if (startDisplayLevel is int level && level >= 1)

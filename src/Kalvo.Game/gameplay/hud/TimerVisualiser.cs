@@ -13,6 +13,8 @@ public sealed class TimerVisualiser : Behaviour
     private GameplayTimer? timer;
     private Image? fillImage;
     private TimeSpanCallback? onTimeChanged;
+    private GameObject? relaxSign;
+    private GameObject? countdownContent;
 
     public Text? TimerText => timerText;
 
@@ -28,6 +30,16 @@ public sealed class TimerVisualiser : Behaviour
         fillImage = fill;
     }
 
+    /// <summary>Scene set-up: the sign shown in a relaxed level and the countdown's own content that it replaces.</summary>
+    public void ConfigureRelaxSign(GameObject sign, GameObject countdown)
+    {
+        relaxSign = sign;
+        countdownContent = countdown;
+    }
+
+    /// <summary>The relax sign stands in the countdown's place.</summary>
+    public bool IsRelaxSignShown => relaxSign is { ActiveSelf: true };
+
     /// <summary>Shows the element, follows <paramref name="gameplayTimer"/>'s second changes and displays its time at once.</summary>
     public void Show(GameplayTimer gameplayTimer)
     {
@@ -35,6 +47,9 @@ public sealed class TimerVisualiser : Behaviour
         Unsubscribe();
         timer = gameplayTimer;
         GameObject.SetActive(true);
+        bool relaxed = RelaxMode.IsLevelRelaxed;
+        relaxSign?.SetActive(relaxed);
+        countdownContent?.SetActive(!relaxed);
         onTimeChanged ??= OnTimeChanged;
         timer.OnTimeSpanChanged += onTimeChanged;
         OnTimeChanged(timer.CurrentTimeSpan);

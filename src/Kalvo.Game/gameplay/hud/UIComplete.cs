@@ -86,7 +86,7 @@ public sealed partial class UIComplete : UIPage
         leaving = false;
         SetButton(extraRewardButton, extraRewardCanvasGroup, false);
         SetButton(nextLevelButton, nextLevelCanvasGroup, false);
-        currentReward = LevelController.LevelData?.CompleteReward ?? new CurrencyAmount(CurrencyType.Coins, 0);
+        currentReward = RelaxMode.LevelReward(LevelController.LevelData?.CompleteReward ?? new CurrencyAmount(CurrencyType.Coins, 0));
         coinsPanelUI?.Init(currentReward.CurrencyType);
         if (rewardCurrencyIconImage != null)
             rewardCurrencyIconImage.Sprite = currentReward.Currency?.Icon;
@@ -160,7 +160,8 @@ public sealed partial class UIComplete : UIPage
         Sound.Play("button_sound");
         SceneTransition.Run(() => GameController.Unload(() =>
         {
-            LivesSystem.LockLife();
+            if (!RelaxMode.IsActive)
+                LivesSystem.LockLife();
             GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME);
         }));
     }

@@ -86,19 +86,38 @@ public sealed partial class UIGame
         fill.Color = HudStyle.FreezeFill;
         fill.RaycastTarget = false;
 
-        var clock = UIBuilder.Rect("Clock", pill, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f));
+        var countdown = UIBuilder.Stretch("Countdown", pill);
+        var clock = UIBuilder.Rect("Clock", countdown, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f));
         var clockImage = clock.GameObject.AddComponent<Image>();
         clockImage.Sprite = UISprites.Clock();
         clockImage.Color = HudStyle.Accent;
         clockImage.RaycastTarget = false;
 
-        var textRect = UIBuilder.Span("Timer Text", pill, Vector2.Zero, Vector2.One);
+        var textRect = UIBuilder.Span("Timer Text", countdown, Vector2.Zero, Vector2.One);
         textRect.OffsetMin = new Vector2(90f, 0f);
         textRect.OffsetMax = new Vector2(-18f, 0f);
         var text = UIBuilder.Label(textRect, "00:00", 60, HudStyle.Ink);
 
         gameplayTimer = pill.GameObject.AddComponent<TimerVisualiser>();
         gameplayTimer.Configure(text, fill);
+        gameplayTimer.ConfigureRelaxSign(BuildRelaxSign(pill), countdown.GameObject);
+    }
+
+    // A relaxed level shows a leaf and "Relax" where the countdown stands.
+    private static GameObject BuildRelaxSign(RectTransform pill)
+    {
+        var sign = UIBuilder.Stretch("Relax Sign", pill);
+        var leaf = UIBuilder.Rect("Leaf", sign, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f));
+        var leafImage = leaf.GameObject.AddComponent<Image>();
+        leafImage.Sprite = RelaxSprites.Leaf();
+        leafImage.Color = HudStyle.Relax;
+        leafImage.RaycastTarget = false;
+        var textRect = UIBuilder.Span("Relax Text", sign, Vector2.Zero, Vector2.One);
+        textRect.OffsetMin = new Vector2(90f, 0f);
+        textRect.OffsetMax = new Vector2(-18f, 0f);
+        UIBuilder.Label(textRect, HudStyle.RelaxLabel, 56, HudStyle.Relax);
+        sign.GameObject.SetActive(false);
+        return sign.GameObject;
     }
 
     private void BuildRequirementCard(RectTransform topBar)
@@ -117,5 +136,8 @@ public sealed partial class UIGame
 
         uiRequirementsController = card.GameObject.AddComponent<UIRequirementsController>();
         uiRequirementsController.Configure(holder);
+        var hint = card.GameObject.AddComponent<ItemHint>();
+        hint.Configure(uiRequirementsController);
+        uiRequirementsController.Hint = hint;
     }
 }

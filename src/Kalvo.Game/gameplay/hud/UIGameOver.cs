@@ -48,7 +48,9 @@ public sealed partial class UIGameOver : UIPage
         var page = UIController.GetPage<UIGameOver>();
         if (page == null)
             return;
-        page.showRevive = showRevive && AdsManager.Settings is not { rewardedVideoEnabled: false };
+        // A relaxed level has no countdown to extend and no life at stake: its replay is free, so the revive's
+        // video and its own countdown have nothing to offer there.
+        page.showRevive = showRevive && !RelaxMode.IsLevelRelaxed && AdsManager.Settings is not { rewardedVideoEnabled: false };
         UIController.ShowPage(page);
     }
 
@@ -123,9 +125,13 @@ public sealed partial class UIGameOver : UIPage
         {
             if (IsDestroyed)
                 return;
-            LivesSystem.TakeLife(1);
-            // The pledged life is now taken; a lock left set would charge it a second time at the next start.
-            LivesSystem.UnlockLife(false);
+            // A relaxed level pledged no life, so it takes none.
+            if (!RelaxMode.IsLevelRelaxed)
+            {
+                LivesSystem.TakeLife(1);
+                // The pledged life is now taken; a lock left set would charge it a second time at the next start.
+                LivesSystem.UnlockLife(false);
+            }
             SetBackground(1f, 0.3f);
             revivePanel?.SetActive(false);
             gameOverPanel?.SetActive(true);

@@ -11,7 +11,8 @@ public sealed partial class UIRequirementPanel
     {
         var rt = UIBuilder.Rect("Requirement Panel", parent, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(HudStyle.PanelWidth, HudStyle.PanelHeight));
-        UIBuilder.Panel(rt, HudStyle.PanelFace, 32);
+        // The face takes presses: a press asks for the find-this-item hint.
+        UIBuilder.Panel(rt, HudStyle.PanelFace, 32).RaycastTarget = true;
 
         var pattern = UIBuilder.Panel(UIBuilder.Stretch("Background Pattern", rt, 10f), HudStyle.PanelPattern, 24);
 
@@ -29,6 +30,24 @@ public sealed partial class UIRequirementPanel
 
         var panel = rt.GameObject.AddComponent<UIRequirementPanel>();
         panel.Configure(icon, amount, badge.GameObject, pattern);
+        BuildCooldown(panel, rt);
         return panel;
+    }
+
+    // The hint's rest: a dark sweep that empties clockwise, with the seconds left in the middle.
+    private static void BuildCooldown(UIRequirementPanel panel, RectTransform rt)
+    {
+        var overlay = UIBuilder.Stretch("Hint Cooldown", rt, 6f);
+        var fill = overlay.GameObject.AddComponent<Image>();
+        fill.Sprite = UISprites.RoundedRect(28);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = 2;
+        fill.FillClockwise = true;
+        fill.Color = HudStyle.HintCooldown;
+        fill.RaycastTarget = false;
+        var seconds = UIBuilder.Label(UIBuilder.Stretch("Seconds", overlay), "", 64, Color.White);
+        overlay.GameObject.SetActive(false);
+        panel.ConfigureCooldown(fill, seconds);
     }
 }

@@ -9,7 +9,7 @@ namespace Kalvo;
 /// pulses when the count changes and flips away when the count reaches zero; a panel that has flipped away
 /// stays hidden for the rest of the level. Its animations run on unscaled time, like the rest of the interface.
 /// </summary>
-public sealed partial class UIRequirementPanel : Behaviour
+public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
 {
     public const string DoneSound = "requirement_done";
 
@@ -23,6 +23,22 @@ public sealed partial class UIRequirementPanel : Behaviour
     private int previousAmountCache;
     private TweenCase? pulse;
     private bool hiding;
+    private string itemId = string.Empty;
+    private Image? cooldownFill;
+    private Text? cooldownText;
+
+    /// <summary>Raised when the player presses the panel.</summary>
+    public event Action<UIRequirementPanel>? Pressed;
+
+    /// <summary>The kind this panel stands for; empty before the first update.</summary>
+    public string ItemId => itemId;
+
+    /// <summary>The hint's cool-down is shown over the panel.</summary>
+    public bool IsCooldownShown => cooldownFill is { GameObject.ActiveSelf: true };
+
+    public float CooldownFill => cooldownFill?.FillAmount ?? 0f;
+
+    public string CooldownText => cooldownText?.Value ?? "";
 
     public Image? IconImage => iconImage;
 
@@ -45,6 +61,52 @@ public sealed partial class UIRequirementPanel : Behaviour
         backgroundPattern = pattern;
     }
 
+    /// <summary>Scene set-up: the sweep and the seconds of the hint's cool-down.</summary>
+    public void ConfigureCooldown(Image fill, Text seconds)
+    {
+        cooldownFill = fill;
+        cooldownText = seconds;
+    }
+
+    /// <summary>Shows <paramref name="fraction"/> (0..1) of the cool-down left and its whole seconds; 0 hides it.</summary>
+    public void ShowCooldown(float fraction, float secondsLeft)
+    {
+        if (cooldownFill == null)
+            return;
+        bool shown = fraction > 0f;
+        if (cooldownFill.GameObject.ActiveSelf != shown)
+            cooldownFill.GameObject.SetActive(shown);
+        if (!shown)
+            return;
+        cooldownFill.FillAmount = fraction;
+        if (cooldownText != null)
+            cooldownText.Value = CooldownSeconds(secondsLeft);
+    }
+
+    // Whole seconds, rounded up so the last second shows 1, cached so the per-frame update allocates nothing.
+    private static readonly string[] SecondTexts = BuildSecondTexts();
+
+    private static string CooldownSeconds(float secondsLeft)
+    {
+        int s = Math.Clamp((int)MathF.Ceiling(secondsLeft), 0, SecondTexts.Length - 1);
+        return SecondTexts[s];
+    }
+
+    private static string[] BuildSecondTexts()
+    {
+        var texts = new string[61];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        _ = eventData;
+        if (!hiding)
+            Pressed?.Invoke(this);
+    }
+
     /// <summary>Icon and count shown, background pattern hidden.</summary>
     public void Init()
     {
@@ -56,6 +118,7 @@ public sealed partial class UIRequirementPanel : Behaviour
     public void UpdateData(ItemsAmount data, bool animate)
     {
         ArgumentNullException.ThrowIfNull(data);
+        itemId = data.ItemId;
         if (iconImage != null)
             iconImage.Sprite = data.ItemData?.Icon;
         if (amountText != null)

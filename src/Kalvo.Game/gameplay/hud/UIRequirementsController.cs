@@ -49,6 +49,7 @@ public sealed class UIRequirementsController : Behaviour
             if (panel.Transform.Parent != holder)
                 panel.Transform.SetParent(holder, worldPositionStays: false);
             panel.Init();
+            panel.Pressed += OnPanelPressed;
             requirementsPanelList.Add(panel);
         }
         FitPanels(holder);
@@ -66,6 +67,29 @@ public sealed class UIRequirementsController : Behaviour
                 continue;
             panel.UpdateData(data[i], animate: true);
         }
+    }
+
+    /// <summary>The find-this-item hint that the panels ask for.</summary>
+    public ItemHint? Hint { get; set; }
+
+    /// <summary>Shows the hint's cool-down on every panel still shown.</summary>
+    public void ShowCooldown(float fraction, float secondsLeft)
+    {
+        for (int i = 0; i < requirementsPanelList.Count; i++)
+        {
+            var panel = requirementsPanelList[i];
+            if (!panel.IsDestroyed)
+                panel.ShowCooldown(fraction, secondsLeft);
+        }
+    }
+
+    private void OnPanelPressed(UIRequirementPanel panel)
+    {
+        if (Hint == null || panel.ItemId.Length == 0)
+            return;
+        var rect = panel.RectTransform.GetScreenRect();
+        // "Not in sight" rises from just under the panel, over the field.
+        Hint.Request(panel.ItemId, new System.Numerics.Vector2(rect.Center.X, rect.YMax + 40f));
     }
 
     // Panels keep their reference width while they fit in one row, and share the row's width when they do not.

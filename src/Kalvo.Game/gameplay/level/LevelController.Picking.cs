@@ -171,10 +171,16 @@ public sealed partial class LevelController
     public static void OnRevived()
     {
         GameplayTimer.AdjustTime(GameData.Data?.ReviveExtraSeconds ?? 20);
-        GameplayTimer.IsActive = true;
+        // A relaxed level has no countdown to give time to.
+        GameplayTimer.IsActive = !RelaxMode.IsLevelRelaxed;
         RaycastController.Enable();
         ReturnObjectsToTheField(3);
     }
 
-    public static void OnGameActivated() => GameplayTimer.Start();
+    /// <summary>The first touch starts the countdown, except in a relaxed level, which has none.</summary>
+    public static void OnGameActivated()
+    {
+        if (!RelaxMode.IsLevelRelaxed)
+            GameplayTimer.Start();
+    }
 }

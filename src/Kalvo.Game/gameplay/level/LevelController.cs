@@ -101,6 +101,7 @@ public sealed partial class LevelController : Behaviour
         if (IsLevelLoaded)
             UnloadLevel();
         DisplayedLevelIndex = displayedLevelIndex;
+        RelaxMode.BeginLevel();
         LevelData = levelDatabase?.GetLevel(levelIndex);
         if (LevelData == null || levelDatabase == null)
         {

@@ -105,7 +105,8 @@ public sealed class MenuController : Behaviour
         // A level already on its way must not pledge a second life.
         if (instance == null || instance.leaving)
             return false;
-        if (LivesSystem.CanStartLevel)
+        // Relax mode plays without lives: nothing is pledged and none is asked for.
+        if (RelaxMode.IsActive || LivesSystem.CanStartLevel)
         {
             StartPledged(levelID);
             return true;
@@ -123,7 +124,8 @@ public sealed class MenuController : Behaviour
 
     private static void StartPledged(int levelID)
     {
-        LivesSystem.LockLife();
+        if (!RelaxMode.IsActive)
+            LivesSystem.LockLife();
         UIController.GetPage<UIMainMenu>()?.OnPlayButtonClicked();
         LoadGame(levelID);
     }

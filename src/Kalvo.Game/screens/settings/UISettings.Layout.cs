@@ -16,6 +16,8 @@ public sealed partial class UISettings
     public const float ToggleRowHeight = 320f;
     public const float LinkRowHeight = 170f;
     public const float LeaveRowHeight = 160f;
+    public const float RelaxRowHeight = 170f;
+    public const string RelaxLabel = "Relax mode";
     public const string LeaveLabel = "Leave Level";
 
     private static readonly Color Dim = new(0.12f, 0.08f, 0.25f, 0.6f);
@@ -58,6 +60,7 @@ public sealed partial class UISettings
         list.ChildForceExpand = false;
 
         BuildToggleRow(content);
+        BuildRelaxRow(content);
         BuildLinkRow(content);
     }
 
@@ -102,11 +105,38 @@ public sealed partial class UISettings
         }
     }
 
+    // Relax mode gets a wide tile of its own under the three switches: its name on the left, the switch on the right.
+    private static void BuildRelaxRow(RectTransform content)
+    {
+        var row = Row(content, "Relax", RelaxRowHeight);
+        var rt = UIBuilder.Rect("Relax Mode", row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth - 80f, RelaxRowHeight - 30f));
+        var go = rt.GameObject;
+        go.SetActive(false);
+        PlainButton.Create(rt, TileColor, 40);
+        var label = UIBuilder.Span("Name", rt, Vector2.Zero, Vector2.One);
+        label.OffsetMin = new Vector2(50f, 0f);
+        label.OffsetMax = new Vector2(-(SettingsSprites.SwitchWidth + 60f), 0f);
+        UIBuilder.Label(label, RelaxLabel, 60, HudStyle.Ink, TextAnchor.MiddleLeft);
+        var picture = UIBuilder.Rect("Switch", rt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f),
+            new Vector2(SettingsSprites.SwitchWidth, SettingsSprites.SwitchHeight));
+        var image = picture.GameObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        var selection = UIBuilder.Panel(UIBuilder.Stretch("Selection", rt), Color.White, 40);
+        go.AddComponent<SettingsRelaxToggleButton>().visuals = new SettingsToggleVisuals
+        {
+            imageRef = image,
+            selectionImage = selection,
+            activeSprite = SettingsSprites.Switch(true),
+            disableSprite = SettingsSprites.Switch(false),
+        };
+        go.SetActive(true);
+    }
+
     // The leave button is a row of its own, under the switches; only the game scene's settings have it.
     private static void BuildLeaveRow(RectTransform content)
     {
         var rt = Row(content, LeaveLabel, LeaveRowHeight);
-        rt.SetSiblingIndex(1);
+        rt.SetSiblingIndex(2);
         rt.SizeDelta = new Vector2(PanelWidth - 120f, LeaveRowHeight);
         rt.GameObject.SetActive(false);
         UIBuilder.Button(rt, LeaveLabel, 64, HudStyle.Badge, Color.White, 50);

@@ -115,7 +115,7 @@ public sealed class SettingsTests
         Assert.Equal(privacy.Length > 0, privacyButton.GameObject.ActiveInHierarchy);
         Assert.Equal(terms.Length > 0, termsButton.GameObject.ActiveInHierarchy);
         // The panel is as tall as what it shows: without either link the links row takes no room.
-        float expected = UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight
+        float expected = UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.RelaxRowHeight
             + (privacy.Length > 0 || terms.Length > 0 ? UISettings.LinkRowHeight : 0f);
         Assert.Equal(expected, Page.PanelRectTransform!.SizeDelta.Y);
 
@@ -170,7 +170,7 @@ public sealed class SettingsTests
             LivesSystem.LockLife();
         int lives = LivesSystem.Lives;
         OpenWithGear(f, UIController.GetPage<UIGame>()!.SettingsButton!);
-        Assert.Equal(UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.LeaveRowHeight,
+        Assert.Equal(UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.RelaxRowHeight + UISettings.LeaveRowHeight,
             Page.PanelRectTransform!.SizeDelta.Y);
 
         f.Tap(Control<SettingsMenuButton>().RectTransform);
@@ -204,7 +204,7 @@ public sealed class SettingsTests
         UIController.ShowPage<UISettings>();
         f.StepSeconds(0.5f);
         Assert.False(Control<SettingsMenuButton>().GameObject.ActiveSelf);
-        Assert.Equal(UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight, Page.PanelRectTransform!.SizeDelta.Y);
+        Assert.Equal(UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.RelaxRowHeight, Page.PanelRectTransform!.SizeDelta.Y);
     }
 
     [Fact]
