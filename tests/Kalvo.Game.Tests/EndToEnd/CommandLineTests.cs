@@ -13,6 +13,12 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--show", "victory")]
     [InlineData("--show", "complete", "--demo")]
+    [InlineData("--bot-pace", "slow", "--autoplay")]
+    [InlineData("--bot-pace", "human")]
+    [InlineData("--seeds", "5")]
+    [InlineData("--difficulty-curve", "--levels", "5-2")]
+    [InlineData("--difficulty-curve", "--level", "3")]
+    [InlineData("--difficulty-curve", "--jobs", "0")]
     public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);
@@ -46,7 +52,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot" })
             Assert.Contains(option, r.Stdout);
     }
 
