@@ -69,7 +69,7 @@ public class DifficultyCurveTests
             Assert.StartsWith("  4 ", lines[2]);
             string svg = File.ReadAllText(plot);
             Assert.StartsWith("<svg ", svg);
-            Assert.Contains("level 3 (", svg);
+            Assert.Matches(@"<title>level 3 \w+ +win= 33% \(1/3\)", svg);
             Assert.EndsWith("</svg>\n", svg);
         }
         finally
@@ -102,7 +102,7 @@ public class DifficultyCurveTests
         Assert.True(r.ExitCode == 0, r.Stderr);
         var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
-        Assert.Matches(@"^  1 Normal win=\s*\d+% \(\d/2\) countdown=(0\.\d\d|1\.00|-) lost=\d time=\d dock=\d required=(\d\.\d\d|-)$", lines[0]);
+        Assert.Matches(@"^  1 (Normal|Hard) +win=\s*\d+% \(\d/2\) countdown=(0\.\d\d|1\.00|-) lost=\d time=\d dock=\d required=(\d\.\d\d|-)$", lines[0]);
         Assert.StartsWith("  2 ", lines[1]);
         Assert.Contains("difficulty curve: 4/4 runs", r.Stderr);
     }

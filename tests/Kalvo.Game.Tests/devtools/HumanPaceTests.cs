@@ -53,7 +53,7 @@ public class HumanPaceTests
             var picks = new System.Text.StringBuilder();
             for (int i = 0; i < 200; i++)
             {
-                person.AfterTap();
+                person.AfterTap(3);
                 int frames = 0;
                 while (person.Waiting(1f / 60f))
                     frames++;
@@ -96,5 +96,26 @@ public class HumanPaceTests
         for (int look = 0; look < HumanPace.MaxLooksWhileMoving; look++)
             Assert.True(person.FieldChanged(100 + look));
         Assert.False(person.FieldChanged(999));
+    }
+
+    [Fact]
+    public void Picks_come_about_once_a_second_and_slower_on_a_crowded_field()
+    {
+        float MeanWait(int kinds)
+        {
+            var person = new HumanPace(seed: 8);
+            int frames = 0;
+            for (int i = 0; i < 500; i++)
+            {
+                person.AfterTap(kinds);
+                while (person.Waiting(1f / 60f))
+                    frames++;
+            }
+            return frames / 60f / 500f + HumanPace.ReactionSeconds;
+        }
+
+        float few = MeanWait(3), many = MeanWait(18);
+        Assert.InRange(few, 0.8f, 1.1f);
+        Assert.InRange(many, few + 0.1f, 1.35f);
     }
 }
