@@ -79,10 +79,12 @@ public class CommandLineTests
         Assert.Matches(@"^won time=\d+\.\d\ds picks=\d+$", lines[0]);
     }
 
-    [Fact]
-    public void Two_headless_runs_with_one_seed_play_the_same_game()
+    [Theory]
+    [InlineData("fast")]
+    [InlineData("human")]
+    public void Two_headless_runs_with_one_seed_play_the_same_game(string pace)
     {
-        string[] Args() => new[] { "--headless", "--level", "10", "--autoplay", "--seed", "2", "--data-dir", GameProcess.TempDataDir() };
+        string[] Args() => new[] { "--headless", "--level", "10", "--autoplay", "--bot-pace", pace, "--seed", "2", "--data-dir", GameProcess.TempDataDir() };
         // Each process lays out its objects anew; a solver whose order depends on that diverges within
         // a second of play, so three runs nearly always show it.
         var runs = Enumerable.Range(0, 3).Select(_ => GameProcess.Run(TimeSpan.FromSeconds(120), Args())).ToList();
