@@ -180,11 +180,11 @@ public static partial class ContentLoader
     }
 
     /// <summary>Faults that one bad file can cause; they leave that file out instead of stopping the start.</summary>
-    private static bool IsContentFault(Exception e) =>
+    internal static bool IsContentFault(Exception e) =>
         e is JsonException or ContentException or ArgumentException or FormatException or NotSupportedException or InvalidOperationException;
 
     /// <summary>"file: line L, column C (at path): problem." for JSON faults, "file: problem." for content faults.</summary>
-    private static string Describe(string name, Exception e)
+    internal static string Describe(string name, Exception e)
     {
         switch (e)
         {
@@ -223,7 +223,7 @@ public static partial class ContentLoader
             }
             return $"this value has the wrong type (expected {FriendlyType(conversion.Groups[1].Value)})";
         }
-        return "invalid JSON: " + message.TrimEnd('.', ' ');
+        return "invalid JSON: " + message.TrimEnd('.', ' ') + "; fix the syntax there";
     }
 
     private static string FriendlyType(string type) => type switch
