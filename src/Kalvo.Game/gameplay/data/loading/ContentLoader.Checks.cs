@@ -16,7 +16,7 @@ public static partial class ContentLoader
             var level = database.Levels[l];
             string where = string.IsNullOrEmpty(level.Name) ? $"level {l + 1}" : $"{LevelsFolder}/{level.Name}.json";
             foreach (var problem in LevelChecks.FindCatalogueProblems(level, items))
-                problems.Add($"[Content]: {where}: {problem}.");
+                problems.Add($"[Content]: {where}: {Sentence(problem)}");
             bool hasMap = false;
             foreach (var map in database.MapLevelDatas)
                 hasMap |= map.LevelType == level.Type;

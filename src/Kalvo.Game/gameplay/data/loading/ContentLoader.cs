@@ -194,19 +194,26 @@ public static partial class ContentLoader
                     where += (where.Length > 0 ? " " : "") + $"at {je.Path}";
                 return $"[Content]: {name}: {(where.Length > 0 ? where + ": " : "")}{ExplainJson(je)}.";
             case ContentException ce:
-                return $"[Content]: {name}: {ce.Message}.";
+                return $"[Content]: {name}: {Sentence(ce.Message)}";
             default:
                 return $"[Content]: {name}: cannot be read ({e.Message}).";
         }
     }
 
+    /// <summary>The text with a full stop, unless it already ends a sentence.</summary>
+    internal static string Sentence(string text) => text.EndsWith('?') || text.EndsWith('.') ? text : text + ".";
+
     /// <summary>Says in a designer's words what the serializer found wrong.</summary>
     private static string ExplainJson(JsonException e)
     {
         var message = e.Message;
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut > 0)
-            message = message[..cut];
+        // The serializer appends where it stopped; the description says that in its own words.
+        foreach (var tail in new[] { " Path:", " LineNumber:" })
+        {
+            int cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut > 0)
+                message = message[..cut];
+        }
         var unknown = Regex.Match(message, "The JSON property '([^']*)' could not be mapped");
         if (unknown.Success)
             return $"unknown key '{unknown.Groups[1].Value}'; check its spelling";

@@ -39,7 +39,7 @@ public static class CustomLevelFile
         }
         var problems = LevelChecks.FindCatalogueProblems(level, items);
         if (problems.Count > 0)
-            throw new ContentException($"{path}: {problems[0]}.");
+            throw new ContentException($"{path}: {ContentLoader.Sentence(problems[0])}");
         return level;
     }
 
