@@ -64,6 +64,7 @@ public static class Launcher
             Level = o.LevelFile == null ? run.Boot?.StartLevel : null,
             LevelJson = o.LevelFile != null ? File.ReadAllText(o.LevelFile) : null,
             StartSave = File.Exists(save) ? File.ReadAllBytes(save) : null,
+            DevPanel = o.Dev,
         };
     }
 

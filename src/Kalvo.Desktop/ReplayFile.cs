@@ -17,11 +17,13 @@ namespace Kalvo.Desktop;
 /// clock 2026-12-24T06:30:00.0000000Z
 /// level 3                  (or "level menu", or "level file" followed by "level-json BASE64")
 /// save none                (or "save BASE64": the save file the run started from)
+/// dev off                  (on: the developer panel was shown, --dev)
 /// events
 /// 118 down 270 610
 /// 119 move 271 612
 /// 121 up 271 612
 /// 300 key Escape
+/// 410 focus off            (the window lost focus; "pause on" when it was minimised)
 /// end 1402
 /// result won time=3.90s picks=12
 /// </code>
@@ -45,6 +47,8 @@ public sealed class ReplayFile
     public string? LevelJson { get; init; }
     /// <summary>The save file the run started from, or null for a first start.</summary>
     public byte[]? StartSave { get; init; }
+    /// <summary>The developer panel was shown (--dev); its buttons take presses like any other.</summary>
+    public bool DevPanel { get; init; }
     public List<ReplayEvent> Events { get; init; } = new();
     /// <summary>Frames the run lasted after its first scene load.</summary>
     public int EndFrame { get; set; }
@@ -69,6 +73,7 @@ public sealed class ReplayFile
         else
             Line(Level is int level ? "level " + level.ToString(CultureInfo.InvariantCulture) : "level menu");
         Line(StartSave == null ? "save none" : "save " + Convert.ToBase64String(StartSave));
+        Line(DevPanel ? "dev on" : "dev off");
         Line("events");
         foreach (var e in Events)
             Line(e.ToLine());
@@ -113,6 +118,7 @@ public sealed class ReplayFile
             Level = level is "menu" or "file" ? null : int.Parse(level, NumberStyles.Integer, CultureInfo.InvariantCulture),
             LevelJson = level == "file" ? Encoding.UTF8.GetString(Convert.FromBase64String(Need("level-json"))) : null,
             StartSave = save == "none" ? null : Convert.FromBase64String(save),
+            DevPanel = header.TryGetValue("dev", out var dev) && dev == "on",
         };
         for (n++; n < lines.Length; n++)
         {
@@ -128,12 +134,18 @@ public sealed class ReplayFile
     }
 }
 
-/// <summary>One input event: the pointer pressed, moved while down or released at a position, or a key tapped.</summary>
-public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vector2 Position, KeyCode Key)
+/// <summary>
+/// One input event: the pointer pressed, moved while down or released at a position, a key tapped, or the
+/// window's focus or minimise state changed (<see cref="On"/>: focused, minimised).
+/// </summary>
+public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vector2 Position, KeyCode Key, bool On = false)
 {
-    public string ToLine() => Kind == ReplayEventKind.Key
-        ? string.Create(CultureInfo.InvariantCulture, $"{Frame} key {Key}")
-        : string.Create(CultureInfo.InvariantCulture, $"{Frame} {Kind.ToString().ToLowerInvariant()} {Position.X:R} {Position.Y:R}");
+    public string ToLine() => Kind switch
+    {
+        ReplayEventKind.Key => string.Create(CultureInfo.InvariantCulture, $"{Frame} key {Key}"),
+        ReplayEventKind.Focus or ReplayEventKind.Pause => string.Create(CultureInfo.InvariantCulture, $"{Frame} {Kind.ToString().ToLowerInvariant()} {(On ? "on" : "off")}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{Frame} {Kind.ToString().ToLowerInvariant()} {Position.X:R} {Position.Y:R}"),
+    };
 
     public static ReplayEvent Parse(string line, int lineNumber)
     {
@@ -143,7 +155,9 @@ public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vecto
             int frame = int.Parse(p[0], NumberStyles.Integer, CultureInfo.InvariantCulture);
             if (p[1] == "key" && p.Length == 3)
                 return new ReplayEvent(frame, ReplayEventKind.Key, Vector2.Zero, Enum.Parse<KeyCode>(p[2]));
-            if (p.Length == 4 && Enum.TryParse<ReplayEventKind>(p[1], ignoreCase: true, out var kind) && kind != ReplayEventKind.Key)
+            if (p[1] is "focus" or "pause" && p.Length == 3 && p[2] is "on" or "off")
+                return new ReplayEvent(frame, p[1] == "focus" ? ReplayEventKind.Focus : ReplayEventKind.Pause, Vector2.Zero, default, p[2] == "on");
+            if (p.Length == 4 && Enum.TryParse<ReplayEventKind>(p[1], ignoreCase: true, out var kind) && kind is ReplayEventKind.Down or ReplayEventKind.Move or ReplayEventKind.Up)
             {
                 var at = new Vector2(float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture));
                 return new ReplayEvent(frame, kind, at, default);
@@ -152,8 +166,8 @@ public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vecto
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or IndexOutOfRangeException)
         {
         }
-        throw new FormatException($"line {lineNumber} ('{line}') is not an event: FRAME down|move|up X Y, or FRAME key NAME");
+        throw new FormatException($"line {lineNumber} ('{line}') is not an event: FRAME down|move|up X Y, FRAME key NAME or FRAME focus|pause on|off");
     }
 }
 
-public enum ReplayEventKind { Down, Move, Up, Key }
+public enum ReplayEventKind { Down, Move, Up, Key, Focus, Pause }

@@ -4,7 +4,7 @@ namespace Kalvo.Desktop;
 
 /// <summary>
 /// Plays a <see cref="ReplayFile"/>'s events back through the scripted input, each in the frame it was seen;
-/// the mouse and keyboard are ignored meanwhile.
+/// the mouse, the keyboard and the window's own focus changes are ignored meanwhile.
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -12,9 +12,13 @@ public sealed class ReplayPlayer
     private readonly ReplayFrames frames;
     private int next;
 
+    private readonly GameHost host;
+
     public ReplayPlayer(GameHost host, ReplayFile file)
     {
+        this.host = host;
         this.file = file;
+        host.IgnoreDeviceFocus = true;
         frames = new ReplayFrames(host, file.ClockUtc);
         host.Input.Scripted = true;
         host.Input.IgnoreDeviceKeys = true;
@@ -35,6 +39,8 @@ public sealed class ReplayPlayer
             switch (e.Kind)
             {
                 case ReplayEventKind.Key: input.PressKey(e.Key); break;
+                case ReplayEventKind.Focus: host.NotifyFocus(e.On); break;
+                case ReplayEventKind.Pause: host.NotifyPause(e.On); break;
                 case ReplayEventKind.Up: input.SetPointer(e.Position, false); break;
                 default: input.SetPointer(e.Position, true); break;
             }

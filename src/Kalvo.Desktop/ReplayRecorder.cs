@@ -10,6 +10,8 @@ public sealed class ReplayRecorder
     private readonly ReplayFrames frames;
     private readonly List<KeyCode> keys = new();
     private Vector2 last;
+    // The quit's own focus loss comes after the file is written.
+    private bool finished;
 
     public ReplayRecorder(GameHost host, ReplayFile file)
     {
@@ -17,6 +19,15 @@ public sealed class ReplayRecorder
         frames = new ReplayFrames(host, file.ClockUtc);
         host.Input.Feeding = _ => frames.Advance();
         host.Input.Polled = Note;
+        // The save writes on focus loss and minimise, so these belong to the run as much as the presses do.
+        host.Device.FocusChanged += focused => NoteWindow(ReplayEventKind.Focus, focused);
+        host.Device.PauseChanged += paused => NoteWindow(ReplayEventKind.Pause, paused);
+    }
+
+    private void NoteWindow(ReplayEventKind kind, bool on)
+    {
+        if (frames.Frame >= 0 && !finished)
+            file.Events.Add(new ReplayEvent(frames.Frame, kind, Vector2.Zero, default, on));
     }
 
     public int FramesRun => frames.FramesRun;
@@ -48,6 +59,7 @@ public sealed class ReplayRecorder
     /// <summary>Writes the file with the run's length and result line.</summary>
     public void Finish(string path, string? result)
     {
+        finished = true;
         file.EndFrame = frames.FramesRun;
         file.Result = result;
         file.Write(path);

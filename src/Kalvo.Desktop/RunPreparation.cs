@@ -65,6 +65,7 @@ public static class RunPreparation
         o.WindowHeight = file.Height;
         o.Device = file.Device;
         o.Level = file.Level;
+        o.Dev = file.DevPanel;
         if (file.LevelJson != null)
         {
             try

@@ -137,13 +137,15 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         if (nowFocused != focused)
         {
             focused = nowFocused;
-            host.NotifyFocus(nowFocused);
+            if (!host.IgnoreDeviceFocus)
+                host.NotifyFocus(nowFocused);
         }
         bool nowMinimized = Raylib.IsWindowMinimized();
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
-            host.NotifyPause(nowMinimized);
+            if (!host.IgnoreDeviceFocus)
+                host.NotifyPause(nowMinimized);
         }
     }
 
