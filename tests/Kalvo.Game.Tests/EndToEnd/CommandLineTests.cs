@@ -13,6 +13,11 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--show", "victory")]
     [InlineData("--show", "complete", "--demo")]
+    [InlineData("--replay", "game.kalvo-replay", "--level", "2")]
+    [InlineData("--replay", "game.kalvo-replay", "--autoplay")]
+    [InlineData("--level-file", "my_level.json", "--level", "2")]
+    [InlineData("--record", "game.kalvo-replay", "--cloud-url", "http://127.0.0.1:5080")]
+    [InlineData("--record")]
     public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);

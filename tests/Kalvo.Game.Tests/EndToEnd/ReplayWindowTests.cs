@@ -28,6 +28,9 @@ public class ReplayWindowTests : IDisposable
 
     private static byte[] Save(string folder) => File.ReadAllBytes(Path.Combine(folder, "save.save"));
 
+    // A level left unfinished may leave nothing to write; then neither run may have written a save.
+    private static byte[]? SaveIfAny(string folder) => File.Exists(Path.Combine(folder, "save.save")) ? Save(folder) : null;
+
     [WindowFact]
     public void A_headless_bot_game_replays_in_a_window_to_the_same_line_save_and_won_page()
     {
@@ -55,5 +58,55 @@ public class ReplayWindowTests : IDisposable
         Assert.Equal(LastLine(recorded), replayed.Stdout.Trim());
         Assert.Equal("result " + LastLine(recorded), File.ReadAllLines(replay).Single(l => l.StartsWith("result ", StringComparison.Ordinal)));
         Assert.Equal(Save(At("recorded")), Save(At("replayed")));
+    }
+
+    [WindowFact]
+    public void A_persons_clicks_and_keys_in_a_recorded_window_replay_headless_to_the_same_picks_and_save()
+    {
+        const int Width = 540, Height = 960;
+        string replay = At("person.kalvo-replay"), log = At("recorded.log"), replayLog = At("replayed.log");
+        using var display = new PrivateDisplay();
+        // About 12 s of fixed frames: loading, the pile's fall, the taps, Escape and the settings popup.
+        using var game = GameProcess.Start(display.Environment, "--level", "2", "--window", $"{Width}x{Height}", "--frames", "720",
+            "--data-dir", At("recorded"), "--log", log, "--record", replay);
+        using var pointer = new FakeX11Pointer(display.Name);
+        int left = (pointer.ScreenWidth - Width) / 2, top = (pointer.ScreenHeight - Height) / 2;
+        Assert.True(TapWindowTests.WaitForLog(game, log, "Level 2 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
+        int[] across = { 100, 0, -100, 50, -50 };
+        int lifted = 0;
+        for (int i = 0; i < 30 && lifted < 2 && !game.HasExited; i++)
+        {
+            pointer.Click(left + Width / 2 + across[i % across.Length], top + 483 + (i / across.Length % 2) * 40);
+            if (TapWindowTests.WaitForLog(game, log, "Object lifted", TimeSpan.FromSeconds(0.4)))
+                lifted = Lifts(log).Count;
+        }
+        Assert.True(lifted > 0, "no tap reached an item");
+        pointer.PressEscape(left + Width / 2, top + Height / 2);
+        Assert.True(TapWindowTests.WaitForLog(game, log, "Settings opened", TimeSpan.FromSeconds(10)), "Escape did not open the settings");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end after its frames");
+        Assert.Equal(0, game.ExitCode);
+
+        Ok(GameProcess.Run(Timeout, "--headless", "--replay", replay, "--data-dir", At("replayed"), "--log", replayLog));
+
+        var recorded = Lifts(log);
+        Assert.Equal(recorded, Lifts(replayLog));
+        Assert.Contains(File.ReadAllLines(replay), l => l.EndsWith(" key Escape", StringComparison.Ordinal));
+        Assert.True(ScreenShots.LogHas(replayLog, "Settings opened"), "the replayed Escape did not open the settings");
+        Assert.Equal(SaveIfAny(At("recorded")), SaveIfAny(At("replayed")));
+    }
+
+    // The items lifted, in order, without the log's wall-clock stamps.
+    private static List<string> Lifts(string log)
+    {
+        using var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(s);
+        var lines = new List<string>();
+        while (r.ReadLine() is string line)
+        {
+            int at = line.IndexOf("Object lifted", StringComparison.Ordinal);
+            if (at >= 0)
+                lines.Add(line[at..]);
+        }
+        return lines;
     }
 }
