@@ -31,6 +31,9 @@ public static class CommandLine
                                 or a state of play: level (after the first touch), hint (the first requirement's
                                 item glows) or dock-warning (six items without a triple in the dock)
           --relax               switch relax mode on (no countdown, no lives; saved like the settings switch)
+          --level-file PATH     play the level in a JSON file (the authored levels' format) on a throw-away data folder
+          --record FILE         write a replay of the run: seed, level, versions and every input event by frame
+          --replay FILE         play a replay back (window or --headless) and print its result line; the bot does not run
           --list-levels         print the authored levels, one line each, and exit
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
@@ -125,6 +128,15 @@ public static class CommandLine
                     o.Show = v;
                     break;
                 }
+                case "--level-file":
+                case "--record":
+                case "--replay":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = $"{arg} needs a file path, e.g. {arg} {(arg == "--level-file" ? "my_level.json" : "game.kalvo-replay")}"; return null; }
+                    if (arg == "--level-file") o.LevelFile = v; else if (arg == "--record") o.RecordPath = v; else o.ReplayPath = v;
+                    break;
+                }
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder, e.g. --data-dir ./saves"; return null; }
@@ -183,6 +195,11 @@ public static class CommandLine
             error = problem;
             return null;
         }
+        if (ConflictOf(o) is string conflict)
+        {
+            error = conflict;
+            return null;
+        }
         if (o.ScreenshotPath != null && o.Headless)
         {
             error = "--screenshot needs a window; drop --headless (run under Xvfb on a machine without a display)";
@@ -215,6 +232,22 @@ public static class CommandLine
             return false;
         range = (a, b);
         return true;
+    }
+
+    // A replay brings its own level, seed and screen; a custom level is its own level.
+    private static string? ConflictOf(LaunchOptions o)
+    {
+        if (o.ReplayPath != null && (o.Level != null || o.LevelFile != null || o.Seed != null || o.Autoplay || o.RecordPath != null || o.Show != null || o.Demo || o.Relax))
+            return "--replay brings its own level, seed, settings and input: drop --level, --level-file, --seed, --autoplay, --record, --show, --demo and --relax";
+        if (o.ReplayPath != null && (o.WindowWidth != null || o.Device != null))
+            return "--replay plays on the screen it was recorded on: drop --window and --device";
+        if (o.LevelFile != null && (o.Level != null || o.Demo))
+            return "--level-file is the level to play: drop --level and --demo";
+        if (o.RecordPath != null && o.Demo)
+            return "--record records the game: drop --demo";
+        if ((o.RecordPath != null || o.ReplayPath != null) && (o.CloudUrl != null || o.ProbeUrl != null))
+            return "recorded runs play offline, since answers from the network cannot be replayed: drop --cloud-url and --probe-url";
+        return null;
     }
 
     private static bool PositiveInt(string? s, out int value) =>

@@ -13,9 +13,10 @@ public static class FrameLoop
     public const int HeadlessBotFrameLimit = 60 * 60 * 10;
 
     /// <summary>Runs the loop; returns each frame's duration in milliseconds when benchmarking, else null.</summary>
-    public static List<double>? Run(GameHost host, RunSettings run, Bot? bot)
+    public static List<double>? Run(GameHost host, RunSettings run, Bot? bot, Func<bool>? isOver = null)
     {
-        int? frameLimit = run.Frames ?? (run.EndsWithBot ? HeadlessBotFrameLimit : null);
+        // A replay ends where its recording ended.
+        int? frameLimit = run.Frames ?? (run.EndsWithBot && isOver == null ? HeadlessBotFrameLimit : null);
         var timings = run.Bench ? new List<double>(4096) : null;
         var clock = Stopwatch.StartNew();
         int frames = 0;
@@ -27,6 +28,8 @@ public static class FrameLoop
             Pace(host, run.Pacing);
             frames++;
             if (run.EndsWithBot && bot is { IsFinished: true })
+                break;
+            if (isOver != null && isOver())
                 break;
         }
         return timings;

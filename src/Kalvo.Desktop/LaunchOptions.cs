@@ -37,4 +37,16 @@ public sealed class LaunchOptions
     public bool Dev { get; set; }
     public bool CapturePointer { get; set; }
     public bool Relax { get; set; }
+    /// <summary>A level file to play instead of the authored levels.</summary>
+    public string? LevelFile { get; set; }
+    /// <summary>Where to write a replay of this run.</summary>
+    public string? RecordPath { get; set; }
+    /// <summary>A replay to play back.</summary>
+    public string? ReplayPath { get; set; }
+
+    // Filled by RunPreparation from the files the options name.
+    /// <summary>The replay read from <see cref="ReplayPath"/>.</summary>
+    public ReplayFile? Replay { get; set; }
+    /// <summary>The game data that plays the level file (or the replay's level) alone.</summary>
+    public GameData? CustomGameData { get; set; }
 }

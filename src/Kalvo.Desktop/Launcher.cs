@@ -20,38 +20,81 @@ public static class Launcher
         if (o.DifficultyCurve)
             return DifficultyCurve.Run(o);
 
-        // Declared before the host, so it is removed after the host has written its last save.
-        using var throwAway = o.Headless && o.DataDir == null ? ThrowAwayDataFolder.Create() : null;
+        // Declared before the host, so it is removed after the host has written its last save. A custom level
+        // or a replay never plays on the player's own save.
+        using var throwAway = o.DataDir == null && (o.Headless || o.LevelFile != null || o.Replay != null)
+            ? ThrowAwayDataFolder.Create(o.Headless ? "headless without --data-dir" : "a level file or replay without --data-dir")
+            : null;
         var run = RunSettings.From(o, throwAway?.Path);
+        string dataFolder = run.Platform.DataPath ?? DeviceServices.DefaultDataPath();
+        if (o.Replay?.StartSave is byte[] recordedSave)
+        {
+            Directory.CreateDirectory(dataFolder);
+            File.WriteAllBytes(RunPreparation.SaveFilePath(dataFolder), recordedSave);
+        }
+        var recording = o.RecordPath != null ? NewRecording(o, run, dataFolder) : null;
         IPlatformBackend? backend = run.Platform.Headless ? null : CreateWindow(run.Platform);
         using var host = new GameHost(run.Platform, backend);
-        var bot = StartGame(host, run);
-        var timings = FrameLoop.Run(host, run, bot);
+        var (bot, watcher) = StartGame(host, run);
+        var recorder = recording != null ? new ReplayRecorder(host, recording) : null;
+        var player = o.Replay != null ? new ReplayPlayer(host, o.Replay) : null;
+        var timings = FrameLoop.Run(host, run, bot, player != null ? () => player.IsOver : null);
+        var result = RunReport.ResultLines(bot, watcher);
+        recorder?.Finish(o.RecordPath!, result.Count > 0 ? result[^1] : null);
         if (run.Boot != null)
             GameBootstrap.PrepareToQuit(host);
-        RunReport.Write(host, run, bot, timings);
+        RunReport.Write(host, run, result, timings);
+        if (o.Replay != null)
+            return RunReport.CheckReplay(o.Replay, result);
         return 0;
     }
 
-    /// <summary>Opens the demonstration scene, or boots the game (start-up runs frame by frame behind the loading screen); returns the bot when it plays.</summary>
-    private static Bot? StartGame(GameHost host, RunSettings run)
+    /// <summary>The replay's header: what the run starts from.</summary>
+    private static ReplayFile NewRecording(LaunchOptions o, RunSettings run, string dataFolder)
+    {
+        string save = RunPreparation.SaveFilePath(dataFolder);
+        return new ReplayFile
+        {
+            GameVersion = GameFingerprint.GameVersion,
+            ContentFingerprint = GameFingerprint.Content(),
+            Seed = run.Platform.Seed ?? 0,
+            Width = run.Platform.Width,
+            Height = run.Platform.Height,
+            Device = run.Platform.Profile.Name,
+            // Whole seconds: the clock line reads back to the same instant.
+            ClockUtc = new DateTime(DateTime.UtcNow.Ticks / TimeSpan.TicksPerSecond * TimeSpan.TicksPerSecond, DateTimeKind.Utc),
+            Level = o.LevelFile == null ? run.Boot?.StartLevel : null,
+            LevelJson = o.LevelFile != null ? File.ReadAllText(o.LevelFile) : null,
+            StartSave = File.Exists(save) ? File.ReadAllBytes(save) : null,
+            DevPanel = o.Dev,
+            Relax = o.Relax,
+        };
+    }
+
+    /// <summary>
+    /// Opens the demonstration scene, or boots the game (start-up runs frame by frame behind the loading screen);
+    /// returns the bot when it plays and the watcher of level results.
+    /// </summary>
+    private static (Bot?, LevelResultWatcher?) StartGame(GameHost host, RunSettings run)
     {
         if (run.Boot == null)
         {
             DemoScene.Open(host, DemoItemCount);
-            return null;
+            return (null, null);
         }
         BootScene.Start(host, run.Boot);
+        // Made before the bot, so that both look at each frame at the same point (nothing between them acts).
+        var watcher = LevelResultWatcher.Attach();
         if (run.Show != null)
             ScreenShow.Attach(run.Show, endRun: run.Frames == null);
         if (!run.BotPlays)
-            return null;
+            return (null, watcher);
         // Without a level the run opens the menu; the bot's player presses Play there like anyone else.
         if (run.Boot.StartLevel == null)
             MenuPlayPress.Attach(host);
         // A level may open with a feature card; the player reads it and goes on.
         FeatureCardPress.Attach(host);
-        return Bot.Attach(host, run.BotPace);
+        return (Bot.Attach(host, run.BotPace), watcher);
     }
 
     private static RaylibBackend CreateWindow(PlatformOptions platform)

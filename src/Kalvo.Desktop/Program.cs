@@ -23,6 +23,11 @@ public static class Program
             Console.Error.WriteLine($"Kalvo: {problem}");
             return 2;
         }
+        if (RunPreparation.Prepare(options) is string unusable)
+        {
+            Console.Error.WriteLine($"Kalvo: {unusable}");
+            return 2;
+        }
         try
         {
             return Launcher.Run(options);

@@ -6,14 +6,41 @@ namespace Kalvo.Desktop;
 /// <summary>What a run prints and writes when its frames are over: the bot's result, the frame timings, the screenshot.</summary>
 public static class RunReport
 {
-    public static void Write(GameHost host, RunSettings run, Bot? bot, List<double>? timings)
+    public static void Write(GameHost host, RunSettings run, IReadOnlyList<string> results, List<double>? timings)
     {
-        if (bot != null)
-            Console.WriteLine(BotLine(bot));
+        foreach (var line in results)
+            Console.WriteLine(line);
         if (timings != null)
             Console.WriteLine(FrameTimings(timings));
         if (run.ScreenshotPath != null && !host.Platform.SaveScreenshot(Path.GetFullPath(run.ScreenshotPath)))
             throw new LaunchException($"could not write the screenshot to '{run.ScreenshotPath}'");
+    }
+
+    /// <summary>
+    /// The result lines of a run: the bot's one line when it played, else one line for each level that ended,
+    /// whoever played it. A replay with no level ended reports itself unfinished.
+    /// </summary>
+    public static List<string> ResultLines(Bot? bot, LevelResultWatcher? watcher)
+    {
+        var lines = new List<string>();
+        if (bot != null)
+            lines.Add(BotLine(bot));
+        else if (watcher != null)
+        {
+            foreach (var result in watcher.Results)
+                lines.Add(result.ToLine());
+        }
+        return lines;
+    }
+
+    /// <summary>0 when a replay ended as its recording did; otherwise says how it differs on standard error and returns 1.</summary>
+    public static int CheckReplay(ReplayFile replay, IReadOnlyList<string> results)
+    {
+        string? line = results.Count > 0 ? results[^1] : null;
+        if (line == replay.Result)
+            return 0;
+        Console.Error.WriteLine($"Kalvo: the replay ended in '{line ?? "no result"}' but the recorded run ended in '{replay.Result ?? "no result"}'");
+        return 1;
     }
 
     /// <summary>

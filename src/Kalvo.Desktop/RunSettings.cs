@@ -44,6 +44,7 @@ public sealed class RunSettings
                 DataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : throwAwayDataPath,
                 Seed = o.Seed,
                 PhysicsThreads = o.Headless ? Launch.HeadlessPhysicsThreads : 2,
+                SteppedWindow = !o.Headless && IsRepeatable(o),
             },
             Boot = o.Demo ? null : BootFrom(o),
             Autoplay = o.Autoplay,
@@ -52,9 +53,12 @@ public sealed class RunSettings
             Frames = o.Frames,
             Bench = o.Bench,
             ScreenshotPath = o.ScreenshotPath,
-            Pacing = o.Headless ? RealTimeWaitPacing.Instance : null,
+            Pacing = o.Headless ? RealTimeWaitPacing.Instance : IsRepeatable(o) ? new WallClockPacing() : null,
         };
     }
+
+    /// <summary>A recorded or replayed run, which steps fixed 1/60 s frames in a window too.</summary>
+    public static bool IsRepeatable(LaunchOptions o) => o.RecordPath != null || o.ReplayPath != null;
 
     // The settings file first, the command line over it.
     private static BootOptions BootFrom(LaunchOptions o)
@@ -68,7 +72,9 @@ public sealed class RunSettings
         {
             Settings = settings,
             CloudUrl = o.CloudUrl,
-            StartLevel = o.Level ?? (o.Show != null ? 1 : null),
+            // A level file is the run's only level.
+            StartLevel = o.Level ?? (o.Show != null || o.CustomGameData != null ? 1 : null),
+            GameData = o.CustomGameData,
             CapturePointer = o.CapturePointer,
             Relax = o.Relax,
         };

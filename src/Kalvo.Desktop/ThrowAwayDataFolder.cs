@@ -11,10 +11,10 @@ public sealed class ThrowAwayDataFolder : IDisposable
     private ThrowAwayDataFolder(string path) => Path = path;
 
     /// <summary>Creates the folder and says so in one line on standard error (standard output is the run's result).</summary>
-    public static ThrowAwayDataFolder Create()
+    public static ThrowAwayDataFolder Create(string reason = "headless without --data-dir")
     {
         var folder = new ThrowAwayDataFolder(Directory.CreateTempSubdirectory("kalvo-run-").FullName);
-        Console.Error.WriteLine($"Kalvo: headless without --data-dir: playing on the throw-away folder {folder.Path} (removed at exit)");
+        Console.Error.WriteLine($"Kalvo: {reason}: playing on the throw-away folder {folder.Path} (removed at exit)");
         return folder;
     }
 

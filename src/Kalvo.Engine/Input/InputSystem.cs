@@ -91,6 +91,8 @@ public sealed partial class InputSystem
 
     internal void FeedKey(KeyCode key, bool down, bool pressedThisFrame)
     {
+        if (IgnoreDeviceKeys)
+            return;
         if (down) keysDown.Add(key); else keysDown.Remove(key);
         if (pressedThisFrame) keysPressed.Add(key);
     }
@@ -99,6 +101,7 @@ public sealed partial class InputSystem
 
     internal void EndPoll()
     {
+        Feeding?.Invoke(this);
         TakeScriptedKeys();
         Point.Value = rawPosition;
         Point.PressedThisFrame = Point.ReleasedThisFrame = false;
@@ -106,6 +109,7 @@ public sealed partial class InputSystem
         Click.PressedThisFrame = Click.ReleasedThisFrame = false;
         TakeButtonChanges();
         Click.RaiseEdges();
+        Polled?.Invoke(this);
     }
 
     // A frame reports at most one press and one release, and a release only after the press it ends: a press

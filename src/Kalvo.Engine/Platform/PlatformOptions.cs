@@ -14,8 +14,13 @@ public sealed class PlatformOptions
     public bool PersistentPreferences { get; set; } = true;
     /// <summary>Seed of the global random source; null picks one.</summary>
     public int? Seed { get; set; }
-    /// <summary>Headless frame delta in seconds.</summary>
+    /// <summary>Headless frame delta in seconds (and a stepped window's).</summary>
     public float FixedDelta { get; set; } = 1f / 60f;
+    /// <summary>
+    /// The window steps frames of <see cref="FixedDelta"/> and counts real time in them, as headless does, so a
+    /// run repeats exactly; whoever runs the frames paces them to real time.
+    /// </summary>
+    public bool SteppedWindow { get; set; }
     public int TargetFrameRate { get; set; } = 60;
     /// <summary>Multisampling in the window; costly under software rendering.</summary>
     public bool Msaa { get; set; }

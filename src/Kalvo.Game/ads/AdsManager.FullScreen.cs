@@ -140,7 +140,7 @@ public static partial class AdsManager
     }
 
     /// <summary>True while forced ads (banner, interstitials) may show: the stored switch-off time has passed.</summary>
-    public static bool IsForcedAdEnabled() => save == null || save.ForcedAdDisabledUntil <= DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
+    public static bool IsForcedAdEnabled() => save == null || save.ForcedAdDisabledUntil <= new DateTimeOffset(DeviceClock.UtcNow).ToUnixTimeMilliseconds() / 1000.0;
 
     /// <summary>Turns forced ads off for good (a "no ads" purchase) and removes the banner.</summary>
     public static void DisableForcedAd() => DisableForcedAdUntil(ForeverUnixSeconds);
@@ -153,7 +153,7 @@ public static partial class AdsManager
             Debug.LogError("[AdsManager]: DisableForcedAd needs a positive number of seconds, got " + seconds + ".");
             return;
         }
-        DisableForcedAdUntil(Math.Min(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0 + seconds, ForeverUnixSeconds));
+        DisableForcedAdUntil(Math.Min(new DateTimeOffset(DeviceClock.UtcNow).ToUnixTimeMilliseconds() / 1000.0 + seconds, ForeverUnixSeconds));
     }
 
     // 9999-12-31: the latest moment the clock can name.

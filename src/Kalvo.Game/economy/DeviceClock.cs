@@ -2,7 +2,8 @@ namespace Kalvo;
 
 /// <summary>
 /// The device's wall clock, read by everything that must keep time while the game is closed (the lives
-/// timers). Tests and tools pin it and move it instead of waiting. The clock is trusted: a player who sets
+/// timers, forced-ad switch-offs) and by the save's timestamps. Tests and tools pin it and move it instead of
+/// waiting; recorded and replayed runs pin it and move it by frames, so both write the same save. The clock is trusted: a player who sets
 /// the device's time forward gets their lives early, as on any phone game of this kind.
 /// </summary>
 public static class DeviceClock

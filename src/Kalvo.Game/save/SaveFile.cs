@@ -67,7 +67,7 @@ public sealed partial class SaveFile
     /// Refreshes the stored containers from the records; a counted write also stamps the time and adds 1 to
     /// the count. False when a record could not be serialized (its last stored text was kept).
     /// </summary>
-    public bool Flush(bool updateLastSaved) => Flush(updateLastSaved, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    public bool Flush(bool updateLastSaved) => Flush(updateLastSaved, new DateTimeOffset(DeviceClock.UtcNow).ToUnixTimeSeconds());
 
     internal bool Flush(bool updateLastSaved, long nowUnixSeconds)
     {

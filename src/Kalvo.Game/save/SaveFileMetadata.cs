@@ -28,7 +28,7 @@ public sealed class SaveFileMetadata
         return saveCount > other.saveCount;
     }
 
-    public static SaveFileMetadata CreateCurrent(int nextSaveCount) => new(DateTimeOffset.UtcNow.ToUnixTimeSeconds(), nextSaveCount);
+    public static SaveFileMetadata CreateCurrent(int nextSaveCount) => new(new DateTimeOffset(DeviceClock.UtcNow).ToUnixTimeSeconds(), nextSaveCount);
 
     public override string ToString()
     {

@@ -19,6 +19,11 @@ public class CommandLineTests
     [InlineData("--difficulty-curve", "--levels", "5-2")]
     [InlineData("--difficulty-curve", "--level", "3")]
     [InlineData("--difficulty-curve", "--jobs", "0")]
+    [InlineData("--replay", "game.kalvo-replay", "--level", "2")]
+    [InlineData("--replay", "game.kalvo-replay", "--autoplay")]
+    [InlineData("--level-file", "my_level.json", "--level", "2")]
+    [InlineData("--record", "game.kalvo-replay", "--cloud-url", "http://127.0.0.1:5080")]
+    [InlineData("--record")]
     public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);

@@ -26,6 +26,10 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     private double lastFrameAt;
     private int targetFrameRate;
     private bool presentPending;
+    // Set for runs that must repeat exactly (recording, replaying): frames of fixed length, and real time
+    // counted in them, as headless; the frame loop paces them to the clock on the wall.
+    private readonly float? steppedDelta;
+    private double steppedTime;
 
     /// <summary>
     /// Longest a picture stays on screen without a redraw, in seconds: a window uncovered by another gets its
@@ -67,14 +71,16 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         scene = new RaylibSceneRenderer();
         ui = new RaylibUIRenderer();
         buttonEvents = X11ButtonEvents.TryOpen();
+        if (options.SteppedWindow)
+            steppedDelta = options.FixedDelta;
     }
 
     public bool IsHeadless => false;
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool CloseRequested => closeRequested;
-    public double RealTime => Raylib.GetTime();
-    public float? FixedFrameDelta => null;
+    public double RealTime => steppedDelta != null ? steppedTime : Raylib.GetTime();
+    public float? FixedFrameDelta => steppedDelta;
     public IAudioBackend Audio => audio;
     public IGlyphRasterizer Glyphs => RaylibGlyphRasterizer.Instance;
     public IImageCodec Images => RaylibImageCodec.Instance;
@@ -101,6 +107,8 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     {
         // The OS is polled at the end of each frame (EndFrame, or a skipped frame); here we read what it gathered.
         lastHost = host;
+        if (steppedDelta is float delta)
+            steppedTime += delta;
         closeRequested |= Raylib.WindowShouldClose();
         if (!host.Device.DisplayRefreshRate.IsKnown)
         {
@@ -129,13 +137,15 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         if (nowFocused != focused)
         {
             focused = nowFocused;
-            host.NotifyFocus(nowFocused);
+            if (!host.IgnoreDeviceFocus)
+                host.NotifyFocus(nowFocused);
         }
         bool nowMinimized = Raylib.IsWindowMinimized();
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
-            host.NotifyPause(nowMinimized);
+            if (!host.IgnoreDeviceFocus)
+                host.NotifyPause(nowMinimized);
         }
     }
 

@@ -5,6 +5,9 @@ namespace Kalvo;
 // Highlight, pick, requirements, wins, losses and returns from the dock.
 public sealed partial class LevelController
 {
+    /// <summary>Items sent to the dock by a pick in this run, across levels; the result line counts a level's share.</summary>
+    public static int PickCount { get; private set; }
+
     public static List<ItemBehavior> GetAllItems() => items;
 
     public static List<ItemsAmount> GetRequiredItems() => currentRequirements;
@@ -31,6 +34,7 @@ public sealed partial class LevelController
         bool placed = dock != null && dock.SubmitToSlot(item, false);
         if (placed)
         {
+            PickCount++;
             OnItemRemovedFromTheField(item);
         }
         else

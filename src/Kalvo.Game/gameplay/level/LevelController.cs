@@ -283,6 +283,7 @@ public sealed partial class LevelController : Behaviour
         GameplayTimer = new();
         LevelData = null;
         HighlightedItem = null;
+        PickCount = 0;
         DisplayedLevelIndex = 0;
         LevelLoaded = null;
     }

@@ -7,6 +7,12 @@ public static partial class ContentLoader
     /// <summary>Reads one level file; throws <see cref="JsonException"/> or <see cref="ContentException"/> on bad content.</summary>
     public static LevelData ParseLevel(string json, string name = "")
     {
+        // Syntax first (line and column of the fault), then the values the serializer would misreport.
+        using (var document = JsonDocument.Parse(json, documentOptions))
+        {
+            if (LevelChecks.FindValueProblem(document.RootElement) is string problem)
+                throw new ContentException(problem);
+        }
         var file = JsonSerializer.Deserialize<LevelFile>(json, options) ?? throw new ContentException("the file holds null instead of a level object");
         if (!(file.Duration > 0f) || !float.IsFinite(file.Duration))
             throw new ContentException($"duration is {file.Duration}; it must be a positive number of seconds");
@@ -22,6 +28,12 @@ public static partial class ContentLoader
         return new LevelData(ParseSets(file.LevelItems, "levelItems"), ParseSets(file.Requirements, "requirements"),
             file.Duration, file.Type, reward, file.UseInRandomizer, name);
     }
+
+    private static readonly JsonDocumentOptions documentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
 
     private static ItemSetsAmount[] ParseSets(SetsFile[] entries, string field)
     {

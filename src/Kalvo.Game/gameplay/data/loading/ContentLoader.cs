@@ -183,11 +183,11 @@ public static partial class ContentLoader
     }
 
     /// <summary>Faults that one bad file can cause; they leave that file out instead of stopping the start.</summary>
-    private static bool IsContentFault(Exception e) =>
+    internal static bool IsContentFault(Exception e) =>
         e is JsonException or ContentException or ArgumentException or FormatException or NotSupportedException or InvalidOperationException;
 
     /// <summary>"file: line L, column C (at path): problem." for JSON faults, "file: problem." for content faults.</summary>
-    private static string Describe(string name, Exception e)
+    internal static string Describe(string name, Exception e)
     {
         switch (e)
         {
@@ -197,19 +197,26 @@ public static partial class ContentLoader
                     where += (where.Length > 0 ? " " : "") + $"at {je.Path}";
                 return $"[Content]: {name}: {(where.Length > 0 ? where + ": " : "")}{ExplainJson(je)}.";
             case ContentException ce:
-                return $"[Content]: {name}: {ce.Message}.";
+                return $"[Content]: {name}: {Sentence(ce.Message)}";
             default:
                 return $"[Content]: {name}: cannot be read ({e.Message}).";
         }
     }
 
+    /// <summary>The text with a full stop, unless it already ends a sentence.</summary>
+    internal static string Sentence(string text) => text.EndsWith('?') || text.EndsWith('.') ? text : text + ".";
+
     /// <summary>Says in a designer's words what the serializer found wrong.</summary>
     private static string ExplainJson(JsonException e)
     {
         var message = e.Message;
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut > 0)
-            message = message[..cut];
+        // The serializer appends where it stopped; the description says that in its own words.
+        foreach (var tail in new[] { " Path:", " LineNumber:" })
+        {
+            int cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut > 0)
+                message = message[..cut];
+        }
         var unknown = Regex.Match(message, "The JSON property '([^']*)' could not be mapped");
         if (unknown.Success)
             return $"unknown key '{unknown.Groups[1].Value}'; check its spelling";
@@ -226,7 +233,7 @@ public static partial class ContentLoader
             }
             return $"this value has the wrong type (expected {FriendlyType(conversion.Groups[1].Value)})";
         }
-        return "invalid JSON: " + message.TrimEnd('.', ' ');
+        return "invalid JSON: " + message.TrimEnd('.', ' ') + "; fix the syntax there";
     }
 
     private static string FriendlyType(string type) => type switch

@@ -68,9 +68,9 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "type": "Easy", "levelItems": [ { "itemId": "cube", "amount": 1 } ], "requirements": [ { "itemId": "cube", "amount": 1 } ] }""", "at $.type: this value is not allowed here; use one of Normal, Hard")]
-    [InlineData("""{ "type": "Hard", "levelItems": [ { "itemId": "cube", "amount": 0 } ], "requirements": [ { "itemId": "cube", "amount": 1 } ] }""", "amount 0")]
-    [InlineData("""{ "type": "Hard", "duration": -5, "levelItems": [ { "itemId": "cube", "amount": 1 } ], "requirements": [ { "itemId": "cube", "amount": 1 } ] }""", "duration is -5")]
+    [InlineData("""{ "type": "Easy", "levelItems": [ { "itemId": "cube", "amount": 1 } ], "requirements": [ { "itemId": "cube", "amount": 1 } ] }""", "type: 'Easy' is not a level type; use one of Normal, Hard")]
+    [InlineData("""{ "type": "Hard", "levelItems": [ { "itemId": "cube", "amount": 0 } ], "requirements": [ { "itemId": "cube", "amount": 1 } ] }""", "levelItems[0].amount: 0 sets puts no item of this kind in the level")]
+    [InlineData("""{ "type": "Hard", "duration": -5, "levelItems": [ { "itemId": "cube", "amount": 1 } ], "requirements": [ { "itemId": "cube", "amount": 1 } ] }""", "duration: -5 is not a positive number of seconds")]
     [InlineData("""{ "type": "Hard", "levelItems": [], "requirements": [ { "itemId": "cube", "amount": 1 } ] }""", "levelItems is empty")]
     [InlineData("""{ "type": "Hard", "levelItems": [ { "itemId": "cube", "amount": 1 } ] }""", "requirements")]
     public void A_bad_level_file_is_reported_by_name_and_left_out(string json, string problem)
@@ -94,8 +94,8 @@ public class ContentLoaderTests : IDisposable
         var result = Load();
         Assert.Equal(2, result.GameData.LevelDatabase.AmountOfLevels);
         Assert.Equal(2, result.Errors.Count);
-        Assert.Contains(result.Errors, e => e.Contains("levels/level_02.json") && e.Contains("'ghost', which is not an item id"));
-        Assert.Contains(result.Errors, e => e.Contains("levels/level_02.json") && e.Contains("requires 2 set(s) of 'cube' but levelItems has 1"));
+        Assert.Contains(result.Errors, e => e.Contains("levels/level_02.json") && e.Contains("levelItems[1].itemId: 'ghost' is not an item kind; did you mean 'cube'?"));
+        Assert.Contains(result.Errors, e => e.Contains("levels/level_02.json") && e.Contains("requirements[0].amount: 2 set(s) of 'cube' are required but levelItems[0] has 1"));
     }
 
     [Fact]

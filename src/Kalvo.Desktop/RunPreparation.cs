@@ -1,0 +1,83 @@
+namespace Kalvo.Desktop;
+
+/// <summary>
+/// Reads what the command line points at before anything opens: the custom level file, the replay (with its
+/// version check) and the record target. A problem becomes one line and exit code 2, as for the other options.
+/// </summary>
+public static class RunPreparation
+{
+    /// <summary>The save file of a data folder, as the save manager names it.</summary>
+    public static string SaveFilePath(string dataFolder) => Path.Combine(dataFolder, SaveController.DEFAULT_FILE_NAME + ".save");
+
+    /// <summary>Fills <paramref name="o"/> from its replay or level file; returns the problem as one line, or null.</summary>
+    public static string? Prepare(LaunchOptions o)
+    {
+        if (o.ReplayPath != null)
+            return PrepareReplay(o);
+        if (o.LevelFile != null)
+        {
+            try
+            {
+                o.CustomGameData = CustomLevelFile.Load(o.LevelFile, ContentLoader.LoadGameData());
+            }
+            catch (ContentException e)
+            {
+                return e.Message;
+            }
+        }
+        if (o.RecordPath != null)
+        {
+            if (PathCheck.ProbeFile(o.RecordPath) is string problem)
+                return $"--record '{o.RecordPath}' cannot be written: {problem}";
+            // A replay needs the seed; a run without one gets one of its own.
+            o.Seed ??= Random.Shared.Next();
+        }
+        return null;
+    }
+
+    private static string? PrepareReplay(LaunchOptions o)
+    {
+        string path = o.ReplayPath!;
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--replay '{path}' cannot be read: {e.Message}";
+        }
+        catch (FormatException e)
+        {
+            return $"--replay '{path}': {e.Message}";
+        }
+        string version = GameFingerprint.GameVersion, content = GameFingerprint.Content();
+        if (file.GameVersion != version || file.ContentFingerprint != content)
+        {
+            return $"--replay '{path}' was recorded by another version of the game (game {file.GameVersion}, content {file.ContentFingerprint}; "
+                + $"this is game {version}, content {content}); play it with the version that recorded it";
+        }
+        if (o.DataDir != null && File.Exists(SaveFilePath(Path.GetFullPath(o.DataDir))))
+            return $"--replay starts from the save it recorded and writes it into --data-dir, but '{o.DataDir}' already holds a save; give an empty folder";
+        o.Replay = file;
+        o.Seed = file.Seed;
+        o.WindowWidth = file.Width;
+        o.WindowHeight = file.Height;
+        o.Device = file.Device;
+        o.Level = file.Level;
+        o.Dev = file.DevPanel;
+        o.Relax = file.Relax;
+        if (file.LevelJson != null)
+        {
+            try
+            {
+                o.CustomGameData = CustomLevelFile.FromText("the replay's level", file.LevelJson, ContentLoader.LoadGameData());
+            }
+            catch (ContentException e)
+            {
+                return $"--replay '{path}': {e.Message}";
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,61 @@
+namespace Kalvo;
+
+/// <summary>
+/// A level from a file outside the game (a player's or tester's own), in the authored levels' format and
+/// through the same parser and checks; it is played with the game's own item catalogue and settings.
+/// </summary>
+public static class CustomLevelFile
+{
+    // The content loader's messages carry its log tag; these go to the command line, which adds its own.
+    private const string Tag = "[Content]: ";
+
+    /// <summary>
+    /// The game data for playing the level in <paramref name="path"/> alone, over <paramref name="content"/>'s
+    /// catalogue. Throws <see cref="ContentException"/> with one line naming the file, the field and the fix
+    /// (without a log tag).
+    /// </summary>
+    public static GameData Load(string path, GameData content) => FromText(path, ReadText(path), content);
+
+    /// <summary>As <see cref="Load"/>, for the text of a level file; <paramref name="name"/> names it in the message.</summary>
+    public static GameData FromText(string name, string json, GameData content)
+    {
+        var level = Parse(name, content.LevelDatabase.Items, json);
+        var database = content.LevelDatabase;
+        return new GameData(new LevelDatabase(new[] { level }, database.Items, database.MapLevelDatas),
+            content.ReviveExtraSeconds, content.ReviveDuration);
+    }
+
+    /// <summary>Parses and checks the text of a level file; <paramref name="path"/> only names it in the message.</summary>
+    public static LevelData Parse(string path, ItemData[] items, string json)
+    {
+        LevelData level;
+        try
+        {
+            level = ContentLoader.ParseLevel(json, Path.GetFileNameWithoutExtension(path));
+        }
+        catch (Exception e) when (ContentLoader.IsContentFault(e))
+        {
+            throw new ContentException(ContentLoader.Describe(path, e)[Tag.Length..]);
+        }
+        var problems = LevelChecks.FindCatalogueProblems(level, items);
+        if (problems.Count > 0)
+            throw new ContentException($"{path}: {ContentLoader.Sentence(problems[0])}");
+        return level;
+    }
+
+    private static string ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException($"{path}: the file does not exist; check the path.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{path}: cannot be read ({e.Message}); check the path and its permissions.");
+        }
+    }
+}
