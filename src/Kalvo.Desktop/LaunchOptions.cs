@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
     public bool ListLevels { get; set; }
+    /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
+    public string? LookAlikeDir { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ScreenShow.Names"/>.</summary>
     public string? Show { get; set; }
     public string? Log { get; set; }

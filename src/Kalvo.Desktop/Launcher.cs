@@ -17,6 +17,11 @@ public static class Launcher
                 Console.WriteLine(line);
             return 0;
         }
+        if (o.LookAlikeDir != null)
+        {
+            LookAlikeReport.Write(ContentLoader.LoadGameData().LevelDatabase.Items, o.LookAlikeDir, Console.Out);
+            return 0;
+        }
 
         // Declared before the host, so it is removed after the host has written its last save.
         using var throwAway = o.Headless && o.DataDir == null ? ThrowAwayDataFolder.Create() : null;

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Kalvo;
+
+/// <summary>
+/// The dominant colours of an item picture as a person sees them: its covered pixels' unlit colours under a
+/// vision mode, in OKLab, clustered into a few colours weighted by the area they cover.
+/// </summary>
+public sealed class ColorPalette
+{
+    /// <summary>Colours kept: a body colour, a second part, a detail and a trim cover what a glance takes in.</summary>
+    public const int MaxColors = 4;
+
+    private const int Iterations = 8;
+
+    public IReadOnlyList<(Vector3 Lab, float Weight)> Colors { get; }
+
+    public ColorPalette(ItemPicture picture, VisionMode mode)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var labs = new List<Vector3>(picture.Size * picture.Size / 2);
+        for (int i = 0; i < picture.Covered.Length; i++)
+            if (picture.Covered[i])
+                labs.Add(ColorScience.ToOkLab(ColorScience.Simulate(ColorScience.ToLinear(picture.Albedo[i]), mode)));
+        Colors = Cluster(labs);
+    }
+
+    /// <summary>
+    /// Area-weighted distance to <paramref name="other"/>: every colour of each palette is matched to the nearest of
+    /// the other's, and the two directions are averaged. 0 means the same colours in any proportion; an OKLab
+    /// distance of about 0.02 is the smallest step a person notices side by side.
+    /// </summary>
+    public float Distance(ColorPalette other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return 0.5f * (OneWay(this, other) + OneWay(other, this));
+    }
+
+    private static float OneWay(ColorPalette from, ColorPalette to)
+    {
+        float sum = 0f;
+        foreach (var (lab, weight) in from.Colors)
+        {
+            float nearest = float.MaxValue;
+            foreach (var (other, _) in to.Colors)
+                nearest = MathF.Min(nearest, Vector3.Distance(lab, other));
+            sum += weight * nearest;
+        }
+        return sum;
+    }
+
+    /// <summary>k-means from farthest-point seeds (deterministic); empty clusters are dropped.</summary>
+    private static List<(Vector3, float)> Cluster(List<Vector3> labs)
+    {
+        var result = new List<(Vector3, float)>();
+        if (labs.Count == 0)
+            return result;
+        var centres = new List<Vector3> { Mean(labs) };
+        while (centres.Count < MaxColors)
+        {
+            int far = 0;
+            float farDist = -1f;
+            for (int i = 0; i < labs.Count; i++)
+            {
+                float d = Nearest(centres, labs[i]).Distance;
+                if (d > farDist)
+                {
+                    farDist = d;
+                    far = i;
+                }
+            }
+            if (farDist < 1e-4f)
+                break;
+            centres.Add(labs[far]);
+        }
+        var sums = new Vector3[centres.Count];
+        var counts = new int[centres.Count];
+        for (int it = 0; it < Iterations; it++)
+        {
+            Array.Clear(sums);
+            Array.Clear(counts);
+            foreach (var lab in labs)
+            {
+                int k = Nearest(centres, lab).Index;
+                sums[k] += lab;
+                counts[k]++;
+            }
+            for (int k = 0; k < centres.Count; k++)
+                if (counts[k] > 0)
+                    centres[k] = sums[k] / counts[k];
+        }
+        for (int k = 0; k < centres.Count; k++)
+            if (counts[k] > 0)
+                result.Add((centres[k], (float)counts[k] / labs.Count));
+        return result;
+    }
+
+    private static Vector3 Mean(List<Vector3> labs)
+    {
+        var sum = Vector3.Zero;
+        foreach (var lab in labs)
+            sum += lab;
+        return sum / labs.Count;
+    }
+
+    private static (int Index, float Distance) Nearest(List<Vector3> centres, Vector3 lab)
+    {
+        int best = 0;
+        float bestDist = float.MaxValue;
+        for (int k = 0; k < centres.Count; k++)
+        {
+            float d = Vector3.Distance(centres[k], lab);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = k;
+            }
+        }
+        return (best, bestDist);
+    }
+}
