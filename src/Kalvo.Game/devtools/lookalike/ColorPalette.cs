@@ -26,27 +26,38 @@ public sealed class ColorPalette
     }
 
     /// <summary>
-    /// Area-weighted distance to <paramref name="other"/>: every colour of each palette is matched to the nearest of
-    /// the other's, and the two directions are averaged. 0 means the same colours in any proportion; an OKLab
-    /// distance of about 0.02 is the smallest step a person notices side by side.
+    /// Area-weighted distance to <paramref name="other"/>: the least colour shift, in OKLab units, that turns one
+    /// palette's areas into the other's (earth mover's distance, solved greedily from the closest colour pairs, which
+    /// is exact or a little above for palettes this small). 0 means the same colours in the same proportions; 0.02
+    /// is about the smallest difference a person notices side by side.
     /// </summary>
     public float Distance(ColorPalette other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        return 0.5f * (OneWay(this, other) + OneWay(other, this));
-    }
-
-    private static float OneWay(ColorPalette from, ColorPalette to)
-    {
-        float sum = 0f;
-        foreach (var (lab, weight) in from.Colors)
+        var a = Colors;
+        var b = other.Colors;
+        var links = new List<(float Distance, int A, int B)>(a.Count * b.Count);
+        for (int i = 0; i < a.Count; i++)
+            for (int k = 0; k < b.Count; k++)
+                links.Add((Vector3.Distance(a[i].Lab, b[k].Lab), i, k));
+        links.Sort((x, y) => x.Distance.CompareTo(y.Distance));
+        var leftA = new float[a.Count];
+        var leftB = new float[b.Count];
+        for (int i = 0; i < a.Count; i++)
+            leftA[i] = a[i].Weight;
+        for (int k = 0; k < b.Count; k++)
+            leftB[k] = b[k].Weight;
+        float cost = 0f;
+        foreach (var (d, i, k) in links)
         {
-            float nearest = float.MaxValue;
-            foreach (var (other, _) in to.Colors)
-                nearest = MathF.Min(nearest, Vector3.Distance(lab, other));
-            sum += weight * nearest;
+            float flow = MathF.Min(leftA[i], leftB[k]);
+            if (flow <= 0f)
+                continue;
+            cost += flow * d;
+            leftA[i] -= flow;
+            leftB[k] -= flow;
         }
-        return sum;
+        return cost;
     }
 
     /// <summary>k-means from farthest-point seeds (deterministic); empty clusters are dropped.</summary>
