@@ -18,7 +18,7 @@ public sealed record ModelPart
     public IReadOnlyList<Color>? Stripes { get; init; }
     /// <summary>Around-the-axis subdivisions (sphere, cylinder, cone, dome, torus).</summary>
     public int Segments { get; init; } = 12;
-    /// <summary>Pole-to-pole subdivisions (sphere, dome) or rings along a tube.</summary>
+    /// <summary>Pole-to-pole subdivisions (sphere, dome), rings along a tube or across a rounded side.</summary>
     public int Rings { get; init; } = 8;
     /// <summary>Subdivisions around a torus or tube section.</summary>
     public int Sides { get; init; } = 8;
@@ -65,7 +65,7 @@ public sealed record ModelPart
 
     private ModelGeometry Extruded(System.Numerics.Vector2[] outline, System.Numerics.Vector2 centre, Color second) =>
         Round > 0f
-            ? ModelShapes.ExtrudeRounded(outline, centre, Bulge, Round, Color, second)
+            ? ModelShapes.ExtrudeRounded(outline, centre, Bulge, Round, Rings, Color, second)
             : ModelShapes.Extrude(outline, centre, Bulge, Color, second);
 
     /// <summary>The unit shape of this part, not yet placed.</summary>
@@ -84,7 +84,7 @@ public sealed record ModelPart
             case ModelShape.Star: return Extruded(ModelShapes.StarOutline(Points, Inner), System.Numerics.Vector2.Zero, second);
             case ModelShape.Heart: return Extruded(ModelShapes.HeartOutline(Math.Max(12, Segments)), new System.Numerics.Vector2(0f, 0.015f), second);
             case ModelShape.Prism: return Extruded(ModelShapes.PolygonOutline(Math.Max(3, Points)), System.Numerics.Vector2.Zero, second);
-            case ModelShape.Wedge: return ModelShapes.ExtrudeRounded(ModelShapes.WedgeOutline(Math.Max(6, Segments), Arc), new System.Numerics.Vector2(0f, -0.2f), Bulge, Round, Color, second, ModelShapes.WedgeRimColors(Math.Max(6, Segments), Color, second));
+            case ModelShape.Wedge: return ModelShapes.ExtrudeRounded(ModelShapes.WedgeOutline(Math.Max(6, Segments), Arc), new System.Numerics.Vector2(0f, -0.2f), Bulge, Round, Rings, Color, second, ModelShapes.WedgeRimColors(Math.Max(6, Segments), Color, second));
             default: throw new ArgumentOutOfRangeException(nameof(Shape), Shape, "Unknown model shape.");
         }
     }

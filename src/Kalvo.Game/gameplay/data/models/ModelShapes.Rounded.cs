@@ -5,51 +5,48 @@ namespace Kalvo;
 
 public static partial class ModelShapes
 {
-    /// <summary>Rings across the rounded side from face to face: enough that the edge reads as round, not faceted.</summary>
-    private const int ProfileRings = 8;
-
-    /// <summary>Rings of each domed face from its rim to its centre.</summary>
-    private const int CapRings = 3;
-
     /// <summary>
     /// Extrudes an outline (counter-clockwise in the XY plane) between z = -0.5 and z = +0.5 with a half-round side,
     /// so a flat shape seen on its edge reads as a puffy cushion rather than a block: across the thickness the side
     /// curves in by <paramref name="round"/> (outline units) toward both faces, and each face domes out by
     /// <paramref name="bulge"/> at <paramref name="centre"/>, which must see the whole outline. Normals are smooth.
-    /// The side takes <paramref name="sideColor"/> (or one per outline point) up to the faces' rims.
+    /// The side takes <paramref name="sideColor"/> (or one per outline point) up to the faces' rims. The side has
+    /// <paramref name="rings"/> steps from face to face (8 reads as round) and each face a third as many.
     /// </summary>
-    public static ModelGeometry ExtrudeRounded(Vector2[] outline, Vector2 centre, float bulge, float round, Color color, Color sideColor, Color[]? pointSideColors = null)
+    public static ModelGeometry ExtrudeRounded(Vector2[] outline, Vector2 centre, float bulge, float round, int rings, Color color, Color sideColor, Color[]? pointSideColors = null)
     {
         ArgumentNullException.ThrowIfNull(outline);
+        int profileRings = Math.Max(2, rings);
+        int capRings = Math.Max(1, rings / 3);
         var g = new ModelGeometry();
         int n = outline.Length;
         var normals2 = OutlineNormals(outline);
         // The side curves in toward the faces by shrinking the outline toward the centre rather than offsetting each
         // point along its normal: an offset crosses itself at sharp tips and dents, a shrink never does.
         var inset = Insets(outline, centre, round);
-        int rings = ProfileRings + 1;
         // Side: ring r at profile angle phi from -90 (front face) to +90 degrees (back face).
-        for (int r = 0; r < rings; r++)
+        for (int r = 0; r <= profileRings; r++)
         {
-            float phi = -MathF.PI / 2f + MathF.PI * r / ProfileRings;
+            float phi = -MathF.PI / 2f + MathF.PI * r / profileRings;
             float cos = MathF.Cos(phi), sin = MathF.Sin(phi);
             for (int i = 0; i < n; i++)
             {
-                var ringColor = r == 0 || r == ProfileRings ? color : pointSideColors?[i] ?? sideColor;
+                var ringColor = r == 0 || r == profileRings ? color : pointSideColors?[i] ?? sideColor;
                 var p = Shrink(outline[i], centre, inset[i], 1f - cos);
-                var normal = Vector3.Normalize(new Vector3(normals2[i] * (0.5f * cos), inset[i] * sin));
+                // A floor on the inset keeps the face rims' normals defined when the side is straight.
+                var normal = Vector3.Normalize(new Vector3(normals2[i] * (0.5f * cos), MathF.Max(inset[i], 1e-3f) * sin));
                 g.AddVertex(new Vector3(p, 0.5f * sin), normal, ringColor);
             }
         }
-        for (int r = 0; r < ProfileRings; r++)
+        for (int r = 0; r < profileRings; r++)
             for (int i = 0; i < n; i++)
             {
                 int a = r * n + i, b = r * n + (i + 1) % n, c = a + n, d = b + n;
                 AddOutward(g, a, b, d);
                 AddOutward(g, a, d, c);
             }
-        AddDomedCap(g, outline, inset, centre, bulge, -1f, 0, color);
-        AddDomedCap(g, outline, inset, centre, bulge, +1f, ProfileRings * n, color);
+        AddDomedCap(g, outline, inset, centre, bulge, capRings, -1f, 0, color);
+        AddDomedCap(g, outline, inset, centre, bulge, capRings, +1f, profileRings * n, color);
         return g;
     }
 
@@ -128,13 +125,13 @@ public static partial class ModelShapes
     }
 
     /// <summary>A face domed out from the side's last ring (at <paramref name="rimStart"/>) to a centre point.</summary>
-    private static void AddDomedCap(ModelGeometry g, Vector2[] outline, float[] inset, Vector2 centre, float bulge, float facing, int rimStart, Color color)
+    private static void AddDomedCap(ModelGeometry g, Vector2[] outline, float[] inset, Vector2 centre, float bulge, int capRings, float facing, int rimStart, Color color)
     {
         int n = outline.Length;
         int previous = rimStart;
-        for (int k = 1; k <= CapRings; k++)
+        for (int k = 1; k <= capRings; k++)
         {
-            float t = 1f - (float)k / (CapRings + 1);
+            float t = 1f - (float)k / (capRings + 1);
             int start = g.VertexCount;
             for (int i = 0; i < n; i++)
             {
