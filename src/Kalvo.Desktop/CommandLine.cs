@@ -35,6 +35,8 @@ public static class CommandLine
           --record FILE         write a replay of the run: seed, level, versions and every input event by frame
           --replay FILE         play a replay back (window or --headless) and print its result line; the bot does not run
           --list-levels         print the authored levels, one line each, and exit
+          --look-alike DIR      compare every item kind with every other as the camera sees them (normal vision,
+                                deuteranopia, protanopia), print the closest pairs and write their pictures to DIR
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
           --probe-url URL       require a connection: start-up and play probe this address (http:// or https://)
@@ -109,6 +111,10 @@ public static class CommandLine
                 case "--capture-pointer": o.CapturePointer = true; break;
                 case "--relax": o.Relax = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--look-alike":
+                    o.LookAlikeDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.LookAlikeDir)) { error = "--look-alike needs a folder for the pictures, e.g. --look-alike ./look-alike"; return null; }
+                    break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number of frames above 0, e.g. --frames 240"; return null; }
                     o.Frames = frames;
