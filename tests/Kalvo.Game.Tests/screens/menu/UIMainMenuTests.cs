@@ -174,6 +174,8 @@ public sealed class UIMainMenuTests
         { 540, 960, null, 24f },
         { 1080, 1920, null, 48f },
         { 1125, 2436, "iphone-x", 48f },
+        { 1280, 720, null, 18f },
+        { 1920, 1080, null, 27f },
     };
 
     [Theory]
