@@ -80,6 +80,7 @@ public sealed partial class DevPanel : Behaviour
     {
         // Like the game's canvas: a wide window matches the height, so the column stays on screen.
         UIController.FitScaler(scaler);
+        FollowScreenShape();
         if (!isPointerDown || Time.UnscaledTime < lastClickTime)
             return;
         isHidden = !isHidden;

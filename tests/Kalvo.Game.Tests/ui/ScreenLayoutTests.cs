@@ -63,6 +63,13 @@ public class ScreenLayoutTests
         f.Step(30);
         Assert.True(panel.IsButtonsDisplayed);
         LayoutAssert.AssertLaidOut(screen, panel, minText);
+        // The toggle and the open column leave the HUD's cards and buttons uncovered.
+        var hud = UIController.GetPage<UIGame>()!;
+        var covered = new List<RectTransform> { hud.RequirementsController!.RectTransform, hud.LevelPanel!.RectTransform, hud.SettingsButton!.RectTransform };
+        covered.AddRange(hud.PowerUpsUIController!.UIBehaviors.Select(b => b.RectTransform));
+        foreach (var dev in new[] { panel.panelToggleButton.RectTransform, panel.buttonsContainer! })
+            foreach (var part in covered)
+                Assert.False(Overlap(dev.GetScreenRect(), part.GetScreenRect()), $"{dev.Name} {dev.GetScreenRect()} covers {part.Name} {part.GetScreenRect()}");
         f.Click(panel.panelToggleButton.RectTransform);
         f.Step(30);
 
@@ -87,4 +94,7 @@ public class ScreenLayoutTests
         var finger = TutorialCanvasController.ScreenPivot(TutorialCanvasController.PointerRect!);
         Assert.True(screen.Contains(finger), $"the pointer's tip {finger} is off the screen");
     }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
 }
