@@ -198,5 +198,14 @@ public sealed class UIMainMenuTests
         popup.Display(5);
         f.StepSeconds(0.5f);
         LayoutAssert.AssertLaidOut(safe, popup, minText, FullScreen);
+        UIController.HidePage(popup);
+        f.StepSeconds(0.5f);
+
+        // The free gift's rewards popup.
+        Menu.FreeGift!.OnButtonClicked();
+        f.StepSeconds(1f);
+        var rewards = UIController.GetPage<UIRewardsPopup>()!;
+        Assert.True(rewards.IsPageDisplayed);
+        Assert.True(LayoutAssert.AssertLaidOut(safe, rewards, minText, FullScreen) > 3);
     }
 }
