@@ -26,6 +26,7 @@ public sealed partial class DevPanel : Behaviour
     private float lastClickTime;
     private bool isPointerDown;
     private bool listening;
+    private CanvasScaler? scaler;
 
     public bool IsButtonsDisplayed => isButtonsDisplayed;
     public bool IsHidden => isHidden;
@@ -33,6 +34,7 @@ public sealed partial class DevPanel : Behaviour
     protected override void Awake()
     {
         canvas = GetComponent<Canvas>();
+        scaler = GetComponent<CanvasScaler>();
         if (panelToggleButton != null)
         {
             toggleCanvasGroup = panelToggleButton.GetComponent<CanvasGroup>() ?? panelToggleButton.AddComponent<CanvasGroup>();
@@ -76,6 +78,9 @@ public sealed partial class DevPanel : Behaviour
 
     protected override void Update()
     {
+        // Like the game's canvas: a wide window matches the height, so the column stays on screen.
+        UIController.FitScaler(scaler);
+        FollowScreenShape();
         if (!isPointerDown || Time.UnscaledTime < lastClickTime)
             return;
         isHidden = !isHidden;

@@ -10,10 +10,10 @@ internal static class LayoutAssert
     /// <paramref name="mayOverflow"/> names, such as a cropped background picture), every label large enough for
     /// its text and at least <paramref name="minTextPixels"/> tall. Returns how many graphics were checked.
     /// </summary>
-    public static int AssertLaidOut(Rect screen, UIPage page, float minTextPixels, Func<Graphic, bool>? mayOverflow = null)
+    public static int AssertLaidOut(Rect screen, Component page, float minTextPixels, Func<Graphic, bool>? mayOverflow = null)
     {
         int n = 0;
-        foreach (var graphic in page.GetComponentsInChildren<Graphic>())
+        foreach (var graphic in page.GameObject.GetComponentsInChildren<Graphic>())
         {
             if (mayOverflow == null || !mayOverflow(graphic))
                 AssertInside(screen, graphic.RectTransform.GetScreenRect(), page.Name + "/" + graphic.Name);

@@ -41,6 +41,8 @@ public sealed partial class UIGame
         freezeVisuals = PUFreezeVisualsBehavior.Create(Transform);
         // Tutorials' message bubble (its own system): placed over the field.
         messageBox = MessageBox.Create(safe);
+        arrangement = new HudArrangement(safe, levelZoneRectTransform, topBar, (RectTransform)livesIndicator.Transform.Parent!,
+            uiRequirementsController!, powerUpsUIController);
     }
 
     private void BuildLevelPill(RectTransform topBar)

@@ -20,6 +20,7 @@ public sealed partial class UIGame : UIPage
     private SettingsPanelButton? settingsButton;
     private LivesIndicator? livesIndicator;
     private CurrencyUIPanelSimple? coinsPanel;
+    private HudArrangement? arrangement;
 
     /// <summary>The content kept inside the safe area.</summary>
     public RectTransform? SafeAreaRect => safeAreaRectTransform;
@@ -51,6 +52,9 @@ public sealed partial class UIGame : UIPage
 
     public UIRequirementsController? RequirementsController => uiRequirementsController;
 
+    /// <summary>Places the page's parts for a tall or a wide screen.</summary>
+    public HudArrangement? Arrangement => arrangement;
+
     /// <summary>Builds the page under <paramref name="parent"/> (the page controller's object).</summary>
     public static UIGame Create(Transform parent) => UIBuilder.CreatePage<UIGame>("UI Game", parent);
 
@@ -67,7 +71,11 @@ public sealed partial class UIGame : UIPage
         if (safeAreaRectTransform != null)
             SafeAreaAdapter.RegisterRectTransform(safeAreaRectTransform);
         levelPanel?.Init(ActiveSession.Current?.DisplayLevelIndex ?? 0);
+        arrangement?.Follow(ScreenLayout.IsLandscapeScreen);
     }
+
+    // A desktop window can turn from tall to wide, and back, while a level runs.
+    protected override void Update() => arrangement?.Follow(ScreenLayout.IsLandscapeScreen);
 
     public override void OnShow()
     {
@@ -84,7 +92,11 @@ public sealed partial class UIGame : UIPage
     protected override void OnDestroy() => freezeVisuals?.Unload();
 
     /// <summary>Builds the requirement panels of a freshly loaded level.</summary>
-    public void InitRequrementsPanel(LevelData data) => uiRequirementsController?.Init(data);
+    public void InitRequrementsPanel(LevelData data)
+    {
+        uiRequirementsController?.Init(data);
+        arrangement?.PanelsChanged();
+    }
 
     /// <summary>Refreshes the panels' counts after a requirement changed.</summary>
     public void UpdateRequirements(List<ItemsAmount> data) => uiRequirementsController?.UpdatePanels(data);

@@ -92,6 +92,9 @@ public sealed class UIRequirementsController : Behaviour
         Hint.Request(panel.ItemId, new System.Numerics.Vector2(rect.Center.X, rect.YMax + 40f));
     }
 
+    /// <summary>Shares the row's width out again, after the panels were placed for another layout.</summary>
+    internal void FitPanelsToRow() => FitPanels(panelsHolder ?? RectTransform);
+
     // Panels keep their reference width while they fit in one row, and share the row's width when they do not.
     private void FitPanels(RectTransform holder)
     {

@@ -10,6 +10,7 @@ public class CameraFitTests
     [InlineData(540, 960)]   // portrait phone
     [InlineData(800, 800)]   // square
     [InlineData(1280, 720)]  // landscape
+    [InlineData(1920, 1080)] // full-HD landscape
     public void Field_and_dock_land_inside_the_fit_zone(int width, int height)
     {
         using var f = new GameplayFixture(width, height).StartLevel(Levels.Of((GameplayFixture.Kind(0), 1)));

@@ -209,6 +209,8 @@ public sealed class UIMainMenuTests
         { 540, 960, null, 24f },
         { 1080, 1920, null, 48f },
         { 1125, 2436, "iphone-x", 48f },
+        { 1280, 720, null, 18f },
+        { 1920, 1080, null, 27f },
     };
 
     [Theory]
@@ -231,5 +233,14 @@ public sealed class UIMainMenuTests
         popup.Display(5);
         f.StepSeconds(0.5f);
         LayoutAssert.AssertLaidOut(safe, popup, minText, FullScreen);
+        UIController.HidePage(popup);
+        f.StepSeconds(0.5f);
+
+        // The free gift's rewards popup.
+        Menu.FreeGift!.OnButtonClicked();
+        f.StepSeconds(1f);
+        var rewards = UIController.GetPage<UIRewardsPopup>()!;
+        Assert.True(rewards.IsPageDisplayed);
+        Assert.True(LayoutAssert.AssertLaidOut(safe, rewards, minText, FullScreen) > 3);
     }
 }
