@@ -35,7 +35,8 @@ public class LandscapeWindowTests
         Assert.True(Share(shot, 0f, 0.2f, 0.1f, 0.6f, PanelFace, 12) > 0.05f, "no requirement panels on the left");
         Assert.True(Share(shot, 0.8f, 1f, 0.25f, 0.8f, LockShade, 16) > 0.03f, "no power-up buttons on the right");
         Assert.True(Share(shot, 0.3f, 0.7f, 0.7f, 0.9f, ScreenShots.White, 12) > 0.1f, "no dock under the field");
-        Assert.True(Share(shot, 0.2f, 0.8f, 0.7f, 0.9f, PanelFace, 8) < 0.01f, "requirement panels over the dock");
+        // Below the tray's front rim, whose cream is close to the panels' face: only the dock's row.
+        Assert.True(Share(shot, 0.2f, 0.8f, 0.745f, 0.9f, PanelFace, 8) < 0.01f, "requirement panels over the dock");
     }
 
     [WindowTheory]
