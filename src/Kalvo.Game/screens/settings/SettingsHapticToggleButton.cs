@@ -1,60 +1,21 @@
-using Kalvo.Engine;
-
 namespace Kalvo;
 
 /// <summary>Switches vibration on and off; the vibration service stores the switch and reports each change back.</summary>
-public sealed class SettingsHapticToggleButton : SettingsButtonBase
+public sealed class SettingsHapticToggleButton : SettingsSwitchButton
 {
-    public SettingsToggleVisuals visuals = new();
+    public SettingsHapticToggleButton() : base(activeBeforeKnown: true) { }
 
-    private bool isActive = true;
-    private bool listening;
+    protected override string SettingName => "Vibration";
 
-    public bool IsActive => isActive;
+    protected override bool ReadState(bool current) => Haptic.IsInitialized ? Haptic.IsActive : current;
 
-    public override void Init() { }
+    protected override void WriteState(bool active) => Haptic.IsActive = active;
 
-    protected override void OnEnable()
+    protected override void Listen(Action<bool> onChanged, bool listen)
     {
-        isActive = Haptic.IsInitialized ? Haptic.IsActive : isActive;
-        visuals.Redraw(isActive);
-        if (!listening)
-        {
-            Haptic.StateChanged += OnStateChanged;
-            listening = true;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (listening)
-            Haptic.StateChanged -= OnStateChanged;
-        listening = false;
-    }
-
-    public override void OnClick()
-    {
-        bool turnOn = !isActive;
-        Haptic.IsActive = turnOn;
-        Checkpoint.Log("Vibration toggled: " + (turnOn ? "ON" : "OFF"));
-        Sound.Play("button_sound");
-    }
-
-    public override void Select()
-    {
-        base.Select();
-        visuals.Select();
-    }
-
-    public override void Deselect()
-    {
-        base.Deselect();
-        visuals.Deselect();
-    }
-
-    private void OnStateChanged(bool state)
-    {
-        isActive = state;
-        visuals.Redraw(isActive);
+        if (listen)
+            Haptic.StateChanged += onChanged;
+        else
+            Haptic.StateChanged -= onChanged;
     }
 }

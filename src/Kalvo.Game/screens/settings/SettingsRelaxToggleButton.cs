@@ -1,60 +1,21 @@
-using Kalvo.Engine;
-
 namespace Kalvo;
 
 /// <summary>Switches relax mode on and off; the mode stores the switch and reports each change back.</summary>
-public sealed class SettingsRelaxToggleButton : SettingsButtonBase
+public sealed class SettingsRelaxToggleButton : SettingsSwitchButton
 {
-    public SettingsToggleVisuals visuals = new();
+    public SettingsRelaxToggleButton() : base(activeBeforeKnown: false) { }
 
-    private bool isActive;
-    private bool listening;
+    protected override string SettingName => "Relax mode";
 
-    public bool IsActive => isActive;
+    protected override bool ReadState(bool current) => RelaxMode.IsActive;
 
-    public override void Init() { }
+    protected override void WriteState(bool active) => RelaxMode.IsActive = active;
 
-    protected override void OnEnable()
+    protected override void Listen(Action<bool> onChanged, bool listen)
     {
-        isActive = RelaxMode.IsActive;
-        visuals.Redraw(isActive);
-        if (!listening)
-        {
-            RelaxMode.StateChanged += OnStateChanged;
-            listening = true;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (listening)
-            RelaxMode.StateChanged -= OnStateChanged;
-        listening = false;
-    }
-
-    public override void OnClick()
-    {
-        bool turnOn = !isActive;
-        RelaxMode.IsActive = turnOn;
-        Checkpoint.Log("Relax mode toggled: " + (turnOn ? "ON" : "OFF"));
-        Sound.Play("button_sound");
-    }
-
-    public override void Select()
-    {
-        base.Select();
-        visuals.Select();
-    }
-
-    public override void Deselect()
-    {
-        base.Deselect();
-        visuals.Deselect();
-    }
-
-    private void OnStateChanged(bool state)
-    {
-        isActive = state;
-        visuals.Redraw(isActive);
+        if (listen)
+            RelaxMode.StateChanged += onChanged;
+        else
+            RelaxMode.StateChanged -= onChanged;
     }
 }
