@@ -18,6 +18,14 @@ public static class CommandLine
           --screenshot PATH     save a PNG of the last frame (window only)
           --level N             start that display level (1-based)
           --autoplay            the bot plays (from the menu it presses Play); headless it plays one level and prints the result
+          --bot-pace fast|human how the bot plays: fast (default) or at a person's pace with a person's slips; human adds
+                                the countdown share used and the requirements collected to the result line
+          --difficulty-curve    play levels with the human-paced bot, many seeds each, in parallel headless runs, and
+                                print one line per level: win rate, median countdown share of the wins, losses
+            --seeds N           seeds per level (default 20)
+            --levels A-B        the levels to play (default every authored level); one number plays one level
+            --jobs J            runs at once (default the processor count, at most 6)
+            --plot FILE         also write the curve as an SVG picture
           --show SCREEN         open a level-end screen in --level N (default 1) and end the run once it shows:
                                 complete, revive, failed, add-lives (spends every life) or quit (pledges a life)
           --list-levels         print the authored levels, one line each, and exit
@@ -60,6 +68,34 @@ public static class CommandLine
             {
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--difficulty-curve": o.DifficultyCurve = true; break;
+                case "--bot-pace":
+                {
+                    var v = Value();
+                    if (v is not ("fast" or "human")) { error = $"--bot-pace needs fast or human (got '{v}')"; return null; }
+                    o.BotPace = v == "human" ? BotPace.Human : BotPace.Fast;
+                    o.BotPaceGiven = true;
+                    break;
+                }
+                case "--seeds":
+                    if (!PositiveInt(Value(), out int seeds)) { error = "--seeds needs a whole number of seeds above 0, e.g. --seeds 20"; return null; }
+                    o.Seeds = seeds;
+                    break;
+                case "--jobs":
+                    if (!PositiveInt(Value(), out int jobs)) { error = "--jobs needs a whole number of runs above 0, e.g. --jobs 4"; return null; }
+                    o.Jobs = jobs;
+                    break;
+                case "--levels":
+                {
+                    var v = Value();
+                    if (!TryParseRange(v, out var range)) { error = $"--levels needs a level or a range from 1, e.g. --levels 3-10 (got '{v}')"; return null; }
+                    o.Levels = range;
+                    break;
+                }
+                case "--plot":
+                    o.PlotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.PlotPath)) { error = "--plot needs a file path, e.g. --plot curve.svg"; return null; }
+                    break;
                 case "--list-levels": o.ListLevels = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--demo": o.Demo = true; break;
@@ -138,12 +174,43 @@ public static class CommandLine
             error = "--show opens a screen of the game itself: drop --demo and --autoplay";
             return null;
         }
+        if (CheckCombinations(o) is string problem)
+        {
+            error = problem;
+            return null;
+        }
         if (o.ScreenshotPath != null && o.Headless)
         {
             error = "--screenshot needs a window; drop --headless (run under Xvfb on a machine without a display)";
             return null;
         }
         return o;
+    }
+
+    private static string? CheckCombinations(LaunchOptions o)
+    {
+        if (o.BotPaceGiven && !o.Autoplay && !o.DifficultyCurve)
+            return "--bot-pace sets how the bot plays: add --autoplay";
+        if (!o.DifficultyCurve && (o.Seeds != null || o.Levels != null || o.Jobs != null || o.PlotPath != null))
+            return "--seeds, --levels, --jobs and --plot belong to --difficulty-curve";
+        if (o.DifficultyCurve && (o.Autoplay || o.Demo || o.Show != null || o.Level != null || o.Seed != null))
+            return "--difficulty-curve chooses its own levels and seeds: drop --autoplay, --demo, --show, --level and --seed";
+        return null;
+    }
+
+    /// <summary>"A-B" or "A" with 1 ≤ A ≤ B.</summary>
+    internal static bool TryParseRange(string? s, out (int First, int Last) range)
+    {
+        range = default;
+        if (s == null)
+            return false;
+        int dash = s.IndexOf('-', StringComparison.Ordinal);
+        string first = dash < 0 ? s : s[..dash], last = dash < 0 ? s : s[(dash + 1)..];
+        if (!int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            || !int.TryParse(last, NumberStyles.None, CultureInfo.InvariantCulture, out int b) || a < 1 || b < a)
+            return false;
+        range = (a, b);
+        return true;
     }
 
     private static bool PositiveInt(string? s, out int value) =>

@@ -13,6 +13,18 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; set; }
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
+    public BotPace BotPace { get; set; }
+    /// <summary>Set by --bot-pace, so it can be refused without --autoplay.</summary>
+    public bool BotPaceGiven { get; set; }
+    public bool DifficultyCurve { get; set; }
+    /// <summary>Seeds per level for the difficulty curve.</summary>
+    public int? Seeds { get; set; }
+    /// <summary>First and last display level of the difficulty curve (1-based, inclusive).</summary>
+    public (int First, int Last)? Levels { get; set; }
+    /// <summary>Child processes the difficulty curve runs at once.</summary>
+    public int? Jobs { get; set; }
+    /// <summary>Where the difficulty curve writes its plot (SVG).</summary>
+    public string? PlotPath { get; set; }
     public bool ListLevels { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ScreenShow.Names"/>.</summary>
     public string? Show { get; set; }

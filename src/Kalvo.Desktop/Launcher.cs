@@ -17,6 +17,8 @@ public static class Launcher
                 Console.WriteLine(line);
             return 0;
         }
+        if (o.DifficultyCurve)
+            return DifficultyCurve.Run(o);
 
         // Declared before the host, so it is removed after the host has written its last save.
         using var throwAway = o.Headless && o.DataDir == null ? ThrowAwayDataFolder.Create() : null;
@@ -49,7 +51,7 @@ public static class Launcher
             MenuPlayPress.Attach(host);
         // A level may open with a feature card; the player reads it and goes on.
         FeatureCardPress.Attach(host);
-        return Bot.Attach(host);
+        return Bot.Attach(host, run.BotPace);
     }
 
     private static RaylibBackend CreateWindow(PlatformOptions platform)

@@ -17,6 +17,8 @@ public static class PathCheck
             return $"--screenshot '{o.ScreenshotPath}' cannot be written: {screenshot}";
         if (o.Log != null && o.Log != "console" && ProbeFile(o.Log) is string log)
             return $"--log '{o.Log}' cannot be written: {log}";
+        if (o.PlotPath != null && ProbeFile(o.PlotPath) is string plot)
+            return $"--plot '{o.PlotPath}' cannot be written: {plot}";
         return null;
     }
 

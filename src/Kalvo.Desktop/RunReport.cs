@@ -16,9 +16,16 @@ public static class RunReport
             throw new LaunchException($"could not write the screenshot to '{run.ScreenshotPath}'");
     }
 
-    /// <summary>"won time=… picks=…" or "lost …"; a level still running at the end reports itself unfinished.</summary>
-    public static string BotLine(Bot bot) =>
-        bot.Result?.ToLine() ?? $"unfinished time={Time.TimeSinceStart:0.00}s picks={bot.Picks}";
+    /// <summary>
+    /// "won time=… picks=…" or "lost …" (the human-paced bot adds its countdown and requirement shares); a level
+    /// still running at the end reports itself unfinished.
+    /// </summary>
+    public static string BotLine(Bot bot)
+    {
+        if (bot.Result is not { } result)
+            return $"unfinished time={Time.TimeSinceStart:0.00}s picks={bot.Picks}";
+        return bot.Pace == BotPace.Human ? result.ToDetailedLine() : result.ToLine();
+    }
 
     /// <summary>The median, 99th percentile and longest frame; sorts <paramref name="ms"/>.</summary>
     public static string FrameTimings(List<double> ms)

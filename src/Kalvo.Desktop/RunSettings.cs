@@ -12,6 +12,7 @@ public sealed class RunSettings
     /// <summary>How the game boots; null opens the engine demonstration scene instead.</summary>
     public BootOptions? Boot { get; init; }
     public bool Autoplay { get; init; }
+    public BotPace BotPace { get; init; }
     /// <summary>The level-end screen to open; null plays normally.</summary>
     public string? Show { get; init; }
     public int? Frames { get; init; }
@@ -46,6 +47,7 @@ public sealed class RunSettings
             },
             Boot = o.Demo ? null : BootFrom(o),
             Autoplay = o.Autoplay,
+            BotPace = o.BotPace,
             Show = o.Demo ? null : o.Show,
             Frames = o.Frames,
             Bench = o.Bench,

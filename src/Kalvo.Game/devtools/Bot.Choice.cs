@@ -8,15 +8,21 @@ public sealed partial class Bot
     /// slots stay free for its third; start a new kind that shows three times when three slots are free;
     /// then looser moves while room lasts. Required kinds go first within each step.
     /// </summary>
-    internal static BotView.Target? Choose(BotView v)
+    internal static BotView.Target? Choose(BotView v) => Choose(v, runnerUp: false);
+
+    /// <summary>
+    /// As <see cref="Choose(BotView)"/>; with <paramref name="runnerUp"/> the second-best kind's item instead (the
+    /// best when only one kind qualifies): the slightly worse move a person sometimes makes.
+    /// </summary>
+    internal static BotView.Target? Choose(BotView v, bool runnerUp)
     {
         int free = DockBehavior.RegularSlots - v.DockOccupied;
         if (free <= 0 || v.VisibleCount == 0)
             return null;
         int owed = Owed(v);
 
-        BotView.Target? best = null;
-        int bestScore = int.MinValue;
+        BotView.Target? best = null, second = null;
+        int bestScore = int.MinValue, secondScore = int.MinValue;
         foreach (var pair in v.Visible)
         {
             string kind = pair.Key;
@@ -44,11 +50,17 @@ public sealed partial class Bot
             score += Math.Min(seen, 6);
             if (score > bestScore)
             {
+                (second, secondScore) = (best, bestScore);
                 bestScore = score;
                 best = pair.Value[0];
             }
+            else if (score > secondScore)
+            {
+                secondScore = score;
+                second = pair.Value[0];
+            }
         }
-        return best;
+        return runnerUp && second != null ? second : best;
     }
 
     /// <summary>Slots the kinds already started in the dock still need to complete their triples.</summary>

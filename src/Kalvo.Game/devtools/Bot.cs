@@ -26,6 +26,8 @@ public sealed partial class Bot : Behaviour
     private Vector2 aim;
     private ItemBehavior? target;
     private float startTime = -1f;
+    // Set for a human-paced bot: its timing and its slips.
+    private HumanPace? human;
 
     /// <summary>Items the bot has sent to the dock.</summary>
     public int Picks { get; private set; }
@@ -35,14 +37,21 @@ public sealed partial class Bot : Behaviour
 
     public bool IsFinished => Result != null;
 
-    /// <summary>Starts a bot on <paramref name="host"/>: it takes over the pointer and lives across scene loads.</summary>
-    public static Bot Attach(GameHost host)
+    public BotPace Pace => human != null ? BotPace.Human : BotPace.Fast;
+
+    /// <summary>
+    /// Starts a bot on <paramref name="host"/>: it takes over the pointer and lives across scene loads. A
+    /// human-paced bot seeds its own random source from the host's seed.
+    /// </summary>
+    public static Bot Attach(GameHost host, BotPace pace = BotPace.Fast)
     {
         host.Input.Scripted = true;
         var go = new GameObject("Bot");
         GameObject.DontDestroyOnLoad(go);
         var bot = go.AddComponent<Bot>();
         bot.host = host;
+        if (pace == BotPace.Human)
+            bot.human = new HumanPace(host.Options.Seed ?? Environment.TickCount);
         return bot;
     }
 
@@ -82,12 +91,15 @@ public sealed partial class Bot : Behaviour
         if (won || lost)
         {
             host.Input.SetPointer(aim, false);
-            Result = new BotResult(won, Time.TimeSinceStart - startTime, Picks, frames);
+            Result = EndResult(won);
             return;
         }
 
         switch (phase)
         {
+            case Phase.Waiting when human != null:
+                WaitAsPerson(human);
+                return;
             case Phase.Waiting:
                 if (wait > 0)
                 {
@@ -132,6 +144,7 @@ public sealed partial class Bot : Behaviour
                 target = null;
                 phase = Phase.Waiting;
                 wait = PickPauseFrames;
+                human?.AfterTap();
                 return;
         }
     }

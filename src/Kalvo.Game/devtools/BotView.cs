@@ -118,6 +118,19 @@ internal sealed class BotView
         }
     }
 
+    /// <summary>
+    /// A fingerprint of what shows: which items are visible and how full the dock is. Two looks with the same
+    /// fingerprint saw the same field.
+    /// </summary>
+    public long Fingerprint()
+    {
+        long sum = DockOccupied * 1_000_003L + (DockMoving ? 7 : 0);
+        foreach (var list in Visible.Values)
+            for (int i = 0; i < list.Count; i++)
+                sum += System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(list[i].Item) * 31L + 1;
+        return sum;
+    }
+
     public int VisibleOf(string kind) => Visible.TryGetValue(kind, out var l) ? l.Count : 0;
 
     public int RequiredLeft(string kind) => Required.TryGetValue(kind, out var n) ? n : 0;

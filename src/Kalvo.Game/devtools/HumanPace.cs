@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Kalvo;
+
+/// <summary>
+/// The timing and the slips of a person playing, for the human-paced bot: how long they take to react and to
+/// pick, which items they fail to notice, and how often their plan or their finger goes wrong. It draws from its
+/// own random source, so the level's own random draws (the pile, the shuffle) are those of any other run with
+/// the same seed.
+/// </summary>
+internal sealed class HumanPace
+{
+    // Seconds from a change on the field (the picked item gone, a triple merged, the pile shifting) until a person
+    // has taken it in: a simple visual reaction time.
+    internal const float ReactionSeconds = 0.25f;
+    // Seconds a person spends after a tap finding and reaching for the next item: with the reaction and the tap
+    // itself it makes about one pick a second, the pace of a relaxed player of this genre.
+    internal const float ScanSeconds = 0.65f;
+    // Each scan time lies within this share above or below its mean: some picks are obvious, some need a look round.
+    internal const float ScanSpread = 0.45f;
+    // Looks in a row that may each find the field changed before a person acts anyway: a pile that keeps rolling
+    // does not stop anyone for ever.
+    internal const int MaxLooksWhileMoving = 4;
+    // Seconds before looking again when there is nothing a person would pick yet (the dock settling, nothing seen).
+    internal const float IdleLookSeconds = 0.3f;
+    // Chance that a visible item is noticed in one look: a second's scan of a crowded pile takes in most of it, not all.
+    internal const double NoticeChance = 0.8;
+    // Chance that a pair waiting in the dock is overlooked in one look: the eye is on the pile, not the dock.
+    internal const double OverlookDockPairChance = 0.1;
+    // Chance that a pick takes the second-best kind: a person's plan is good, not perfect.
+    internal const double RunnerUpChance = 0.12;
+    // Chance that a pick is any item that caught the eye, ignoring the plan.
+    internal const double RandomPickChance = 0.04;
+    // Free slots below which a person stops picking on a whim: a nearly full dock makes anyone careful.
+    internal const int CarefulBelowFreeSlots = 3;
+    // Chance that the fingertip lands beside the item aimed at, on a neighbour or on nothing.
+    internal const double MissChance = 0.06;
+    // How far a missed tap lands from the aim, as a share of the screen height: about a fingertip's width on a phone.
+    internal const float MissDistanceShare = 0.025f;
+
+    private readonly Random random;
+    private readonly BotView perceived = new();
+    private float waitSeconds;
+    private long lastLook;
+    private int looksWhileMoving;
+
+    /// <param name="seed">The run's seed: the same seed plays the same person.</param>
+    public HumanPace(int seed) => random = new Random(StreamSeed(seed));
+
+    /// <summary>The seed of the bot's own stream, kept apart from the game's stream of the same seed.</summary>
+    internal static int StreamSeed(int seed) => unchecked((int)((uint)seed * 2654435761u) ^ 0x4B61);
+
+    /// <summary>Counts one frame of waiting; true while the person is still waiting.</summary>
+    public bool Waiting(float deltaSeconds)
+    {
+        waitSeconds -= deltaSeconds;
+        return waitSeconds > 0f;
+    }
+
+    /// <summary>
+    /// True when the field differs from the last look: the person takes a reaction time to see it and looks again.
+    /// After a few such looks in a row they act on what they see.
+    /// </summary>
+    public bool FieldChanged(long look)
+    {
+        if (look == lastLook || looksWhileMoving >= MaxLooksWhileMoving)
+        {
+            looksWhileMoving = 0;
+            return false;
+        }
+        lastLook = look;
+        looksWhileMoving++;
+        waitSeconds = ReactionSeconds;
+        return true;
+    }
+
+    /// <summary>After a tap: the time to find and reach the next item.</summary>
+    public void AfterTap() => waitSeconds = ScanSeconds * (1f + ScanSpread * (2f * (float)random.NextDouble() - 1f));
+
+    /// <summary>Nothing to do yet: look again shortly.</summary>
+    public void Idle() => waitSeconds = IdleLookSeconds;
+
+    /// <summary>The item this person picks from what is on screen, or null when they see nothing to pick.</summary>
+    public BotView.Target? Pick(BotView seen)
+    {
+        Perceive(seen);
+        int free = DockBehavior.RegularSlots - perceived.DockOccupied;
+        if (perceived.VisibleCount > 0 && free >= CarefulBelowFreeSlots && random.NextDouble() < RandomPickChance)
+            return AnyNoticed();
+        return Bot.Choose(perceived, runnerUp: random.NextDouble() < RunnerUpChance);
+    }
+
+    /// <summary>Where the finger lands when aiming at <paramref name="aim"/> on a screen <paramref name="screenHeight"/> high.</summary>
+    public Vector2 Tap(Vector2 aim, float screenHeight)
+    {
+        if (random.NextDouble() >= MissChance)
+            return aim;
+        double angle = random.NextDouble() * Math.PI * 2.0;
+        float distance = MissDistanceShare * screenHeight * (0.5f + 0.5f * (float)random.NextDouble());
+        return aim + new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * distance;
+    }
+
+    // What the person takes in from the screen in one look: most visible items, the dock with an occasional
+    // pair missed, the requirement counters in full (they are large and few).
+    private void Perceive(BotView seen)
+    {
+        foreach (var list in perceived.Visible.Values)
+            list.Clear();
+        perceived.InDock.Clear();
+        perceived.Required.Clear();
+        perceived.VisibleCount = 0;
+        perceived.DockOccupied = seen.DockOccupied;
+        perceived.DockMoving = seen.DockMoving;
+        foreach (var (kind, count) in seen.InDock)
+            if (count % 3 != 2 || random.NextDouble() >= OverlookDockPairChance)
+                perceived.InDock[kind] = count;
+        foreach (var (kind, left) in seen.Required)
+            perceived.Required[kind] = left;
+        foreach (var (kind, targets) in seen.Visible)
+        {
+            for (int i = 0; i < targets.Count; i++)
+            {
+                if (random.NextDouble() >= NoticeChance)
+                    continue;
+                if (!perceived.Visible.TryGetValue(kind, out var list))
+                    perceived.Visible[kind] = list = new List<BotView.Target>();
+                list.Add(targets[i]);
+                perceived.VisibleCount++;
+            }
+        }
+    }
+
+    private BotView.Target AnyNoticed()
+    {
+        int index = random.Next(perceived.VisibleCount);
+        foreach (var list in perceived.Visible.Values)
+        {
+            if (index < list.Count)
+                return list[index];
+            index -= list.Count;
+        }
+        throw new InvalidOperationException("The count of noticed items is out of step with their lists.");
+    }
+}
