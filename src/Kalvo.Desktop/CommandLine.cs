@@ -29,6 +29,8 @@ public static class CommandLine
           --show SCREEN         open a level-end screen in --level N (default 1) and end the run once it shows:
                                 complete, revive, failed, add-lives (spends every life) or quit (pledges a life)
           --list-levels         print the authored levels, one line each, and exit
+          --look-alike DIR      compare every item kind with every other as the camera sees them (normal vision,
+                                deuteranopia, protanopia), print the closest pairs and write their pictures to DIR
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
           --probe-url URL       require a connection: start-up and play probe this address (http:// or https://)
@@ -102,6 +104,10 @@ public static class CommandLine
                 case "--dev": o.Dev = true; break;
                 case "--capture-pointer": o.CapturePointer = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--look-alike":
+                    o.LookAlikeDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.LookAlikeDir)) { error = "--look-alike needs a folder for the pictures, e.g. --look-alike ./look-alike"; return null; }
+                    break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number of frames above 0, e.g. --frames 240"; return null; }
                     o.Frames = frames;

@@ -26,6 +26,8 @@ public sealed class LaunchOptions
     /// <summary>Where the difficulty curve writes its plot (SVG).</summary>
     public string? PlotPath { get; set; }
     public bool ListLevels { get; set; }
+    /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
+    public string? LookAlikeDir { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ScreenShow.Names"/>.</summary>
     public string? Show { get; set; }
     public string? Log { get; set; }

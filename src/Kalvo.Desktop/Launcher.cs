@@ -19,6 +19,11 @@ public static class Launcher
         }
         if (o.DifficultyCurve)
             return DifficultyCurve.Run(o);
+        if (o.LookAlikeDir != null)
+        {
+            LookAlikeReport.Write(ContentLoader.LoadGameData().LevelDatabase.Items, o.LookAlikeDir, Console.Out);
+            return 0;
+        }
 
         // Declared before the host, so it is removed after the host has written its last save.
         using var throwAway = o.Headless && o.DataDir == null ? ThrowAwayDataFolder.Create() : null;

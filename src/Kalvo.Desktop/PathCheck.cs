@@ -15,6 +15,8 @@ public static class PathCheck
             return $"--data-dir '{o.DataDir}' cannot be used: {dataDir}";
         if (o.ScreenshotPath != null && ProbeFile(o.ScreenshotPath) is string screenshot)
             return $"--screenshot '{o.ScreenshotPath}' cannot be written: {screenshot}";
+        if (o.LookAlikeDir != null && ProbeFolder(o.LookAlikeDir) is string lookAlike)
+            return $"--look-alike '{o.LookAlikeDir}' cannot be used: {lookAlike}";
         if (o.Log != null && o.Log != "console" && ProbeFile(o.Log) is string log)
             return $"--log '{o.Log}' cannot be written: {log}";
         if (o.PlotPath != null && ProbeFile(o.PlotPath) is string plot)

@@ -53,6 +53,7 @@ internal sealed class PartFile
     public int? Points { get; set; }
     public float? Inner { get; set; }
     public float? Bulge { get; set; }
+    public float? Round { get; set; }
 }
 
 internal sealed class LevelFile

@@ -63,6 +63,7 @@ public static partial class ContentLoader
             Points = CheckRange(p.Points ?? (p.Shape == ModelShape.Prism ? 3 : 5), 3, 16, field + ".points"),
             Inner = CheckRange(p.Inner ?? 0.45f, 0.05f, 1f, field + ".inner"),
             Bulge = CheckRange(p.Bulge ?? 0f, 0f, 1f, field + ".bulge"),
+            Round = CheckRange(p.Round ?? 0f, 0f, 0.5f, field + ".round"),
         };
     }
 

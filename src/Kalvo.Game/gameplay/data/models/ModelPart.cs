@@ -18,7 +18,7 @@ public sealed record ModelPart
     public IReadOnlyList<Color>? Stripes { get; init; }
     /// <summary>Around-the-axis subdivisions (sphere, cylinder, cone, dome, torus).</summary>
     public int Segments { get; init; } = 12;
-    /// <summary>Pole-to-pole subdivisions (sphere, dome) or rings along a tube.</summary>
+    /// <summary>Pole-to-pole subdivisions (sphere, dome), rings along a tube or across a rounded side.</summary>
     public int Rings { get; init; } = 8;
     /// <summary>Subdivisions around a torus or tube section.</summary>
     public int Sides { get; init; } = 8;
@@ -36,6 +36,11 @@ public sealed record ModelPart
     public float Inner { get; init; } = 0.45f;
     /// <summary>How far the face centres of an extruded shape stand out, in unit-shape units.</summary>
     public float Bulge { get; init; }
+    /// <summary>
+    /// How far the side of an extruded shape curves in toward both faces, in outline units; above 0 the side is
+    /// half-round with smooth normals (a puffy cushion on its edge), 0 keeps straight sides.
+    /// </summary>
+    public float Round { get; init; }
 
     /// <summary>Part-to-model transform (row-vector convention: scale, then rotate, then move).</summary>
     public Matrix4x4 Matrix =>
@@ -58,6 +63,11 @@ public sealed record ModelPart
     private static int Reduce(int count, int floor) =>
         Math.Max(Math.Min(count, floor), (count * 2 / 3 + 1) / 2 * 2);
 
+    private ModelGeometry Extruded(System.Numerics.Vector2[] outline, System.Numerics.Vector2 centre, Color second) =>
+        Round > 0f
+            ? ModelShapes.ExtrudeRounded(outline, centre, Bulge, Round, Rings, Color, second)
+            : ModelShapes.Extrude(outline, centre, Bulge, Color, second);
+
     /// <summary>The unit shape of this part, not yet placed.</summary>
     public ModelGeometry BuildUnitShape()
     {
@@ -71,9 +81,10 @@ public sealed record ModelPart
             case ModelShape.Cone: return ModelShapes.Cylinder(Segments, 0f, Color, second);
             case ModelShape.Torus: return ModelShapes.Torus(Segments, Sides, Tube, Color);
             case ModelShape.Tube: return ModelShapes.Tube(Rings, Sides, Tube, Arc, Taper, Color, second);
-            case ModelShape.Star: return ModelShapes.Extrude(ModelShapes.StarOutline(Points, Inner), System.Numerics.Vector2.Zero, Bulge, Color, second);
-            case ModelShape.Heart: return ModelShapes.Extrude(ModelShapes.HeartOutline(Math.Max(12, Segments)), new System.Numerics.Vector2(0f, 0.015f), Bulge, Color, second);
-            case ModelShape.Prism: return ModelShapes.Extrude(ModelShapes.PolygonOutline(Math.Max(3, Points)), System.Numerics.Vector2.Zero, Bulge, Color, second);
+            case ModelShape.Star: return Extruded(ModelShapes.StarOutline(Points, Inner), System.Numerics.Vector2.Zero, second);
+            case ModelShape.Heart: return Extruded(ModelShapes.HeartOutline(Math.Max(12, Segments)), new System.Numerics.Vector2(0f, 0.015f), second);
+            case ModelShape.Prism: return Extruded(ModelShapes.PolygonOutline(Math.Max(3, Points)), System.Numerics.Vector2.Zero, second);
+            case ModelShape.Wedge: return ModelShapes.ExtrudeRounded(ModelShapes.WedgeOutline(Math.Max(6, Segments), Arc), new System.Numerics.Vector2(0f, -0.2f), Bulge, Round, Rings, Color, second, ModelShapes.WedgeRimColors(Math.Max(6, Segments), Color, second));
             default: throw new ArgumentOutOfRangeException(nameof(Shape), Shape, "Unknown model shape.");
         }
     }

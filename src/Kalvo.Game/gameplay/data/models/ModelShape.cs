@@ -13,4 +13,6 @@ public enum ModelShape
     Star,
     Heart,
     Prism,
+    /// <summary>A slice of a disc (<see cref="ModelPart.Arc"/> degrees, pointing down), rounded like a cushion; the rim takes the second colour.</summary>
+    Wedge,
 }

@@ -8,7 +8,7 @@ namespace Kalvo;
 /// a part (the part's position, rotation and scale place it). Vertex counts stay small on purpose: a pile draws
 /// hundreds of items per frame under software rendering.
 /// </summary>
-public static class ModelShapes
+public static partial class ModelShapes
 {
     /// <summary>Sphere of radius 0.5; with <paramref name="stripes"/> the segments cycle through those colours (beach-ball style).</summary>
     public static ModelGeometry Sphere(int rings, int segments, Color color, IReadOnlyList<Color>? stripes = null)

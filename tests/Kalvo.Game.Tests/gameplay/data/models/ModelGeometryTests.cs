@@ -19,6 +19,30 @@ public class ModelGeometryTests
         Assert.True(MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) <= 0.5f + 1e-4f, $"{shape} leaves the unit cube: {min}..{max}");
     }
 
+    [Theory]
+    [InlineData(ModelShape.Heart)]
+    [InlineData(ModelShape.Star)]
+    [InlineData(ModelShape.Prism)]
+    [InlineData(ModelShape.Wedge)]
+    public void Rounded_flat_shapes_wind_outward_and_narrow_toward_their_faces(ModelShape shape)
+    {
+        var g = new ModelPart { Shape = shape, Color = Color.White, Round = 0.15f, Bulge = 0.1f }.BuildUnitShape();
+        AssertOutward(g, "rounded " + shape);
+        Assert.All(g.Normals, n => Assert.Equal(1f, n.Length(), 3));
+        // Cushion, not block: the outline is widest halfway through and drawn in where it meets the faces.
+        float middle = 0f, face = 0f;
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            var p = g.Positions[i];
+            float r = new Vector2(p.X, p.Y).Length();
+            if (MathF.Abs(p.Z) < 0.01f)
+                middle = MathF.Max(middle, r);
+            else if (MathF.Abs(MathF.Abs(p.Z) - 0.5f) < 0.01f)
+                face = MathF.Max(face, r);
+        }
+        Assert.True(face < middle - 0.05f, $"{shape}: {face:0.000} at the faces, {middle:0.000} halfway");
+    }
+
     [Fact]
     public void A_mirroring_part_keeps_its_faces_outward()
     {
