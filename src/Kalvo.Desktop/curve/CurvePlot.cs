@@ -10,7 +10,7 @@ namespace Kalvo.Desktop;
 public static class CurvePlot
 {
     private const int Left = 56, Right = 24, Top = 56, Bottom = 64, PlotHeight = 300, MinStep = 18;
-    private const string NormalColour = "#4a90d9", HardColour = "#d9534f", CountdownColour = "#f0a030", GridColour = "#dddddd";
+    private const string NormalColour = "#4a90d9", HardColour = "#d9534f", CountdownColour = "#f0a030", LineColour = "#333333", GridColour = "#dddddd";
 
     public static string Svg(IReadOnlyList<LevelCurve> curve, int seeds)
     {
@@ -46,24 +46,29 @@ public static class CurvePlot
     {
         bool hard = level.Type == LevelType.Hard;
         float top = Y(level.WinRate), barWidth = step * 0.7f, bx = x + (step - barWidth) / 2f;
-        Append(svg, $"<rect x=\"{bx:0.#}\" y=\"{top:0.#}\" width=\"{barWidth:0.#}\" height=\"{Top + PlotHeight - top:0.#}\" fill=\"{(hard ? HardColour : NormalColour)}\"><title>level {level.Level} ({level.Type}): win {level.WinRate:0%}</title></rect>");
+        Append(svg, $"<rect x=\"{bx:0.#}\" y=\"{top:0.#}\" width=\"{barWidth:0.#}\" height=\"{Top + PlotHeight - top:0.#}\" fill=\"{(hard ? HardColour : NormalColour)}\"><title>level {level.ToLine().Trim()}</title></rect>");
         float cx = x + step / 2f;
         Append(svg, $"<text x=\"{cx:0.#}\" y=\"{Top + PlotHeight + 14}\" text-anchor=\"middle\">{level.Level}</text>");
         if (hard)
             Append(svg, $"<text x=\"{cx:0.#}\" y=\"{Top + PlotHeight + 27}\" text-anchor=\"middle\" fill=\"{HardColour}\" font-weight=\"bold\">H</text>");
     }
 
-    // Joined where neighbouring levels both have wins; a level without wins leaves a gap.
+    // Joined where neighbouring levels both have wins; a level without wins leaves a gap. The points go on top of
+    // every segment.
     private static void CountdownLine(StringBuilder svg, IReadOnlyList<LevelCurve> curve, int step)
     {
+        for (int i = 0; i + 1 < curve.Count; i++)
+        {
+            if (curve[i].MedianCountdownOfWins is float share && curve[i + 1].MedianCountdownOfWins is float next)
+            {
+                float cx = Left + i * step + step / 2f;
+                Append(svg, $"<line x1=\"{cx:0.#}\" y1=\"{Y(share):0.#}\" x2=\"{cx + step:0.#}\" y2=\"{Y(next):0.#}\" stroke=\"{LineColour}\" stroke-width=\"2\"/>");
+            }
+        }
         for (int i = 0; i < curve.Count; i++)
         {
-            if (curve[i].MedianCountdownOfWins is not float share)
-                continue;
-            float cx = Left + i * step + step / 2f, cy = Y(share);
-            if (i + 1 < curve.Count && curve[i + 1].MedianCountdownOfWins is float next)
-                Append(svg, $"<line x1=\"{cx:0.#}\" y1=\"{cy:0.#}\" x2=\"{cx + step:0.#}\" y2=\"{Y(next):0.#}\" stroke=\"{CountdownColour}\" stroke-width=\"2\"/>");
-            Append(svg, $"<circle cx=\"{cx:0.#}\" cy=\"{cy:0.#}\" r=\"3.5\" fill=\"{CountdownColour}\"><title>level {curve[i].Level}: wins used {share:0%} of the countdown</title></circle>");
+            if (curve[i].MedianCountdownOfWins is float share)
+                Append(svg, $"<circle cx=\"{Left + i * step + step / 2f:0.#}\" cy=\"{Y(share):0.#}\" r=\"4\" fill=\"{CountdownColour}\" stroke=\"{LineColour}\"/>");
         }
     }
 
@@ -71,7 +76,7 @@ public static class CurvePlot
     {
         Append(svg, $"<rect x=\"{x}\" y=\"{y - 9}\" width=\"10\" height=\"10\" fill=\"{NormalColour}\"/><text x=\"{x + 14}\" y=\"{y}\">win rate, normal level</text>");
         Append(svg, $"<rect x=\"{x + 150}\" y=\"{y - 9}\" width=\"10\" height=\"10\" fill=\"{HardColour}\"/><text x=\"{x + 164}\" y=\"{y}\">win rate, hard level</text>");
-        Append(svg, $"<circle cx=\"{x + 295}\" cy=\"{y - 4}\" r=\"3.5\" fill=\"{CountdownColour}\"/><text x=\"{x + 304}\" y=\"{y}\">median share of the countdown used by wins</text>");
+        Append(svg, $"<circle cx=\"{x + 295}\" cy=\"{y - 4}\" r=\"4\" fill=\"{CountdownColour}\" stroke=\"{LineColour}\"/><text x=\"{x + 304}\" y=\"{y}\">median share of the countdown used by wins</text>");
     }
 
     private static void Append(StringBuilder svg, FormattableString line) =>

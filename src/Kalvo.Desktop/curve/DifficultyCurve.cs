@@ -7,11 +7,17 @@ namespace Kalvo.Desktop;
 /// </summary>
 public static class DifficultyCurve
 {
+    /// <summary>Plays one level with one seed and tells how it went.</summary>
+    public delegate Task<CurveChild.Outcome> Runner(int level, int seed, CancellationToken cancel);
+
     public const int DefaultSeeds = 20;
     // The machine is usually shared with other work: a curve never takes more than this many processors by default.
     public const int MaxDefaultJobs = 6;
 
-    public static int Run(LaunchOptions o)
+    public static int Run(LaunchOptions o) => Run(o, CurveChild.RunAsync, Console.Out, Console.Error);
+
+    /// <summary>As <see cref="Run(LaunchOptions)"/> with the runs made by <paramref name="runner"/>; returns the exit code.</summary>
+    public static int Run(LaunchOptions o, Runner runner, TextWriter output, TextWriter progress)
     {
         var database = ContentLoader.LoadGameData().LevelDatabase;
         int count = database.AmountOfLevels;
@@ -21,27 +27,28 @@ public static class DifficultyCurve
         int seeds = o.Seeds ?? DefaultSeeds;
         int jobs = o.Jobs ?? Math.Clamp(Environment.ProcessorCount, 1, MaxDefaultJobs);
 
-        var runs = Measure(first, last, seeds, jobs, out string? failure);
+        var runs = Measure(runner, progress, (first, last), seeds, jobs, out string? failure);
         if (failure != null)
         {
-            Console.Error.WriteLine($"Kalvo: difficulty curve stopped: {failure}");
+            progress.WriteLine($"Kalvo: difficulty curve stopped: {failure}");
             return 1;
         }
         var curve = new List<LevelCurve>();
         for (int level = first; level <= last; level++)
             curve.Add(new LevelCurve(level, database.Levels[level - 1].Type, runs[level - first]));
         foreach (var line in curve)
-            Console.WriteLine(line.ToLine());
+            output.WriteLine(line.ToLine());
         if (o.PlotPath != null)
             File.WriteAllText(o.PlotPath, CurvePlot.Svg(curve, seeds));
         return 0;
     }
 
-    /// <summary>The runs of each level in seed order; on a failed child, null lists and the failure's line.</summary>
-    private static List<CurveRunResult>[] Measure(int first, int last, int seeds, int jobs, out string? failure)
+    /// <summary>The runs of each level in seed order; when a child failed, empty lists and the failure as one line.</summary>
+    private static List<CurveRunResult>[] Measure(Runner runner, TextWriter progress, (int First, int Last) levels, int seeds, int jobs, out string? failure)
     {
-        int levels = last - first + 1, total = levels * seeds, done = 0;
-        var results = new CurveRunResult?[levels, seeds];
+        var (first, last) = levels;
+        int count = last - first + 1, total = count * seeds, done = 0;
+        var results = new CurveRunResult?[count, seeds];
         string? firstFailure = null;
         using var stop = new CancellationTokenSource();
         var work = new List<(int Level, int Seed)>(total);
@@ -49,12 +56,20 @@ public static class DifficultyCurve
             for (int seed = 1; seed <= seeds; seed++)
                 work.Add((level, seed));
         var started = DateTime.UtcNow;
-        Console.Error.WriteLine($"difficulty curve: levels {first}-{last}, {seeds} seeds each, {jobs} runs at once");
+        progress.WriteLine($"difficulty curve: levels {first}-{last}, {seeds} seeds each, {jobs} runs at once");
         try
         {
             Parallel.ForEachAsync(work, new ParallelOptions { MaxDegreeOfParallelism = jobs, CancellationToken = stop.Token }, async (item, cancel) =>
             {
-                var outcome = await CurveChild.RunAsync(item.Level, item.Seed, cancel).ConfigureAwait(false);
+                CurveChild.Outcome outcome;
+                try
+                {
+                    outcome = await runner(item.Level, item.Seed, cancel).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+                {
+                    outcome = new CurveChild.Outcome(null, e.Message);
+                }
                 if (outcome.Result == null)
                 {
                     Interlocked.CompareExchange(ref firstFailure, $"level {item.Level} seed {item.Seed}: {outcome.Failure}", null);
@@ -63,15 +78,16 @@ public static class DifficultyCurve
                 }
                 results[item.Level - first, item.Seed - 1] = outcome.Result;
                 int n = Interlocked.Increment(ref done);
-                Console.Error.WriteLine($"difficulty curve: {n}/{total} runs ({(DateTime.UtcNow - started).TotalSeconds:0} s)");
+                lock (progress)
+                    progress.WriteLine($"difficulty curve: {n}/{total} runs ({(DateTime.UtcNow - started).TotalSeconds:0} s)");
             }).GetAwaiter().GetResult();
         }
         catch (OperationCanceledException) when (firstFailure != null)
         {
         }
         failure = firstFailure;
-        var lists = new List<CurveRunResult>[levels];
-        for (int l = 0; l < levels; l++)
+        var lists = new List<CurveRunResult>[count];
+        for (int l = 0; l < count; l++)
         {
             lists[l] = new List<CurveRunResult>(seeds);
             for (int s = 0; s < seeds && failure == null; s++)

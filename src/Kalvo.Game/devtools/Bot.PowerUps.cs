@@ -4,7 +4,8 @@ namespace Kalvo;
 
 // The bot's use of the power-up bar, pressed with the pointer like any button. It reaches for one the way a
 // player does: it tries a kind once on the level that unlocks it, knocks an item back when the dock is one
-// pick from full, and freezes a countdown that runs low.
+// pick from full, and freezes a countdown that runs low. The human-paced bot plays as a cautious person: it
+// reaches for one only in those two emergencies, since the unlock level's tutorial has already shown each kind.
 public sealed partial class Bot
 {
     // Picks made on a level before a newly unlocked kind is tried, so the dock and the field have something to show.
@@ -42,7 +43,7 @@ public sealed partial class Bot
             return PUType.Hammer;
         if (GameController.IsGameActivated && LevelController.GameplayTimer.CurrentTime < FreezeBelowSeconds && IsReady(bar, PUType.FreezeTimer))
             return PUType.FreezeTimer;
-        if (triedUnlocked || Picks < TryAfterPicks || state.VisibleCount < TryAfterPicks)
+        if (human != null || triedUnlocked || Picks < TryAfterPicks || state.VisibleCount < TryAfterPicks)
             return null;
         int level = LevelController.DisplayedLevelIndex + 1;
         var buttons = bar.UIBehaviors;

@@ -144,7 +144,7 @@ public sealed partial class Bot : Behaviour
                 target = null;
                 phase = Phase.Waiting;
                 wait = PickPauseFrames;
-                human?.AfterTap();
+                human?.AfterTap(view.KindsInView);
                 return;
         }
     }

@@ -131,6 +131,19 @@ internal sealed class BotView
         return sum;
     }
 
+    /// <summary>Kinds with at least one visible item.</summary>
+    public int KindsInView
+    {
+        get
+        {
+            int kinds = 0;
+            foreach (var list in Visible.Values)
+                if (list.Count > 0)
+                    kinds++;
+            return kinds;
+        }
+    }
+
     public int VisibleOf(string kind) => Visible.TryGetValue(kind, out var l) ? l.Count : 0;
 
     public int RequiredLeft(string kind) => Required.TryGetValue(kind, out var n) ? n : 0;

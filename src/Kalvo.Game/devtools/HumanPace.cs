@@ -13,9 +13,12 @@ internal sealed class HumanPace
     // Seconds from a change on the field (the picked item gone, a triple merged, the pile shifting) until a person
     // has taken it in: a simple visual reaction time.
     internal const float ReactionSeconds = 0.25f;
-    // Seconds a person spends after a tap finding and reaching for the next item: with the reaction and the tap
-    // itself it makes about one pick a second, the pace of a relaxed player of this genre.
-    internal const float ScanSeconds = 0.65f;
+    // Seconds a person spends after a tap moving the finger to the next item, whatever the choice.
+    internal const float ReachSeconds = 0.45f;
+    // Seconds more for each doubling of the kinds in view (Hick's law: a choice among more options takes longer).
+    // With the reach, the reaction and the tap itself it makes about one pick a second on a small field and
+    // one every 1.2 s on a crowded one, the pace of a relaxed player of this genre.
+    internal const float SecondsPerChoiceBit = 0.1f;
     // Each scan time lies within this share above or below its mean: some picks are obvious, some need a look round.
     internal const float ScanSpread = 0.45f;
     // Looks in a row that may each find the field changed before a person acts anyway: a pile that keeps rolling
@@ -74,8 +77,12 @@ internal sealed class HumanPace
         return true;
     }
 
-    /// <summary>After a tap: the time to find and reach the next item.</summary>
-    public void AfterTap() => waitSeconds = ScanSeconds * (1f + ScanSpread * (2f * (float)random.NextDouble() - 1f));
+    /// <summary>After a tap: the time to choose among <paramref name="kindsInView"/> kinds and reach the next item.</summary>
+    public void AfterTap(int kindsInView)
+    {
+        float mean = ReachSeconds + SecondsPerChoiceBit * MathF.Log2(1 + Math.Max(0, kindsInView));
+        waitSeconds = mean * (1f + ScanSpread * (2f * (float)random.NextDouble() - 1f));
+    }
 
     /// <summary>Nothing to do yet: look again shortly.</summary>
     public void Idle() => waitSeconds = IdleLookSeconds;

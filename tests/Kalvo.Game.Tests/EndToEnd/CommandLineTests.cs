@@ -13,6 +13,12 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--show", "victory")]
     [InlineData("--show", "complete", "--demo")]
+    [InlineData("--bot-pace", "slow", "--autoplay")]
+    [InlineData("--bot-pace", "human")]
+    [InlineData("--seeds", "5")]
+    [InlineData("--difficulty-curve", "--levels", "5-2")]
+    [InlineData("--difficulty-curve", "--level", "3")]
+    [InlineData("--difficulty-curve", "--jobs", "0")]
     public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);
@@ -46,7 +52,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot" })
             Assert.Contains(option, r.Stdout);
     }
 
@@ -73,10 +79,12 @@ public class CommandLineTests
         Assert.Matches(@"^won time=\d+\.\d\ds picks=\d+$", lines[0]);
     }
 
-    [Fact]
-    public void Two_headless_runs_with_one_seed_play_the_same_game()
+    [Theory]
+    [InlineData("fast")]
+    [InlineData("human")]
+    public void Two_headless_runs_with_one_seed_play_the_same_game(string pace)
     {
-        string[] Args() => new[] { "--headless", "--level", "10", "--autoplay", "--seed", "2", "--data-dir", GameProcess.TempDataDir() };
+        string[] Args() => new[] { "--headless", "--level", "10", "--autoplay", "--bot-pace", pace, "--seed", "2", "--data-dir", GameProcess.TempDataDir() };
         // Each process lays out its objects anew; a solver whose order depends on that diverges within
         // a second of play, so three runs nearly always show it.
         var runs = Enumerable.Range(0, 3).Select(_ => GameProcess.Run(TimeSpan.FromSeconds(120), Args())).ToList();
