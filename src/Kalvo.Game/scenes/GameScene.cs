@@ -43,8 +43,8 @@ public static partial class GameScene
         root.AddComponent<RaycastController>();
         root.AddComponent<PUController>().Configure(PUContent.CreateDatabase(), SoundLibrary.PowerUpActivate);
         var level = root.AddComponent<LevelController>();
-        level.Configure(dock, field.ItemsHolder, field.LeftWall, field.RightWall, field.TopWall, field.BottomWall,
-            camera.GetComponent<CameraController>(), canvas);
+        level.Configure(dock, field.ItemsHolder, field.LeftBound, field.RightBound, field.TopBound, field.BottomBound,
+            camera.GetComponent<CameraController>(), canvas, field);
         var tutorials = root.AddComponent<TutorialController>();
         tutorials.Configure(BuildTutorials(root.Transform), tutorialCanvas);
         var game = root.AddComponent<GameController>();

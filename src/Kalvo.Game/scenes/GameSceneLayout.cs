@@ -22,6 +22,18 @@ public sealed record GameSceneLayout
     /// <summary>The low wall is thin, so no item can come to rest on top of it.</summary>
     public float BottomWallThickness { get; init; } = 0.2f;
 
+    /// <summary>Height and thickness of the visible rims on the walls.</summary>
+    public float RimHeight { get; init; } = 1f;
+    public float RimThickness { get; init; } = 0.22f;
+
+    /// <summary>
+    /// Items the field between the walls holds as a pile about two items deep; a level with more gets a larger
+    /// field (see <see cref="ForItemCount"/>).
+    /// </summary>
+    public int ItemCapacity { get; init; } = 90;
+    /// <summary>The field grows in steps of this share of its size, so nearby item counts share a tray.</summary>
+    public float GrowthStep { get; init; } = 0.1f;
+
     public float SlotSize { get; init; } = 0.92f;
     public Vector3 DockPosition { get; init; } = new(0f, 0.9f, -4.02f);
     /// <summary>Where an item sits above its slot.</summary>
@@ -35,6 +47,33 @@ public sealed record GameSceneLayout
     public float FieldWidth => RightWallX - LeftWallX;
     public float FieldDepth => TopWallZ - BottomWallZ;
     public Vector3 FieldCenter => new((LeftWallX + RightWallX) * 0.5f, 0f, (BottomWallZ + TopWallZ) * 0.5f);
+
+    /// <summary>
+    /// This layout with its field grown for <paramref name="itemCount"/> items: width and depth scale together
+    /// by the square root of the count over <see cref="ItemCapacity"/>, rounded up to a <see cref="GrowthStep"/>,
+    /// so the pile keeps its depth. The bottom wall stays by the dock; the field grows sideways about its centre
+    /// and away from the dock. A pure function of the count, so seeded runs repeat.
+    /// </summary>
+    public GameSceneLayout ForItemCount(int itemCount)
+    {
+        float scale = FieldScale(itemCount);
+        if (scale <= 1f)
+            return this;
+        float cx = (LeftWallX + RightWallX) * 0.5f;
+        float halfWidth = FieldWidth * scale * 0.5f;
+        return this with { LeftWallX = cx - halfWidth, RightWallX = cx + halfWidth, TopWallZ = BottomWallZ + FieldDepth * scale };
+    }
+
+    /// <summary>How much wider and deeper than this layout's field the field for <paramref name="itemCount"/> items is (at least 1).</summary>
+    public float FieldScale(int itemCount)
+    {
+        if (itemCount <= ItemCapacity || ItemCapacity <= 0 || GrowthStep <= 0f)
+            return 1f;
+        float exact = MathF.Sqrt(itemCount / (float)ItemCapacity);
+        // Rounded to whole steps first, so a count whose exact scale falls on a step does not round up past it.
+        float steps = MathF.Ceiling(MathF.Round((exact - 1f) / GrowthStep, 4));
+        return 1f + steps * GrowthStep;
+    }
 
     public static readonly GameSceneLayout Default = new();
 }

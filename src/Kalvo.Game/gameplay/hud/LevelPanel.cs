@@ -4,7 +4,10 @@ using Kalvo.Engine;
 
 namespace Kalvo;
 
-/// <summary>The level label on the in-game page, with the level type's optional icon beside it.</summary>
+/// <summary>
+/// The level label on the in-game page. A level type with an icon marks itself: its icon stands beside the label
+/// and its name in a second line under "LEVEL N"; a type without one shows the label alone, centred.
+/// </summary>
 public sealed class LevelPanel : Behaviour
 {
     public const string LevelTextFormat = "LEVEL {0}";
@@ -13,7 +16,13 @@ public sealed class LevelPanel : Behaviour
     // Kept clear between the label and the pill's ends or the icon, in canvas units.
     private const float Padding = 14f;
 
+    // With the type's name under it, the label rises by this much and shrinks to this share of its size.
+    private const float NamedLabelRise = 17f;
+    private const float NamedLabelScale = 0.82f;
+    private const float NameDrop = -29f;
+
     private Text? levelText;
+    private Text? typeText;
     private Image? icon;
     private Vector2 iconSize;
     private int fontSize;
@@ -22,10 +31,14 @@ public sealed class LevelPanel : Behaviour
 
     public Image? Icon => icon;
 
-    /// <summary>Scene set-up: the label and the icon image (their authored sizes are the base of every Init).</summary>
-    public void Configure(Text text, Image? iconImage)
+    /// <summary>The level type's name under the label, shown with the type's icon.</summary>
+    public Text? TypeText => typeText;
+
+    /// <summary>Scene set-up: the label, the icon image and the type's name (their authored sizes are the base of every Init).</summary>
+    public void Configure(Text text, Image? iconImage, Text? typeName = null)
     {
         levelText = text;
+        typeText = typeName;
         icon = iconImage;
         fontSize = text.FontSize;
         iconSize = iconImage?.RectTransform.SizeDelta ?? Vector2.Zero;
@@ -52,6 +65,7 @@ public sealed class LevelPanel : Behaviour
         if (icon == null || sprite == null)
         {
             icon?.GameObject.SetActive(false);
+            typeText?.GameObject.SetActive(false);
             textRect.AnchoredPosition = Vector2.Zero;
             FitLabel(float.NegativeInfinity);
             return;
@@ -64,8 +78,26 @@ public sealed class LevelPanel : Behaviour
         iconRect.SizeDelta = iconSize * mapData.IconScale;
         // The text moves right by half of what the icon takes up on its left.
         float x = (iconRect.SizeDelta.X + MathF.Abs(iconRect.AnchoredPosition.X)) / 2f;
-        textRect.AnchoredPosition = new Vector2(x, textRect.AnchoredPosition.Y);
+        bool named = ShowName(mapData, x);
+        textRect.AnchoredPosition = new Vector2(x, named ? NamedLabelRise : 0f);
+        if (named)
+            levelText.FontSize = Math.Max(1, (int)MathF.Round(fontSize * NamedLabelScale));
         FitLabel(IconRightEdge(iconRect));
+    }
+
+    // The type's name in the label's colour, centred under it; false when there is no name to show.
+    private bool ShowName(MapLevelData mapData, float x)
+    {
+        if (typeText == null)
+            return false;
+        bool named = mapData.Lable.Length > 0;
+        typeText.GameObject.SetActive(named);
+        if (!named)
+            return false;
+        typeText.Value = mapData.Lable;
+        typeText.Color = mapData.TextColor;
+        typeText.RectTransform.AnchoredPosition = new Vector2(x, NameDrop);
+        return true;
     }
 
     // The icon's right edge relative to the pill's centre, in canvas units.

@@ -60,9 +60,13 @@ public sealed partial class UIGame
         var textRect = UIBuilder.Rect("Level Text", pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(320f, HudStyle.PillHeight));
         var text = UIBuilder.Label(textRect, string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelPanel.LevelFormat, 1), 52, Color.White);
+        // The type's name, a smaller second line shown with the type's icon.
+        var nameRect = UIBuilder.Rect("Level Type", pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 40f));
+        var typeName = UIBuilder.Label(nameRect, "", 36, Color.White);
+        typeName.GameObject.SetActive(false);
 
         levelPanel = pill.GameObject.AddComponent<LevelPanel>();
-        levelPanel.Configure(text, icon);
+        levelPanel.Configure(text, icon, typeName);
     }
 
     private void BuildTimerPill(RectTransform topBar)

@@ -37,6 +37,7 @@ public sealed partial class LevelController : Behaviour
     private Transform? leftWall, rightWall, topWall, bottomWall;
     private CameraController? cameraController;
     private Canvas? uiCanvas;
+    private TrayField? tray;
 
     public static LevelController? Instance => levelController;
     public static bool IsLevelLoaded { get; private set; }
@@ -48,10 +49,14 @@ public sealed partial class LevelController : Behaviour
     /// <summary>Raised at the end of every level load.</summary>
     public static event SimpleCallback? LevelLoaded;
 
-    /// <summary>Scene set-up: the dock, the items' parent and the four walls that bound the field.</summary>
+    /// <summary>
+    /// Scene set-up: the dock, the items' parent and the four walls that bound the field; with a
+    /// <paramref name="trayField"/> each level sizes the field for its item count before it spawns.
+    /// </summary>
     public void Configure(DockBehavior dock, Transform holder, Transform left, Transform right, Transform top, Transform bottom,
-        CameraController? camera = null, Canvas? canvas = null)
+        CameraController? camera = null, Canvas? canvas = null, TrayField? trayField = null)
     {
+        tray = trayField;
         dockBehavior = dock;
         itemsHolder = holder;
         leftWall = left;
@@ -131,6 +136,7 @@ public sealed partial class LevelController : Behaviour
             (itemsData[n - 1], itemsData[k]) = (itemsData[k], itemsData[n - 1]);
         }
 
+        tray?.SizeFor(ItemCount(LevelData));
         SpawnItems();
         FitCamera();
         GameplayTimer.SetMaxTime(LevelData.Duration);
@@ -139,6 +145,18 @@ public sealed partial class LevelController : Behaviour
         LevelLoaded?.Invoke();
         PUController.OnLevelLoaded(displayedLevelIndex);
     }
+
+    /// <summary>How many items <paramref name="level"/> puts on the field: three per set of each entry.</summary>
+    public static int ItemCount(LevelData level)
+    {
+        int sets = 0;
+        var levelItems = level.LevelItems;
+        for (int i = 0; i < levelItems.Length; i++)
+            sets += Math.Max(0, levelItems[i].Amount);
+        return sets * 3;
+    }
+
+    public TrayField? Tray => tray;
 
     /// <summary>Drops the level's load subscribers; spawned objects go away with the scene.</summary>
     public static void UnloadLevel()

@@ -5,7 +5,8 @@ namespace Kalvo;
 
 /// <summary>
 /// The map elements of the level types: a round badge with the level number, its colour saying the type (violet
-/// for normal levels, coral for hard ones). Future levels show a pale badge, the current one the full colour.
+/// for normal levels, coral for hard ones). Future levels show a pale badge, the current one the full colour. A type
+/// with an icon is marked plainly as well: a white tag across the badge's foot carries its icon and its name.
 /// </summary>
 public static class MapElementTemplates
 {
@@ -13,6 +14,8 @@ public static class MapElementTemplates
 
     private static readonly Color NormalColor = Color.FromHex("#5B46C9");
     private static readonly Color HardColor = Color.FromHex("#FF6B4A");
+    private static readonly Color TagText = Color.FromHex("#C62828");
+    private static readonly Vector2 TagSize = new(150f, 52f);
 
     /// <summary>Gives every map entry without an element the built-in one of its type.</summary>
     public static void AssignDefaults(LevelDatabase? database)
@@ -21,13 +24,16 @@ public static class MapElementTemplates
             return;
         var maps = database.MapLevelDatas;
         for (int i = 0; i < maps.Length; i++)
-            maps[i].MapElementTemplate ??= For(maps[i].LevelType);
+            maps[i].MapElementTemplate ??= For(maps[i]);
     }
 
-    public static ObjectTemplate For(LevelType type) =>
-        new("Map Level " + type, parent => Build(parent, type == LevelType.Hard ? HardColor : NormalColor));
+    public static ObjectTemplate For(LevelType type) => For(new MapLevelData(type));
 
-    private static GameObject Build(Transform? parent, Color accent)
+    /// <summary>The element of <paramref name="map"/>'s type, tagged with its icon and name when it has an icon.</summary>
+    public static ObjectTemplate For(MapLevelData map) =>
+        new("Map Level " + map.LevelType, parent => Build(parent, map.LevelType == LevelType.Hard ? HardColor : NormalColor, map));
+
+    private static GameObject Build(Transform? parent, Color accent, MapLevelData map)
     {
         var go = GameObject.CreateUI("Map Level", parent);
         go.SetActive(false);
@@ -44,7 +50,29 @@ public static class MapElementTemplates
         element.levelNumber = number;
         element.currentBackColor = accent;
         element.closedBackColor = new Color(accent.R, accent.G, accent.B, 0.45f);
+        if (map.Icon != null)
+            BuildTag(rt, map);
         go.SetActive(true);
         return go;
+    }
+
+    // The tag keeps its full colour on a pale future badge, so a hard level ahead reads as plainly as the current one.
+    private static void BuildTag(RectTransform badge, MapLevelData map)
+    {
+        var tag = UIBuilder.Rect("Type Tag", badge, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 22f), TagSize);
+        UIBuilder.Shadow(tag, (int)(TagSize.Y / 2f), 4f);
+        UIBuilder.Panel(tag, Color.White, (int)(TagSize.Y / 2f));
+        float iconSize = 40f * map.IconScale;
+        var iconRect = UIBuilder.Rect("Icon", tag, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(iconSize));
+        var icon = iconRect.GameObject.AddComponent<Image>();
+        icon.Sprite = map.Icon;
+        icon.Color = map.IconColor;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var nameRect = UIBuilder.Span("Name", tag, Vector2.Zero, Vector2.One);
+        nameRect.OffsetMin = new Vector2(10f + iconSize, 0f);
+        nameRect.OffsetMax = new Vector2(-12f, 0f);
+        var name = UIBuilder.Label(nameRect, map.Lable, 34, TagText);
+        name.RaycastTarget = false;
     }
 }

@@ -148,13 +148,14 @@ public class UIGameTests
     }
 
     [Fact]
-    public void The_level_label_shows_the_number_centred_without_an_icon_and_beside_one_otherwise()
+    public void The_level_label_shows_the_number_centred_without_an_icon_and_beside_one_with_the_type_name_otherwise()
     {
         using var t = new TestHost();
         var hud = StartHud();
         hud.LevelPanel!.Init(4);
         Assert.Equal("LEVEL 5", hud.LevelPanel.LevelText!.Value);
         Assert.False(hud.LevelPanel.Icon!.GameObject.ActiveSelf);
+        Assert.False(hud.LevelPanel.TypeText!.GameObject.ActiveSelf);
         Assert.Equal(Vector2.Zero, hud.LevelPanel.LevelText.RectTransform.AnchoredPosition);
 
         var iconRect = hud.LevelPanel.Icon.RectTransform;
@@ -172,6 +173,22 @@ public class UIGameTests
         Assert.Equal(red, hud.LevelPanel.Icon.Color);
         Assert.Equal(size * 1.25f, iconRect.SizeDelta);
         Assert.Equal((size.X * 1.25f + MathF.Abs(x)) / 2f, hud.LevelPanel.LevelText.RectTransform.AnchoredPosition.X, 3);
+        // The type's name stands under the number, in the label's colour.
+        var name = hud.LevelPanel.TypeText;
+        Assert.True(name.GameObject.ActiveSelf);
+        Assert.Equal("Hard", name.Value);
+        Assert.Equal(Color.Yellow, name.Color);
+        t.Step();
+        // Screen y grows downward.
+        var nameAt = name.RectTransform.GetScreenRect().Center;
+        Assert.True(nameAt.Y > hud.LevelPanel.LevelText.RectTransform.GetScreenRect().Center.Y, "The type's name is not under the number.");
+        Assert.True(hud.LevelPanel.RectTransform.GetScreenRect().Contains(nameAt), "The type's name lies outside the pill.");
+
+        // A normal level after a hard one: the name goes with the icon.
+        hud.LevelPanel.Init(2, new MapLevelData(LevelType.Normal, "Normal"));
+        Assert.False(name.GameObject.ActiveSelf);
+        Assert.Equal(Vector2.Zero, hud.LevelPanel.LevelText.RectTransform.AnchoredPosition);
+        hud.LevelPanel.Init(9, mapData);
 
         // The widest label still lies between the icon and the pill's right end.
         hud.LevelPanel.Init(998, mapData);

@@ -92,6 +92,41 @@ public sealed class UIMainMenuTests
         Assert.InRange(max, 1.41f, 1.44f);
     }
 
+    [Fact]
+    public void Every_hard_level_on_the_map_carries_a_tag_with_the_flame_and_the_type_name()
+    {
+        // The map from the first hard level on, so the current level is hard and the next ones are of either type.
+        var levels = GameplayFixture.Authored.Levels;
+        int firstHard = Array.FindIndex(levels, l => l.Type == LevelType.Hard);
+        Assert.True(firstHard >= 0, "the authored levels hold no hard level");
+        var folder = SavedProgress(firstHard);
+        try
+        {
+            using var f = new BootFixture(folder).StartToMenu();
+            var database = GameData.Data!.LevelDatabase;
+            var hard = database.GetMapLevelData(LevelType.Hard)!;
+            var seen = new List<bool>();
+            foreach (var element in Menu.StaticMapPanel!.Elements)
+            {
+                bool isHard = database.GetLevel(element.LevelIndex)!.Type == LevelType.Hard;
+                seen.Add(isHard);
+                var tag = element.Transform.Find("Type Tag");
+                Assert.Equal(isHard, tag != null);
+                if (tag == null)
+                    continue;
+                Assert.Contains(tag.GameObject.GetComponentsInChildren<Text>(), t => t.Value == hard.Lable);
+                Assert.Contains(tag.GameObject.GetComponentsInChildren<Image>(), i => i.Sprite == hard.Icon && i.Sprite != null);
+            }
+            Assert.Equal(UIMainMenu.MapSlots, seen.Count);
+            Assert.True(seen[0]);
+            Assert.Equal(hard.Lable, Menu.StaticMapPanel.levelTypeText!.Value);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(2, false)]

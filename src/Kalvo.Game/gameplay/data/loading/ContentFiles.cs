@@ -14,6 +14,8 @@ internal sealed class MapLevelFile
 {
     public required LevelType LevelType { get; set; }
     public string Lable { get; set; } = "";
+    /// <summary>A built-in icon's name (<see cref="LevelTypeIcons"/>), or null for none.</summary>
+    public string? Icon { get; set; }
     public float IconScale { get; set; } = 1f;
     public string IconColor { get; set; } = "#FFFFFF";
     public string TextColor { get; set; } = "#FFFFFF";

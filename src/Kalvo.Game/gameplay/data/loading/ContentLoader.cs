@@ -93,6 +93,9 @@ public static partial class ContentLoader
             var m = file.MapLevelDatas[i];
             maps[i] = new MapLevelData(m.LevelType, m.Lable, m.IconScale, ParseColor(m.IconColor, $"mapLevelDatas[{i}].iconColor"),
                 ParseColor(m.TextColor, $"mapLevelDatas[{i}].textColor"));
+            if (m.Icon != null)
+                maps[i].Icon = LevelTypeIcons.Find(m.Icon)
+                    ?? throw new ContentException($"mapLevelDatas[{i}].icon is '{m.Icon}', which is not a built-in icon; use one of: {string.Join(", ", LevelTypeIcons.Names)}");
         }
         return new Settings(file.ReviveExtraSeconds, file.ReviveDuration, maps);
     }
@@ -100,7 +103,7 @@ public static partial class ContentLoader
     private static MapLevelData[] DefaultMapLevelDatas() => new[]
     {
         new MapLevelData(LevelType.Normal, "Normal"),
-        new MapLevelData(LevelType.Hard, "Hard", 1f, Color.FromHex("#FF6B6B"), Color.FromHex("#FFD6D6")),
+        new MapLevelData(LevelType.Hard, "Hard", 1.2f, Color.White, Color.FromHex("#FFD166")) { Icon = LevelTypeIcons.FlameSprite() },
     };
 
     private static List<ItemData> LoadItems(string dir, Action<string> report)

@@ -99,6 +99,21 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_map_entry_names_a_built_in_icon_and_an_unknown_name_is_reported()
+    {
+        File.WriteAllText(Path.Combine(dir, "game.json"), """{ "mapLevelDatas": [ { "levelType": "Normal" }, { "levelType": "Hard", "icon": "flame" } ] }""");
+        var result = Load();
+        Assert.Empty(result.Errors);
+        Assert.Null(result.GameData.LevelDatabase.GetMapLevelData(LevelType.Normal)!.Icon);
+        Assert.Same(LevelTypeIcons.FlameSprite(), result.GameData.LevelDatabase.GetMapLevelData(LevelType.Hard)!.Icon);
+
+        File.WriteAllText(Path.Combine(dir, "game.json"), """{ "mapLevelDatas": [ { "levelType": "Normal" }, { "levelType": "Hard", "icon": "skull" } ] }""");
+        var error = Assert.Single(Load().Errors);
+        Assert.Contains("mapLevelDatas[1].icon is 'skull'", error);
+        Assert.Contains("flame", error);
+    }
+
+    [Fact]
     public void A_bad_settings_file_falls_back_to_the_defaults()
     {
         File.WriteAllText(Path.Combine(dir, "game.json"), """{ "reviveExtraSeconds": "twenty" }""");
