@@ -10,11 +10,14 @@ namespace Kalvo;
 /// </summary>
 public static class RestingPoses
 {
-    /// <summary>Poses kept per kind: past eight the rest of a round hull's faces show the same look again.</summary>
-    public const int MaxPoses = 8;
+    /// <summary>
+    /// Poses kept per kind: twelve hold more than nine in ten of the drops in the physics world; past that the
+    /// rest of a round hull's faces show the same look again.
+    /// </summary>
+    public const int MaxPoses = 12;
 
-    /// <summary>Faces below this share of drops are left out: a person rarely sees an item lying like that.</summary>
-    public const float MinShare = 0.02f;
+    /// <summary>Faces below this share of drops are left out: a person seldom sees an item lying like that.</summary>
+    public const float MinShare = 0.01f;
 
     /// <summary>Points around a cylinder collider's rim: enough sides that it rolls to several angles.</summary>
     private const int CylinderSides = 12;

@@ -38,8 +38,14 @@ public class LookAlikeCheckTests(ITestOutputHelper output)
         {
             Assert.True(kind.Poses.Count > 0, $"{kind.Id} has no resting pose");
             foreach (var picture in kind.Pictures)
-                // A kind one unit across covers about a thousand pixels; a handful means it was drawn off the picture.
-                Assert.True(picture.CoveredCount > 200, $"{kind.Id} covers {picture.CoveredCount} pixels");
+            {
+                // Even a carrot seen end-on covers some 180 pixels; nothing may touch the edge, or its outline was cut.
+                Assert.True(picture.CoveredCount > 100, $"{kind.Id} covers {picture.CoveredCount} pixels");
+                int last = picture.Size - 1;
+                for (int i = 0; i < picture.Size; i++)
+                    Assert.False(picture.Covered[i] || picture.Covered[last * picture.Size + i] || picture.Covered[i * picture.Size] || picture.Covered[i * picture.Size + last],
+                        $"{kind.Id} reaches the edge of its picture");
+            }
         }
     }
 
