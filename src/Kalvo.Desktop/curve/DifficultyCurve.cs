@@ -13,6 +13,7 @@ public static class DifficultyCurve
     public const int DefaultSeeds = 20;
     // The machine is usually shared with other work: a curve never takes more than this many processors by default.
     public const int MaxDefaultJobs = 6;
+    private const int ProgressSteps = 20;
 
     public static int Run(LaunchOptions o) => Run(o, CurveChild.RunAsync, Console.Out, Console.Error);
 
@@ -78,8 +79,13 @@ public static class DifficultyCurve
                 }
                 results[item.Level - first, item.Seed - 1] = outcome.Result;
                 int n = Interlocked.Increment(ref done);
-                lock (progress)
-                    progress.WriteLine($"difficulty curve: {n}/{total} runs ({(DateTime.UtcNow - started).TotalSeconds:0} s)");
+                // About every twentieth of the work, so a long curve shows progress without a line per run.
+                if (n == total || n * ProgressSteps / total != (n - 1) * ProgressSteps / total)
+                {
+                    double elapsed = (DateTime.UtcNow - started).TotalSeconds;
+                    lock (progress)
+                        progress.WriteLine($"difficulty curve: {n}/{total} runs, {elapsed:0} s, about {elapsed / n * (total - n):0} s to go");
+                }
             }).GetAwaiter().GetResult();
         }
         catch (OperationCanceledException) when (firstFailure != null)

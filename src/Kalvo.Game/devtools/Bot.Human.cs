@@ -33,6 +33,7 @@ public sealed partial class Bot
         }
         target = choice.Value.Item;
         aim = person.Tap(choice.Value.Screen, Screen.Height);
+        fieldBeforeTap = LevelController.GetAllItems().Count;
         host.Input.SetPointer(aim, true);
         phase = Phase.Pressing;
         wait = HoldFrames;

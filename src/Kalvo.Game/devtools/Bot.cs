@@ -28,6 +28,8 @@ public sealed partial class Bot : Behaviour
     private float startTime = -1f;
     // Set for a human-paced bot: its timing and its slips.
     private HumanPace? human;
+    // Items on the field when the human-paced bot's tap went down: a tap that missed its aim may still pick a neighbour.
+    private int fieldBeforeTap;
 
     /// <summary>Items the bot has sent to the dock.</summary>
     public int Picks { get; private set; }
@@ -139,8 +141,9 @@ public sealed partial class Bot : Behaviour
             default:
                 if (--wait > 0)
                     return;
-                if (target != null && !target.IsTouchable)
+                if (human != null ? LevelController.GetAllItems().Count < fieldBeforeTap : target != null && !target.IsTouchable)
                     Picks++;
+                fieldBeforeTap = 0; // a button press next counts nothing
                 target = null;
                 phase = Phase.Waiting;
                 wait = PickPauseFrames;
