@@ -39,9 +39,11 @@ public class ShippedContentTests
                 var onField = level.LevelItems.FirstOrDefault(s => s.ItemId == req.ItemId);
                 Assert.True(onField != null && onField.Amount >= req.Amount, $"{level}: {req} is not on the field in that amount");
             }
-            // A person needs about a second per pick; leave at least 1.5 s per required item.
+            // A person needs about a second per pick (the human-paced bot takes 1.07 s a pick on average); below
+            // 1.25 s per required item a level leaves no room for the picks that only dig. How hard a level plays
+            // above that floor is measured with the difficulty curve, not guessed here.
             float perPick = level.Duration / (level.RequiredSetsCount * 3);
-            Assert.True(perPick >= 1.5f, $"{level}: {perPick:0.00} s per required item is too tight");
+            Assert.True(perPick >= 1.25f, $"{level}: {perPick:0.00} s per required item is too tight");
         }
     }
 

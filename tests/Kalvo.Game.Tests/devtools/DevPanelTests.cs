@@ -84,11 +84,13 @@ public class DevPanelTests
     [Theory]
     [InlineData(3, "Next level", 4)]
     [InlineData(3, "Previous level", 2)]
-    [InlineData(1, "Previous level", 16)]
+    [InlineData(1, "Previous level", 0)]
     public void The_level_buttons_open_the_game_scene_at_another_level(int level, string button, int expected)
     {
+        // 0 stands for the last authored level: going back from the first one wraps round to it.
+        if (expected == 0)
+            expected = GameplayFixture.Authored.AmountOfLevels;
         using var f = Game(level, enabled: true, out _);
-        Assert.Equal(16, GameplayFixture.Authored.AmountOfLevels);
         Tap(f, Toggle());
         f.Step(20);
         Tap(f, ColumnButton(button));
