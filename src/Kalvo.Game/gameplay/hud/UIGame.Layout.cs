@@ -88,38 +88,30 @@ public sealed partial class UIGame
         fill.Color = HudStyle.FreezeFill;
         fill.RaycastTarget = false;
 
-        var countdown = UIBuilder.Stretch("Countdown", pill);
-        var clock = UIBuilder.Rect("Clock", countdown, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f));
-        var clockImage = clock.GameObject.AddComponent<Image>();
-        clockImage.Sprite = UISprites.Clock();
-        clockImage.Color = HudStyle.Accent;
-        clockImage.RaycastTarget = false;
-
-        var textRect = UIBuilder.Span("Timer Text", countdown, Vector2.Zero, Vector2.One);
-        textRect.OffsetMin = new Vector2(90f, 0f);
-        textRect.OffsetMax = new Vector2(-18f, 0f);
-        var text = UIBuilder.Label(textRect, "00:00", 60, HudStyle.Ink);
+        var (countdown, text) = BuildPillContent(pill, "Countdown", "Clock", UISprites.Clock(), HudStyle.Accent, "Timer Text", "00:00", 60, HudStyle.Ink);
+        // A relaxed level shows a leaf and "Relax" where the countdown stands.
+        var (relaxSign, _) = BuildPillContent(pill, "Relax Sign", "Leaf", RelaxSprites.Leaf(), HudStyle.Relax, "Relax Text", HudStyle.RelaxLabel, 56, HudStyle.Relax);
+        relaxSign.SetActive(false);
 
         gameplayTimer = pill.GameObject.AddComponent<TimerVisualiser>();
         gameplayTimer.Configure(text, fill);
-        gameplayTimer.ConfigureRelaxSign(BuildRelaxSign(pill), countdown.GameObject);
+        gameplayTimer.ConfigureRelaxSign(relaxSign, countdown);
     }
 
-    // A relaxed level shows a leaf and "Relax" where the countdown stands.
-    private static GameObject BuildRelaxSign(RectTransform pill)
+    // What the countdown pill shows: an icon on its left and a label filling the rest.
+    private static (GameObject Root, Text Label) BuildPillContent(RectTransform pill, string name, string iconName, Sprite icon,
+        Color iconColor, string labelName, string value, int fontSize, Color textColor)
     {
-        var sign = UIBuilder.Stretch("Relax Sign", pill);
-        var leaf = UIBuilder.Rect("Leaf", sign, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f));
-        var leafImage = leaf.GameObject.AddComponent<Image>();
-        leafImage.Sprite = RelaxSprites.Leaf();
-        leafImage.Color = HudStyle.Relax;
-        leafImage.RaycastTarget = false;
-        var textRect = UIBuilder.Span("Relax Text", sign, Vector2.Zero, Vector2.One);
+        var root = UIBuilder.Stretch(name, pill);
+        var iconRect = UIBuilder.Rect(iconName, root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f));
+        var image = iconRect.GameObject.AddComponent<Image>();
+        image.Sprite = icon;
+        image.Color = iconColor;
+        image.RaycastTarget = false;
+        var textRect = UIBuilder.Span(labelName, root, Vector2.Zero, Vector2.One);
         textRect.OffsetMin = new Vector2(90f, 0f);
         textRect.OffsetMax = new Vector2(-18f, 0f);
-        UIBuilder.Label(textRect, HudStyle.RelaxLabel, 56, HudStyle.Relax);
-        sign.GameObject.SetActive(false);
-        return sign.GameObject;
+        return (root.GameObject, UIBuilder.Label(textRect, value, fontSize, textColor));
     }
 
     private void BuildRequirementCard(RectTransform topBar)
