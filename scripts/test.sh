@@ -30,4 +30,5 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Kalvo.slnx -c Release -nologo -v quiet
-dotnet test Kalvo.slnx -c Release --no-build -nologo -v quiet "$@"
+# The console logger at "minimal" still prints each failing test's message and stack.
+dotnet test Kalvo.slnx -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" "$@"

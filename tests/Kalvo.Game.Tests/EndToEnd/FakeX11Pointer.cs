@@ -39,15 +39,15 @@ internal sealed partial class FakeX11Pointer : IDisposable
         XFlush(display);
     }
 
-    /// <summary>Moves over (x, y), so the key reaches the window there, then taps Escape for a tenth of a second.</summary>
-    public void PressEscape(int x, int y)
+    /// <summary>Moves over (x, y), so the key reaches the window there, then taps Escape for `holdMs` (0: press and release at once).</summary>
+    public void PressEscape(int x, int y, uint holdMs = 100)
     {
         const nuint EscapeKeysym = 0xff1b;
         XTestFakeMotionEvent(display, -1, x, y, 0);
         uint code = XKeysymToKeycode(display, EscapeKeysym);
         // The window samples keys once a frame, so the key stays down for a few frames (the server delays the release).
         XTestFakeKeyEvent(display, code, 1, 0);
-        XTestFakeKeyEvent(display, code, 0, 100);
+        XTestFakeKeyEvent(display, code, 0, holdMs);
         XFlush(display);
     }
 

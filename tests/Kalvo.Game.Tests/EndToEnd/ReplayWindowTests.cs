@@ -66,23 +66,23 @@ public class ReplayWindowTests : IDisposable
         const int Width = 540, Height = 960;
         string replay = At("person.kalvo-replay"), log = At("recorded.log"), replayLog = At("replayed.log");
         using var display = new PrivateDisplay();
-        // About 12 s of fixed frames: loading, the pile's fall, the taps, Escape and the settings popup.
-        using var game = GameProcess.Start(display.Environment, "--level", "2", "--window", $"{Width}x{Height}", "--frames", "720",
+        // About 20 s of fixed frames: loading, the pile's fall, up to 8 s of taps, Escape and the settings popup.
+        using var game = GameProcess.Start(display.Environment, "--level", "2", "--window", $"{Width}x{Height}", "--frames", "1200",
             "--data-dir", At("recorded"), "--log", log, "--record", replay);
         using var pointer = new FakeX11Pointer(display.Name);
         int left = (pointer.ScreenWidth - Width) / 2, top = (pointer.ScreenHeight - Height) / 2;
-        Assert.True(TapWindowTests.WaitForLog(game, log, "Level 2 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
+        // The loading screen takes no keys, so the person starts once it is gone.
+        Assert.True(TapWindowTests.WaitForLog(game, log, "Loading screen gone", TimeSpan.FromSeconds(60)), "the level never showed");
         int[] across = { 100, 0, -100, 50, -50 };
         int lifted = 0;
-        for (int i = 0; i < 30 && lifted < 2 && !game.HasExited; i++)
+        for (int i = 0; i < 20 && lifted < 2 && !game.HasExited; i++)
         {
             pointer.Click(left + Width / 2 + across[i % across.Length], top + 483 + (i / across.Length % 2) * 40);
-            if (TapWindowTests.WaitForLog(game, log, "Object lifted", TimeSpan.FromSeconds(0.4)))
-                lifted = Lifts(log).Count;
+            lifted = WaitForMoreLifts(game, log, lifted, TimeSpan.FromSeconds(0.4));
         }
         Assert.True(lifted > 0, "no tap reached an item");
         pointer.PressEscape(left + Width / 2, top + Height / 2);
-        Assert.True(TapWindowTests.WaitForLog(game, log, "Settings opened", TimeSpan.FromSeconds(10)), "Escape did not open the settings");
+        Assert.True(TapWindowTests.WaitForLog(game, log, "Settings opened", TimeSpan.FromSeconds(10)), "Escape did not open the settings; the log:\n" + string.Join("\n", File.ReadAllLines(log)[^12..]));
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end after its frames");
         Assert.Equal(0, game.ExitCode);
 
@@ -93,6 +93,19 @@ public class ReplayWindowTests : IDisposable
         Assert.Contains(File.ReadAllLines(replay), l => l.EndsWith(" key Escape", StringComparison.Ordinal));
         Assert.True(ScreenShots.LogHas(replayLog, "Settings opened"), "the replayed Escape did not open the settings");
         Assert.Equal(SaveIfAny(At("recorded")), SaveIfAny(At("replayed")));
+    }
+
+    // Waits until the log shows more than `seen` lifts (or the time is up); returns how many it shows.
+    private static int WaitForMoreLifts(System.Diagnostics.Process game, string log, int seen, TimeSpan timeout)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int now = Lifts(log).Count;
+        while (now <= seen && watch.Elapsed < timeout && !game.HasExited)
+        {
+            Thread.Sleep(50);
+            now = Lifts(log).Count;
+        }
+        return now;
     }
 
     // The items lifted, in order, without the log's wall-clock stamps.

@@ -44,6 +44,29 @@ public class TapWindowTests
         Assert.True(last < 0.05f, $"the last slot is not empty ({last:P0} coloured)");
     }
 
+    [WindowFact]
+    public void An_Escape_pressed_and_released_within_one_frame_opens_the_settings()
+    {
+        var dir = GameProcess.TempDataDir();
+        Directory.CreateDirectory(dir);
+        var log = Path.Combine(dir, "run.log");
+        using var display = new PrivateDisplay();
+        using var game = GameProcess.Start(display.Environment, "--level", "2", "--window", $"{Width}x{Height}", "--frames", "900",
+            "--data-dir", dir, "--log", log);
+        using var pointer = new FakeX11Pointer(display.Name);
+        int left = (pointer.ScreenWidth - Width) / 2, top = (pointer.ScreenHeight - Height) / 2;
+        // The loading screen takes no keys.
+        Assert.True(WaitForLog(game, log, "Loading screen gone", TimeSpan.FromSeconds(60)), "the level never showed");
+
+        // Both key events reach the window in one poll, so the key is already up when the frame looks at it.
+        pointer.PressEscape(left + Width / 2, top + Height / 2, holdMs: 0);
+
+        Assert.True(WaitForLog(game, log, "Settings opened", TimeSpan.FromSeconds(10)), "a quick Escape was lost");
+        game.Kill();
+        game.WaitForExit();
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
     internal static bool WaitForLog(Process game, string path, string text, TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();

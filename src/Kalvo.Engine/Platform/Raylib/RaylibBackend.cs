@@ -126,10 +126,19 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         var input = host.Input;
         input.BeginPoll();
         FeedPointer(input);
+        // A key pressed and released between two polls (a quick tap on a slow frame) leaves no down state behind,
+        // but it does reach Raylib's queue of presses.
+        ulong queued = 0;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            int at = Array.FindIndex(keyMap, m => (int)m.Key == key);
+            if (at >= 0)
+                queued |= 1UL << at;
+        }
         for (int i = 0; i < keyMap.Length; i++)
         {
             var k = keyMap[i].Key;
-            input.FeedKey(keyMap[i].Code, Raylib.IsKeyDown(k), Raylib.IsKeyPressed(k));
+            input.FeedKey(keyMap[i].Code, Raylib.IsKeyDown(k), Raylib.IsKeyPressed(k) || (queued & (1UL << i)) != 0);
         }
         input.EndPoll();
 
