@@ -29,7 +29,9 @@ public static class CommandLine
           --show SCREEN         open a level-end screen in --level N (default 1) and end the run once it shows:
                                 complete, revive, failed, add-lives (spends every life) or quit (pledges a life);
                                 or a state of play: level (after the first touch), hint (the first requirement's
-                                item glows) or dock-warning (six items without a triple in the dock)
+                                item glows) or dock-warning (six items without a triple in the dock); or a popup:
+                                purchase (the hammer's, its stock spent), or on the menu level-select (the question
+                                before a level) or rewards (the free gift claimed)
           --relax               switch relax mode on (no countdown, no lives; saved like the settings switch)
           --level-file PATH     play the level in a JSON file (the authored levels' format) on a throw-away data folder
           --record FILE         write a replay of the run: seed, level, versions and every input event by frame
@@ -194,6 +196,11 @@ public static class CommandLine
         if (o.Show != null && (o.Demo || o.Autoplay))
         {
             error = "--show opens a screen of the game itself: drop --demo and --autoplay";
+            return null;
+        }
+        if (o.Show != null && ScreenShow.OnMenu(o.Show) && (o.Level != null || o.LevelFile != null))
+        {
+            error = $"--show {o.Show} opens on the menu: drop --level and --level-file";
             return null;
         }
         if (CheckCombinations(o) is string problem)

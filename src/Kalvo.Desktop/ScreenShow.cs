@@ -10,7 +10,8 @@ namespace Kalvo.Desktop;
 /// </summary>
 public sealed partial class ScreenShow : Behaviour
 {
-    public static readonly string[] Names = ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning"];
+    public static readonly string[] Names =
+        ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning", "purchase", "level-select", "rewards"];
 
     // Unscaled seconds the screen plays before the run ends: the revive countdown has ticked, popups are open.
     private const float HoldSeconds = 1.2f;
@@ -36,7 +37,7 @@ public sealed partial class ScreenShow : Behaviour
     {
         if (!opened)
         {
-            if (!LevelReady() || !PileReady())
+            if (OnMenu(name) ? !MenuReady() : !LevelReady() || !PileReady())
                 return;
             Open();
             opened = true;
@@ -81,6 +82,11 @@ public sealed partial class ScreenShow : Behaviour
                 LivesSystem.LockLife();
                 UILevelQuitPopUp.Show(OnQuitClosed);
                 break;
+            case "purchase":
+            case "level-select":
+            case "rewards":
+                OpenPopup();
+                break;
             default:
                 OpenPlay();
                 break;
@@ -104,6 +110,7 @@ public sealed partial class ScreenShow : Behaviour
         "failed" => UIController.GetPage<UIGameOver>() is { FailurePanelShown: true },
         "add-lives" => UIController.GetPage<UIAddLivesPanel>() is { IsPageDisplayed: true },
         "quit" => UIController.GetPage<UILevelQuitPopUp>() is { IsPageDisplayed: true },
+        "purchase" or "level-select" or "rewards" => IsPopupShown(),
         _ => IsPlayShown(),
     };
 }

@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--show", "victory")]
     [InlineData("--show", "complete", "--demo")]
+    [InlineData("--show", "rewards", "--level", "3")]
     [InlineData("--bot-pace", "slow", "--autoplay")]
     [InlineData("--bot-pace", "human")]
     [InlineData("--seeds", "5")]

@@ -5,7 +5,7 @@ namespace Kalvo.Game.Tests.EndToEnd;
 /// <summary>
 /// Wide windows, checked by the colours of the last frame: a level has its requirement panels on the left, the
 /// power-up bar on the right and the field with the dock between them; the menu keeps its play button; every
-/// level-end card and lives popup lies whole on the screen at the height of a readable card.
+/// level-end card and popup lies whole on the screen at the height of a readable card.
 /// </summary>
 public class LandscapeWindowTests
 {
@@ -16,7 +16,7 @@ public class LandscapeWindowTests
         get
         {
             var data = new TheoryData<string, string>();
-            foreach (var screen in new[] { "complete", "revive", "failed", "add-lives", "quit" })
+            foreach (var screen in new[] { "complete", "revive", "failed", "add-lives", "quit", "purchase", "level-select" })
                 foreach (var size in new[] { "1280x720", "1920x1080" })
                     data.Add(screen, size);
             return data;
@@ -55,7 +55,9 @@ public class LandscapeWindowTests
         var dir = GameProcess.TempDataDir();
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, $"{screen}-{size}.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(150), "--window", size, "--level", "2", "--show", screen, "--seed", "1", "--data-dir", dir, "--screenshot", path);
+        // The purchase popup on a level whose bar is open; the level question on the menu.
+        string[] where = screen switch { "purchase" => ["--level", "10"], "level-select" => [], _ => ["--level", "2"] };
+        var r = GameProcess.Run(TimeSpan.FromSeconds(150), [.. where, "--window", size, "--show", screen, "--seed", "1", "--data-dir", dir, "--screenshot", path]);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var shot = ImageFile.Load(path);
         var (left, top, right, bottom) = WhiteCard(shot);
@@ -64,6 +66,44 @@ public class LandscapeWindowTests
         Assert.True(bottom - top > shot.Height * 0.3f, $"the card ({bottom - top} px of {shot.Height}) is too short to read");
         Assert.True(Share(shot, left / (float)shot.Width, right / (float)shot.Width, top / (float)shot.Height, bottom / (float)shot.Height, Ink, 24) > 0.004f,
             "no dark text on the card");
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Wide))]
+    public void The_menus_rewards_popup_shows_its_tiles_whole_in_the_middle(string size)
+    {
+        var dir = GameProcess.TempDataDir();
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, $"rewards-{size}.png");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(150), "--window", size, "--show", "rewards", "--seed", "1", "--data-dir", dir, "--screenshot", path);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var shot = ImageFile.Load(path);
+        // The free gift's two cream tiles (the hammer, the coins) on the dark backdrop, side by side near the middle.
+        var (left, top, right, bottom) = Bounds(shot, PanelFace, 6);
+        Assert.True(left > shot.Width * 0.3f && right < shot.Width * 0.7f, $"the tiles' columns {left}..{right} are not in the middle");
+        Assert.True(top > shot.Height * 0.2f && bottom < shot.Height * 0.8f, $"the tiles' rows {top}..{bottom} are not in the middle");
+        Assert.True(bottom - top > shot.Height * 0.12f, $"the tiles ({bottom - top} px of {shot.Height}) are too small to read");
+        Assert.True(Share(shot, 0f, 0.2f, 0.3f, 0.7f, Color.FromHex("#41324F"), 24) > 0.5f, "no dark backdrop at the side");
+    }
+
+    // The outermost pixels near the colour.
+    private static (int Left, int Top, int Right, int Bottom) Bounds(Texture shot, Color colour, int tolerance)
+    {
+        var px = shot.Pixels!;
+        int r = (int)(colour.R * 255f), g = (int)(colour.G * 255f), b = (int)(colour.B * 255f);
+        int left = shot.Width, top = shot.Height, right = -1, bottom = -1;
+        for (int y = 0; y < shot.Height; y++)
+        {
+            for (int x = 0; x < shot.Width; x++)
+            {
+                int i = (y * shot.Width + x) * 4;
+                if (Math.Abs(px[i] - r) > tolerance || Math.Abs(px[i + 1] - g) > tolerance || Math.Abs(px[i + 2] - b) > tolerance)
+                    continue;
+                (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), y);
+            }
+        }
+        Assert.True(right >= 0, "no tile on the screen");
+        return (left, top, right, bottom);
     }
 
     // The rows where pure white covers over a twentieth of the width, longest run; its outermost white columns.
