@@ -6,6 +6,8 @@ namespace Kalvo;
 // The default look of a requirement panel: a rounded tile with the icon on top and the count in a badge.
 public sealed partial class UIRequirementPanel
 {
+    private const float BadgeBottom = 10f, BadgeHeight = 68f;
+
     /// <summary>Builds a panel under <paramref name="parent"/>; the requirements controller's default template.</summary>
     public static UIRequirementPanel Create(Transform parent)
     {
@@ -23,8 +25,8 @@ public sealed partial class UIRequirementPanel
 
         var badge = UIBuilder.Span("Amount Badge", rt, new Vector2(0.14f, 0f), new Vector2(0.86f, 0f));
         badge.Pivot = new Vector2(0.5f, 0f);
-        badge.SizeDelta = new Vector2(0f, 68f);
-        badge.AnchoredPosition = new Vector2(0f, 10f);
+        badge.SizeDelta = new Vector2(0f, BadgeHeight);
+        badge.AnchoredPosition = new Vector2(0f, BadgeBottom);
         UIBuilder.Panel(badge, HudStyle.Badge, 34);
         var amount = UIBuilder.Label(UIBuilder.Stretch("Amount", badge), "0", 50, Color.White);
 
@@ -34,10 +36,13 @@ public sealed partial class UIRequirementPanel
         return panel;
     }
 
-    // The hint's rest: a dark sweep that empties clockwise, with the seconds left in the middle.
+    // The hint's rest: a dark sweep over the icon that empties clockwise, with the seconds left in its middle. It
+    // stops above the count's badge, so the count stays as readable as ever.
     private static void BuildCooldown(UIRequirementPanel panel, RectTransform rt)
     {
-        var overlay = UIBuilder.Stretch("Hint Cooldown", rt, 6f);
+        var overlay = UIBuilder.Span("Hint Cooldown", rt, Vector2.Zero, Vector2.One);
+        overlay.OffsetMin = new Vector2(6f, BadgeBottom + BadgeHeight + 4f);
+        overlay.OffsetMax = new Vector2(-6f, -6f);
         var fill = overlay.GameObject.AddComponent<Image>();
         fill.Sprite = UISprites.RoundedRect(28);
         fill.Type = ImageType.Filled;
@@ -46,7 +51,7 @@ public sealed partial class UIRequirementPanel
         fill.FillClockwise = true;
         fill.Color = HudStyle.HintCooldown;
         fill.RaycastTarget = false;
-        var seconds = UIBuilder.Label(UIBuilder.Stretch("Seconds", overlay), "", 64, Color.White);
+        var seconds = UIBuilder.Label(UIBuilder.Stretch("Seconds", overlay), "", 56, Color.White);
         overlay.GameObject.SetActive(false);
         panel.ConfigureCooldown(fill, seconds);
     }
