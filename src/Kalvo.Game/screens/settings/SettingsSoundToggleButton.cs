@@ -4,84 +4,56 @@ namespace Kalvo;
 
 /// <summary>
 /// Switches one kind of sound, or every kind when <see cref="universal"/>, fully on or off. The volumes live in
-/// the audio controller, which stores and applies them; the button only mirrors them, so two toggles on one
-/// screen stay in agreement through its change event.
+/// the audio controller, which stores and applies them and reports each change back.
 /// </summary>
-public sealed class SettingsSoundToggleButton : SettingsButtonBase
+public sealed class SettingsSoundToggleButton : SettingsSwitchButton
 {
     private static readonly AudioType[] AllTypes = Enum.GetValues<AudioType>();
 
     public bool universal;
     public AudioType type;
-    public SettingsToggleVisuals visuals = new();
 
-    private bool isActive = true;
     private AudioType[] availableAudioTypes = Array.Empty<AudioType>();
-    private bool listening;
+    private Action<AudioType>? volumeChanged;
 
-    public bool IsActive => isActive;
+    public SettingsSoundToggleButton() : base(activeBeforeKnown: true) { }
+
+    protected override string SettingName => "Sound";
+
+    protected override string LogDetail => " (type: " + (universal ? "all" : type.ToString()) + ")";
 
     public override void Init()
     {
         availableAudioTypes = universal ? AllTypes : new[] { type };
     }
 
-    protected override void OnEnable()
-    {
-        isActive = ReadState();
-        visuals.Redraw(isActive);
-        if (!listening)
-        {
-            AudioController.VolumeChanged += OnVolumeChanged;
-            listening = true;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (listening)
-            AudioController.VolumeChanged -= OnVolumeChanged;
-        listening = false;
-    }
-
-    public override void OnClick()
-    {
-        bool turnOn = !isActive;
-        // Set first and mirror after: each volume change redraws through the event with the real state.
-        isActive = turnOn;
-        for (int i = 0; i < availableAudioTypes.Length; i++)
-            AudioController.SetVolume(availableAudioTypes[i], turnOn ? 1f : 0f);
-        Checkpoint.Log("Sound toggled: " + (turnOn ? "ON" : "OFF") + " (type: " + (universal ? "all" : type.ToString()) + ")");
-        Sound.Play("button_sound");
-    }
-
-    public override void Select()
-    {
-        base.Select();
-        visuals.Select();
-    }
-
-    public override void Deselect()
-    {
-        base.Deselect();
-        visuals.Deselect();
-    }
-
-    private void OnVolumeChanged(AudioType changed)
-    {
-        if (!universal && changed != type)
-            return;
-        isActive = ReadState();
-        visuals.Redraw(isActive);
-    }
-
-    private bool ReadState()
+    // On only while every kind it switches is on.
+    protected override bool ReadState(bool current)
     {
         if (!AudioController.IsInitialized)
-            return isActive;
+            return current;
         for (int i = 0; i < availableAudioTypes.Length; i++)
             if (!AudioController.IsAudioTypeActive(availableAudioTypes[i]))
                 return false;
         return true;
+    }
+
+    protected override void WriteState(bool active)
+    {
+        for (int i = 0; i < availableAudioTypes.Length; i++)
+            AudioController.SetVolume(availableAudioTypes[i], active ? 1f : 0f);
+    }
+
+    protected override void Listen(Action<bool> onChanged, bool listen)
+    {
+        volumeChanged ??= changed =>
+        {
+            if (universal || changed == type)
+                onChanged(ReadState(IsActive));
+        };
+        if (listen)
+            AudioController.VolumeChanged += volumeChanged;
+        else
+            AudioController.VolumeChanged -= volumeChanged;
     }
 }

@@ -20,6 +20,9 @@ public abstract class SettingsSwitchButton : SettingsButtonBase
     /// <summary>The name the change is logged under, e.g. "Vibration".</summary>
     protected abstract string SettingName { get; }
 
+    /// <summary>Said after the new state in the change's log line, e.g. " (type: Music)".</summary>
+    protected virtual string LogDetail => "";
+
     /// <summary>The stored state, or <paramref name="current"/> while the service cannot tell yet.</summary>
     protected abstract bool ReadState(bool current);
 
@@ -51,7 +54,7 @@ public abstract class SettingsSwitchButton : SettingsButtonBase
     {
         bool turnOn = !isActive;
         WriteState(turnOn);
-        Checkpoint.Log(SettingName + " toggled: " + (turnOn ? "ON" : "OFF"));
+        Checkpoint.Log(SettingName + " toggled: " + (turnOn ? "ON" : "OFF") + LogDetail);
         Sound.Play("button_sound");
     }
 
