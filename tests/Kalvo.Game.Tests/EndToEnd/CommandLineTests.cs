@@ -28,10 +28,7 @@ public class CommandLineTests
     public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);
-        Assert.Equal(2, r.ExitCode);
-        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.StartsWith("Kalvo: ", lines[0]);
+        Assert.StartsWith("Kalvo: ", GameProcess.RefusalLine(r));
         Assert.DoesNotContain("   at ", r.Stderr);
     }
 

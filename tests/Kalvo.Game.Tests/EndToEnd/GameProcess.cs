@@ -78,5 +78,12 @@ internal static class GameProcess
     }
 
     /// <summary>A fresh data folder so runs never touch the developer's own save.</summary>
+    /// <summary>The run was refused as the executable refuses bad input: exit code 2 and one line on stderr, which is returned.</summary>
+    public static string RefusalLine(Result r)
+    {
+        Assert.Equal(2, r.ExitCode);
+        return Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     public static string TempDataDir() => Path.Combine(Path.GetTempPath(), "kalvo-e2e", Guid.NewGuid().ToString("N"));
 }

@@ -1,7 +1,7 @@
 namespace Kalvo.Game.Tests.EndToEnd;
 
 /// <summary>--level-file through the executable: a good file plays, each kind of bad file gets one line and exit code 2.</summary>
-public class LevelFileRunTests : IDisposable
+public class LevelFileRunTests : TempRunFolder
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
@@ -19,21 +19,13 @@ public class LevelFileRunTests : IDisposable
         }
         """;
 
-    private readonly string dir = GameProcess.TempDataDir();
-
-    public LevelFileRunTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
 
     [Fact]
     public void A_good_level_file_is_played_by_the_bot_to_a_result_line()
     {
-        string path = Path.Combine(dir, "good.json");
+        string path = At("good.json");
         File.WriteAllText(path, GoodLevel);
-        var r = GameProcess.Run(Timeout, "--headless", "--autoplay", "--seed", "1", "--level-file", path, "--data-dir", Path.Combine(dir, "data"));
+        var r = GameProcess.Run(Timeout, "--headless", "--autoplay", "--seed", "1", "--level-file", path, "--data-dir", At("data"));
         Assert.True(r.ExitCode == 0, r.Stderr);
         // Two triples of apples and one of bananas: the bot picks at least the three apples it needs.
         Assert.Matches(@"^won time=\d+\.\d\ds picks=\d+\n$", r.Stdout);
@@ -55,13 +47,12 @@ public class LevelFileRunTests : IDisposable
     [InlineData("\"duration\"", "\"durashun\"", "at $.durashun: unknown key 'durashun'; check its spelling")]
     public void A_bad_level_file_gets_one_line_naming_the_file_the_field_and_the_fix(string find, string replace, string expected)
     {
-        string path = Path.Combine(dir, "bad.json");
+        string path = At("bad.json");
         Assert.Contains(find, GoodLevel);
         File.WriteAllText(path, GoodLevel.Replace(find, replace, StringComparison.Ordinal));
         var r = GameProcess.Run(Timeout, "--headless", "--autoplay", "--level-file", path);
 
-        Assert.Equal(2, r.ExitCode);
-        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = GameProcess.RefusalLine(r);
         Assert.StartsWith($"Kalvo: {path}: ", line);
         Assert.Contains(expected, line);
         Assert.Equal("", r.Stdout);
@@ -70,9 +61,8 @@ public class LevelFileRunTests : IDisposable
     [Fact]
     public void A_missing_level_file_is_named_with_exit_code_2()
     {
-        string path = Path.Combine(dir, "nowhere.json");
+        string path = At("nowhere.json");
         var r = GameProcess.Run(Timeout, "--headless", "--level-file", path);
-        Assert.Equal(2, r.ExitCode);
-        Assert.Equal($"Kalvo: {path}: the file does not exist; check the path.", r.Stderr.Trim());
+        Assert.Equal($"Kalvo: {path}: the file does not exist; check the path.", GameProcess.RefusalLine(r));
     }
 }

@@ -1,25 +1,9 @@
 namespace Kalvo.Game.Tests.EndToEnd;
 
 /// <summary>--record and --replay through the executable, headless.</summary>
-public class ReplayRunTests : IDisposable
+public class ReplayRunTests : TempRunFolder
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-    private readonly string dir = GameProcess.TempDataDir();
-
-    public ReplayRunTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
-    private string At(string name) => Path.Combine(dir, name);
-
-    private static GameProcess.Result Ok(GameProcess.Result r)
-    {
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        return r;
-    }
 
     /// <summary>Records a bot game on <paramref name="data"/>; returns its result line.</summary>
     private string Record(string data, string replay, params string[] args) =>
@@ -88,8 +72,7 @@ public class ReplayRunTests : IDisposable
 
         var r = GameProcess.Run(Timeout, "--headless", "--replay", other);
 
-        Assert.Equal(2, r.ExitCode);
-        var message = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var message = GameProcess.RefusalLine(r);
         Assert.StartsWith($"Kalvo: --replay '{other}' was recorded by another version of the game", message);
         Assert.Contains("0.0.1-other", message);
         Assert.Equal("", r.Stdout);
@@ -101,7 +84,6 @@ public class ReplayRunTests : IDisposable
         string file = At("notes.txt");
         File.WriteAllText(file, "my notes\n");
         var r = GameProcess.Run(Timeout, "--headless", "--replay", file);
-        Assert.Equal(2, r.ExitCode);
-        Assert.Equal($"Kalvo: --replay '{file}': line 1 is not 'kalvo-replay 1'; this is not a Kalvo replay", r.Stderr.Trim());
+        Assert.Equal($"Kalvo: --replay '{file}': line 1 is not 'kalvo-replay 1'; this is not a Kalvo replay", GameProcess.RefusalLine(r));
     }
 }

@@ -3,25 +3,9 @@ using Kalvo.Engine;
 namespace Kalvo.Game.Tests.EndToEnd;
 
 /// <summary>Recorded and replayed games in a real window (under Xvfb): both step fixed 1/60 s frames, so they meet headless runs exactly.</summary>
-public class ReplayWindowTests : IDisposable
+public class ReplayWindowTests : TempRunFolder
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
-    private readonly string dir = GameProcess.TempDataDir();
-
-    public ReplayWindowTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
-    private string At(string name) => Path.Combine(dir, name);
-
-    private static GameProcess.Result Ok(GameProcess.Result r)
-    {
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        return r;
-    }
 
     // A window's stdout may carry the native library's warnings before the result line.
     private static string LastLine(GameProcess.Result r) => r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];

@@ -35,8 +35,7 @@ public sealed class RunFolderTests : IDisposable
             : new[] { "--headless", "--frames", "1", option, path };
         var r = GameProcess.Run(Timeout, args);
 
-        Assert.Equal(2, r.ExitCode);
-        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = GameProcess.RefusalLine(r);
         Assert.StartsWith($"Kalvo: {option} '{path}' ", line);
         Assert.Contains(reason, line);
         Assert.Equal("", r.Stdout);
