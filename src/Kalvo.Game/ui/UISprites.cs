@@ -4,7 +4,7 @@ using Kalvo.Engine;
 namespace Kalvo;
 
 /// <summary>
-/// Procedural sprites for the interface: nine-sliced rounded rectangles (pills and cards) and a clock glyph,
+/// Procedural sprites for the interface: nine-sliced rounded rectangles (pills and cards) and white glyphs,
 /// drawn once with anti-aliased edges and shared. One texture pixel is one canvas unit (100 pixels per unit).
 /// </summary>
 public static class UISprites
@@ -47,29 +47,39 @@ public static class UISprites
     {
         if (clock != null)
             return clock;
-        const int size = 64;
+        clock = WhiteGlyph(64, "Clock", static p =>
+        {
+            float d = p.Length();
+            float outer = Math.Clamp(31.5f - d, 0f, 1f);
+            float face = Math.Clamp(24f - d, 0f, 1f);
+            // Hands: to twelve o'clock (up, texture y down) and to three o'clock.
+            float hand = MathF.Max(Segment(p, new Vector2(0f, -17f)), Segment(p, new Vector2(13f, 0f)));
+            // Opaque ring and hands over a faint face.
+            return MathF.Max(MathF.Max(outer * (1f - face), hand * face), face * 0.3f);
+        });
+        return clock;
+    }
+
+    /// <summary>
+    /// A square white glyph of <paramref name="size"/> texture pixels, so the image colour tints it; its alpha is
+    /// <paramref name="coverage"/> (clamped to 0..1) at each pixel's centre, given from the texture's centre.
+    /// </summary>
+    public static Sprite WhiteGlyph(int size, string name, Func<Vector2, float> coverage)
+    {
+        ArgumentNullException.ThrowIfNull(coverage);
         var pixels = new byte[size * size * 4];
         var centre = new Vector2(size / 2f, size / 2f);
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
-                float d = p.Length();
-                float outer = Math.Clamp(31.5f - d, 0f, 1f);
-                float face = Math.Clamp(24f - d, 0f, 1f);
-                // Hands: to twelve o'clock (up, texture y down) and to three o'clock.
-                float hand = MathF.Max(Segment(p, new Vector2(0f, -17f)), Segment(p, new Vector2(13f, 0f)));
-                // Everything is white so the image colour tints it: opaque ring and hands over a faint face.
-                float alpha = MathF.Max(MathF.Max(outer * (1f - face), hand * face), face * 0.3f);
+                float alpha = coverage(new Vector2(x + 0.5f, y + 0.5f) - centre);
                 int i = (y * size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f);
             }
         }
-        var texture = new Texture(size, size, pixels) { Name = "Clock" };
-        clock = new Sprite(texture, name: "Clock");
-        return clock;
+        return new Sprite(new Texture(size, size, pixels) { Name = name }, name: name);
     }
 
     // Coverage of a 5-unit-thick stroke from the centre to end, with a 1-unit soft edge.

@@ -14,29 +14,18 @@ public static class RelaxSprites
     {
         if (leaf != null)
             return leaf;
-        var pixels = new byte[Size * Size * 4];
-        var centre = new Vector2(Size / 2f, Size / 2f);
-        // The leaf is drawn upright in its own frame, turned 40 degrees from the texture's axes.
-        float c = MathF.Cos(0.7f), s = MathF.Sin(0.7f);
-        for (int y = 0; y < Size; y++)
+        leaf = UISprites.WhiteGlyph(Size, "Leaf", static p =>
         {
-            for (int x = 0; x < Size; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
-                var q = new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
-                // Two overlapping circles make the blade (24 wide, 48 tall).
-                float blade = MathF.Min(30f - Vector2.Distance(q, new Vector2(18f, 0f)), 30f - Vector2.Distance(q, new Vector2(-18f, 0f)));
-                float inside = Math.Clamp(blade + 0.5f, 0f, 1f);
-                float rib = Math.Clamp(1.6f - MathF.Abs(q.X), 0f, 1f) * (MathF.Abs(q.Y) < 18f ? 1f : 0f);
-                float stem = Math.Clamp(2.2f - MathF.Abs(q.X), 0f, 1f) * (q.Y > 20f && q.Y < 30f ? 1f : 0f);
-                float alpha = MathF.Max(inside * (1f - 0.8f * rib), stem);
-                int i = (y * Size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f);
-            }
-        }
-        var texture = new Texture(Size, Size, pixels) { Name = "Leaf" };
-        leaf = new Sprite(texture, name: "Leaf");
+            // The leaf is drawn upright in its own frame, turned 40 degrees from the texture's axes.
+            float c = MathF.Cos(0.7f), s = MathF.Sin(0.7f);
+            var q = new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
+            // Two overlapping circles make the blade (24 wide, 48 tall).
+            float blade = MathF.Min(30f - Vector2.Distance(q, new Vector2(18f, 0f)), 30f - Vector2.Distance(q, new Vector2(-18f, 0f)));
+            float inside = Math.Clamp(blade + 0.5f, 0f, 1f);
+            float rib = Math.Clamp(1.6f - MathF.Abs(q.X), 0f, 1f) * (MathF.Abs(q.Y) < 18f ? 1f : 0f);
+            float stem = Math.Clamp(2.2f - MathF.Abs(q.X), 0f, 1f) * (q.Y > 20f && q.Y < 30f ? 1f : 0f);
+            return MathF.Max(inside * (1f - 0.8f * rib), stem);
+        });
         return leaf;
     }
 }

@@ -41,26 +41,16 @@ public sealed class LoadingSpinner : Behaviour
     {
         if (ring != null)
             return ring;
-        const int size = 96;
         const float outer = 46f, inner = 34f;
-        var pixels = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
+        ring = UISprites.WhiteGlyph(96, "Loading Ring", static p =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float px = x + 0.5f - size / 2f, py = y + 0.5f - size / 2f;
-                float d = MathF.Sqrt(px * px + py * py);
-                float coverage = Math.Clamp(outer - d + 0.5f, 0f, 1f) * Math.Clamp(d - inner + 0.5f, 0f, 1f);
-                // Angle from the top, clockwise on screen (texture y grows down), 0..1 of a turn.
-                float turn = (MathF.Atan2(px, -py) / (2f * MathF.PI) + 1f) % 1f;
-                float tail = turn > 0.75f ? 0f : 1f - turn / 0.75f * 0.8f;
-                int i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(coverage * tail * 255f + 0.5f);
-            }
-        }
-        var texture = new Texture(size, size, pixels) { Name = "Loading Ring" };
-        ring = new Sprite(texture, name: texture.Name);
+            float d = p.Length();
+            float coverage = Math.Clamp(outer - d + 0.5f, 0f, 1f) * Math.Clamp(d - inner + 0.5f, 0f, 1f);
+            // Angle from the top, clockwise on screen (texture y grows down), 0..1 of a turn.
+            float turn = (MathF.Atan2(p.X, -p.Y) / (2f * MathF.PI) + 1f) % 1f;
+            float tail = turn > 0.75f ? 0f : 1f - turn / 0.75f * 0.8f;
+            return coverage * tail;
+        });
         return ring;
     }
 }
