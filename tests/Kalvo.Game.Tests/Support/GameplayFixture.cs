@@ -92,6 +92,14 @@ public sealed class GameplayFixture : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases the pointer over <paramref name="button"/>, then gives its page two frames to answer.</summary>
+    public void Press(Kalvo.Engine.Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Click(button.RectTransform);
+        Step();
+    }
+
     /// <summary>Builds the game scene on authored level <paramref name="displayLevel"/> (1-based).</summary>
     public GameplayFixture StartAuthoredLevel(int displayLevel)
     {

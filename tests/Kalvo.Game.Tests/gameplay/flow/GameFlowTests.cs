@@ -151,15 +151,6 @@ public class EndPageTests
 {
     private static readonly string A = GameplayFixture.Kind(0), B = GameplayFixture.Kind(1);
 
-    private static void Click(GameplayFixture f, Kalvo.Engine.Button button)
-    {
-        var at = button.RectTransform.GetScreenRect().Center;
-        f.Pointer(at, true);
-        f.Step();
-        f.Pointer(at, false);
-        f.Step(2);
-    }
-
     [Fact]
     public void The_next_level_button_loads_the_following_level()
     {
@@ -175,7 +166,7 @@ public class EndPageTests
         // The button comes after the count-up and its fade.
         f.StepSeconds(1.3f);
 
-        Click(f, UIController.GetPage<UIComplete>()!.NextButton!);
+        f.Press(UIController.GetPage<UIComplete>()!.NextButton!);
 
         Assert.Equal(GameOutcome.None, GameController.Outcome);
         Assert.Equal(1, LevelController.DisplayedLevelIndex);
@@ -209,9 +200,9 @@ public class EndPageTests
         f.SpreadItems();
         f.Pick(f.FieldItem(A));
         Assert.True(f.StepUntil(() => GameController.Outcome == GameOutcome.Lost, 120));
-        Click(f, UIController.GetPage<UIGameOver>()!.SkipButton!);
+        f.Press(UIController.GetPage<UIGameOver>()!.SkipButton!);
 
-        Click(f, UIController.GetPage<UIGameOver>()!.ReplayButton!);
+        f.Press(UIController.GetPage<UIGameOver>()!.ReplayButton!);
 
         Assert.Equal(GameOutcome.None, GameController.Outcome);
         Assert.Equal(0, LevelController.DisplayedLevelIndex);

@@ -7,15 +7,6 @@ public class EndPageEconomyTests
 {
     private static readonly string A = GameplayFixture.Kind(0);
 
-    private static void Click(GameplayFixture f, Button button)
-    {
-        var at = button.RectTransform.GetScreenRect().Center;
-        f.Pointer(at, true);
-        f.Step();
-        f.Pointer(at, false);
-        f.Step(2);
-    }
-
     [Fact]
     public void A_won_level_counts_up_flies_its_coins_in_and_the_next_level_pledges_a_life()
     {
@@ -41,7 +32,7 @@ public class EndPageEconomyTests
         Assert.Equal(before + 20, CurrencyController.Get(CurrencyType.Coins));
         Assert.Equal((before + 20).ToString(System.Globalization.CultureInfo.InvariantCulture), page.CoinsPanel!.Text!.Value);
 
-        Click(f, page.NextButton!);
+        f.Press(page.NextButton!);
         Assert.True(LivesSystem.IsLocked);
         Assert.Equal(1, ActiveSession.Current!.DisplayLevelIndex);
     }
@@ -56,10 +47,10 @@ public class EndPageEconomyTests
         f.Pick(f.FieldItem(A));
         Assert.True(f.StepUntil(() => GameController.Outcome == GameOutcome.Lost, 120));
         var over = UIController.GetPage<UIGameOver>()!;
-        Click(f, over.SkipButton!);
+        f.Press(over.SkipButton!);
         Assert.Equal(0, LivesSystem.Lives);
 
-        Click(f, over.ReplayButton!);
+        f.Press(over.ReplayButton!);
         var popup = UIController.GetPage<UIAddLivesPanel>()!;
         f.StepSeconds(0.4f);
         Assert.True(popup.IsPageDisplayed);
@@ -67,7 +58,7 @@ public class EndPageEconomyTests
         Assert.Equal("0", popup.LivesText);
         int coins = CurrencyController.Get(CurrencyType.Coins);
 
-        Click(f, popup.CoinsButton!.Button!);
+        f.Press(popup.CoinsButton!.Button!);
         f.StepSeconds(0.5f);
         Assert.Equal(coins - EconomyContent.RefillPrice, CurrencyController.Get(CurrencyType.Coins));
         Assert.Equal(GameOutcome.None, GameController.Outcome);

@@ -51,8 +51,6 @@ public class EndPageVideoTests
         f.Step(2);
     }
 
-    private static void Click(GameplayFixture f, Button button) => Click(f, button.RectTransform.GetScreenRect().Center);
-
     /// <summary>Waits for the test ad, then presses its button labelled <paramref name="label"/>.</summary>
     private static void AnswerTestAd(GameplayFixture f, string label)
     {
@@ -82,7 +80,7 @@ public class EndPageVideoTests
         Assert.Equal(0f, LevelController.GameplayTimer.CurrentTime, 2);
         Assert.Equal(2, f.FieldItems.Count);
 
-        Click(f, page.ReviveButton!);
+        f.Press(page.ReviveButton!);
         AnswerTestAd(f, answer);
         f.Step(3);
 
@@ -128,13 +126,13 @@ public class EndPageVideoTests
         }
         else
         {
-            Click(f, page.SkipButton!);
+            f.Press(page.SkipButton!);
         }
         Assert.True(page.FailurePanelShown);
         Assert.Equal(4, LivesSystem.Lives);
         Assert.False(LivesSystem.IsLocked);
 
-        Click(f, page.ReplayButton!);
+        f.Press(page.ReplayButton!);
         Assert.True(f.StepUntil(() => GameController.Instance != null && GameController.Instance != firstScene && UIController.IsDisplayed<UIGame>(), 240),
             "the level did not start again");
         Assert.Equal(GameOutcome.None, GameController.Outcome);
@@ -155,7 +153,7 @@ public class EndPageVideoTests
         f.StepSeconds(0.7f);
         Assert.True(page.ExtraRewardButton!.GameObject.ActiveSelf);
 
-        Click(f, page.ExtraRewardButton);
+        f.Press(page.ExtraRewardButton);
         AnswerTestAd(f, answer);
         f.StepSeconds(3f);
         Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), page.RewardText);
@@ -172,15 +170,15 @@ public class EndPageVideoTests
         LivesSystem.TakeLife(LivesSystem.Lives);
         var page = Lose(f);
         var firstScene = GameController.Instance;
-        Click(f, page.SkipButton!);
-        Click(f, page.ReplayButton!);
+        f.Press(page.SkipButton!);
+        f.Press(page.ReplayButton!);
         var popup = UIController.GetPage<UIAddLivesPanel>()!;
         f.StepSeconds(0.4f);
         Assert.True(popup.IsPageDisplayed);
         Assert.Equal(0f, Time.TimeScale);
 
         // The test ad runs while the popup holds the game paused.
-        Click(f, popup.VideoButton!);
+        f.Press(popup.VideoButton!);
         AnswerTestAd(f, answer);
         Assert.True(f.StepUntil(() => GameController.Instance != null && GameController.Instance != firstScene, 240), "no scene followed the popup");
         Assert.Equal(lives, LivesSystem.Lives);

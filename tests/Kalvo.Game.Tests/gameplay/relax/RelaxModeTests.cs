@@ -7,15 +7,6 @@ public class RelaxModeTests
 {
     private static readonly string A = GameplayFixture.Kind(0);
 
-    private static void Click(GameplayFixture f, Button button)
-    {
-        var at = button.RectTransform.GetScreenRect().Center;
-        f.Pointer(at, true);
-        f.Step();
-        f.Pointer(at, false);
-        f.Step(2);
-    }
-
     [Fact]
     public void A_relaxed_level_is_won_with_no_countdown_and_no_life_at_stake_for_half_the_coins()
     {
@@ -41,7 +32,7 @@ public class RelaxModeTests
         Assert.Equal("10", page.RewardText);
         Assert.Equal(coins + 10, CurrencyController.Get(CurrencyType.Coins));
 
-        Click(f, page.NextButton!);
+        f.Press(page.NextButton!);
         Assert.False(LivesSystem.IsLocked);
         Assert.Equal(lives, LivesSystem.Lives);
     }
@@ -65,7 +56,7 @@ public class RelaxModeTests
         Assert.Equal(0, LivesSystem.Lives);
         Assert.False(LivesSystem.IsLocked);
 
-        Click(f, over.ReplayButton!);
+        f.Press(over.ReplayButton!);
         Assert.True(f.StepUntil(() => GameController.Outcome == GameOutcome.None && LevelController.IsLevelLoaded, 120));
         Assert.False(UIController.GetPage<UIAddLivesPanel>()?.IsPageDisplayed ?? false);
         Assert.True(RelaxMode.IsLevelRelaxed);
