@@ -51,17 +51,19 @@ public class ReplayWindowTests : TempRunFolder
         string replay = At("person.kalvo-replay"), log = At("recorded.log"), replayLog = At("replayed.log");
         using var display = new PrivateDisplay();
         // About 20 s of fixed frames: loading, the pile's fall, up to 8 s of taps, Escape and the settings popup.
-        using var game = GameProcess.Start(display.Environment, "--level", "2", "--window", $"{Width}x{Height}", "--frames", "1200",
+        // A fixed seed and fixed frames lay the pile out the same each run, so the taps below meet the same items.
+        using var game = GameProcess.Start(display.Environment, "--level", "2", "--seed", "1", "--window", $"{Width}x{Height}", "--frames", "1200",
             "--data-dir", At("recorded"), "--log", log, "--record", replay);
         using var pointer = new FakeX11Pointer(display.Name);
         int left = (pointer.ScreenWidth - Width) / 2, top = (pointer.ScreenHeight - Height) / 2;
         // The loading screen takes no keys, so the person starts once it is gone.
         Assert.True(TapWindowTests.WaitForLog(game, log, "Loading screen gone", TimeSpan.FromSeconds(60)), "the level never showed");
-        int[] across = { 100, 0, -100, 50, -50 };
+        // Taps go over the field row by row, as a person's would; a tap on the floor does nothing.
+        int[] across = { 0, 100, -100, 50, -50 };
         int lifted = 0;
         for (int i = 0; i < 20 && lifted < 2 && !game.HasExited; i++)
         {
-            pointer.Click(left + Width / 2 + across[i % across.Length], top + 483 + (i / across.Length % 2) * 40);
+            pointer.Click(left + Width / 2 + across[i % across.Length], top + 400 + i / across.Length * 60);
             lifted = WaitForMoreLifts(game, log, lifted, TimeSpan.FromSeconds(0.4));
         }
         Assert.True(lifted > 0, "no tap reached an item");
