@@ -1,27 +1,24 @@
 #!/usr/bin/env bash
-# Runs the whole test suite: installs what is missing (as root), starts Xvfb for the window tests
-# and PostgreSQL for the cloud-save load test, runs every test project, and stops what it started.
+# Runs the whole test suite: installs what is missing (as root), starts PostgreSQL for the cloud-save tests,
+# builds, checks the formatting, runs every test project (the window tests start an Xvfb of their own each)
+# and prints the slowest tests. Extra arguments go to "dotnet test".
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 bash scripts/setup.sh
 
-# shellcheck source=scripts/xvfb.sh
-source scripts/xvfb.sh
+results=$(mktemp -d "${TMPDIR:-/tmp}/kalvo-test-results.XXXXXX")
 cleanup() {
-  kalvo_xvfb_stop
   if [ -n "${KALVO_PG_STARTED:-}" ]; then
     bash scripts/postgres.sh stop >/dev/null 2>&1 || true
   fi
+  rm -rf "$results"
 }
 trap cleanup EXIT
 
-kalvo_xvfb_start
-echo "test: Xvfb on $DISPLAY"
-
 if [ -f scripts/postgres.sh ]; then
   # shellcheck source=/dev/null
-  if source scripts/postgres.sh; then
+  if source scripts/postgres.sh start; then
     KALVO_PG_STARTED=1
   else
     echo "test: PostgreSQL is unavailable; its tests report themselves skipped" >&2
@@ -30,5 +27,22 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Kalvo.slnx -c Release -nologo -v quiet
-# The console logger at "minimal" still prints each failing test's message and stack.
-dotnet test Kalvo.slnx -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" "$@"
+
+# The formatting check runs beside the tests; its verdict comes after theirs.
+dotnet format Kalvo.slnx --verify-no-changes --no-restore -v quiet >"$results/format.log" 2>&1 &
+format_pid=$!
+
+status=0
+# The console logger at "minimal" still prints each failing test's message and stack; the TRX files feed the
+# list of slow tests.
+dotnet test Kalvo.slnx -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" \
+  --logger "trx" --results-directory "$results" "$@" || status=$?
+bash scripts/slowest-tests.sh "$results" 10 || true
+if wait "$format_pid"; then
+  echo "test: dotnet format --verify-no-changes: clean"
+else
+  cat "$results/format.log" >&2
+  echo "test: the formatting differs from .editorconfig; run 'dotnet format Kalvo.slnx' and commit the result" >&2
+  [ "$status" -ne 0 ] || status=1
+fi
+exit "$status"

@@ -46,6 +46,7 @@ public static class CommandLine
           --capture-pointer     show a finger pointer that follows the mouse, for screen recordings (F9 switches it)
           --demo                open the engine demonstration scene
           --bench               print frame timings at exit
+          --version             print the build's version and commit, and exit
           --help                show this help
         """;
 
@@ -113,6 +114,7 @@ public static class CommandLine
                 case "--capture-pointer": o.CapturePointer = true; break;
                 case "--relax": o.Relax = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--look-alike":
                     o.LookAlikeDir = Value();
                     if (string.IsNullOrWhiteSpace(o.LookAlikeDir)) { error = "--look-alike needs a folder for the pictures, e.g. --look-alike ./look-alike"; return null; }
@@ -132,7 +134,7 @@ public static class CommandLine
                 case "--show":
                 {
                     var v = Value();
-                    if (v == null || Array.IndexOf(ScreenShow.Names, v) < 0) { error = $"--show needs one of: {string.Join(", ", ScreenShow.Names)} (got '{v}')"; return null; }
+                    if (v == null || !ToolRun.Screens.Contains(v)) { error = $"--show needs one of: {string.Join(", ", ToolRun.Screens)} (got '{v}')"; return null; }
                     o.Show = v;
                     break;
                 }
@@ -198,7 +200,7 @@ public static class CommandLine
             error = "--show opens a screen of the game itself: drop --demo and --autoplay";
             return null;
         }
-        if (o.Show != null && ScreenShow.OnMenu(o.Show) && (o.Level != null || o.LevelFile != null))
+        if (o.Show != null && ToolRun.OpensOnMenu(o.Show) && (o.Level != null || o.LevelFile != null))
         {
             error = $"--show {o.Show} opens on the menu: drop --level and --level-file";
             return null;

@@ -28,13 +28,14 @@ public sealed class LaunchOptions
     public bool ListLevels { get; set; }
     /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
     public string? LookAlikeDir { get; set; }
-    /// <summary>The level-end screen to open, one of <see cref="ScreenShow.Names"/>.</summary>
+    /// <summary>The level-end screen to open, one of <see cref="ToolRun.Screens"/>.</summary>
     public string? Show { get; set; }
     public string? Log { get; set; }
     public string? CloudUrl { get; set; }
     public string? ProbeUrl { get; set; }
     public bool Bench { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     public bool Demo { get; set; }
     public bool Dev { get; set; }
     public bool CapturePointer { get; set; }

@@ -5,9 +5,6 @@ namespace Kalvo.Desktop;
 /// <summary>One run of the executable: map the options, open the host, start the game, loop, report.</summary>
 public static class Launcher
 {
-    /// <summary>Items in the demonstration pile: the size the performance targets are set for.</summary>
-    public const int DemoItemCount = 200;
-
     public static int Run(LaunchOptions o)
     {
         ConfigureLog(o.Log);
@@ -35,12 +32,12 @@ public static class Launcher
         if (o.Replay?.StartSave is byte[] recordedSave)
         {
             Directory.CreateDirectory(dataFolder);
-            File.WriteAllBytes(RunPreparation.SaveFilePath(dataFolder), recordedSave);
+            File.WriteAllBytes(ToolRun.SaveFile(dataFolder), recordedSave);
         }
         var recording = o.RecordPath != null ? NewRecording(o, run, dataFolder) : null;
         IPlatformBackend? backend = run.Platform.Headless ? null : CreateWindow(run.Platform);
         using var host = new GameHost(run.Platform, backend);
-        var (bot, watcher) = StartGame(host, run);
+        var (bot, watcher) = ToolRun.Start(host, run.Boot, run.Show, endAfterShow: run.Frames == null, run.BotPlays ? run.BotPace : null);
         var recorder = recording != null ? new ReplayRecorder(host, recording) : null;
         var player = o.Replay != null ? new ReplayPlayer(host, o.Replay) : null;
         var timings = FrameLoop.Run(host, run, bot, player != null ? () => player.IsOver : null);
@@ -57,7 +54,7 @@ public static class Launcher
     /// <summary>The replay's header: what the run starts from.</summary>
     private static ReplayFile NewRecording(LaunchOptions o, RunSettings run, string dataFolder)
     {
-        string save = RunPreparation.SaveFilePath(dataFolder);
+        string save = ToolRun.SaveFile(dataFolder);
         return new ReplayFile
         {
             GameVersion = GameFingerprint.GameVersion,
@@ -74,32 +71,6 @@ public static class Launcher
             DevPanel = o.Dev,
             Relax = o.Relax,
         };
-    }
-
-    /// <summary>
-    /// Opens the demonstration scene, or boots the game (start-up runs frame by frame behind the loading screen);
-    /// returns the bot when it plays and the watcher of level results.
-    /// </summary>
-    private static (Bot?, LevelResultWatcher?) StartGame(GameHost host, RunSettings run)
-    {
-        if (run.Boot == null)
-        {
-            DemoScene.Open(host, DemoItemCount);
-            return (null, null);
-        }
-        BootScene.Start(host, run.Boot);
-        // Made before the bot, so that both look at each frame at the same point (nothing between them acts).
-        var watcher = LevelResultWatcher.Attach();
-        if (run.Show != null)
-            ScreenShow.Attach(run.Show, endRun: run.Frames == null);
-        if (!run.BotPlays)
-            return (null, watcher);
-        // Without a level the run opens the menu; the bot's player presses Play there like anyone else.
-        if (run.Boot.StartLevel == null)
-            MenuPlayPress.Attach(host);
-        // A level may open with a feature card; the player reads it and goes on.
-        FeatureCardPress.Attach(host);
-        return (Bot.Attach(host, run.BotPace), watcher);
     }
 
     private static RaylibBackend CreateWindow(PlatformOptions platform)

@@ -17,6 +17,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(BuildVersion.Line("Kalvo", typeof(GameData).Assembly));
+            return 0;
+        }
         // Before any window opens: a run that could not save, log or write its screenshot stops here.
         if (PathCheck.FindProblem(options) is string problem)
         {

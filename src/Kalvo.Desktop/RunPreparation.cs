@@ -6,9 +6,6 @@ namespace Kalvo.Desktop;
 /// </summary>
 public static class RunPreparation
 {
-    /// <summary>The save file of a data folder, as the save manager names it.</summary>
-    public static string SaveFilePath(string dataFolder) => Path.Combine(dataFolder, SaveController.DEFAULT_FILE_NAME + ".save");
-
     /// <summary>Fills <paramref name="o"/> from its replay or level file; returns the problem as one line, or null.</summary>
     public static string? Prepare(LaunchOptions o)
     {
@@ -57,7 +54,7 @@ public static class RunPreparation
             return $"--replay '{path}' was recorded by another version of the game (game {file.GameVersion}, content {file.ContentFingerprint}; "
                 + $"this is game {version}, content {content}); play it with the version that recorded it";
         }
-        if (o.DataDir != null && File.Exists(SaveFilePath(Path.GetFullPath(o.DataDir))))
+        if (o.DataDir != null && File.Exists(ToolRun.SaveFile(Path.GetFullPath(o.DataDir))))
             return $"--replay starts from the save it recorded and writes it into --data-dir, but '{o.DataDir}' already holds a save; give an empty folder";
         o.Replay = file;
         o.Seed = file.Seed;

@@ -73,7 +73,7 @@ public sealed class RunSettings
             Settings = settings,
             CloudUrl = o.CloudUrl,
             // A level file is the run's only level.
-            StartLevel = o.Level ?? ((o.Show != null && !ScreenShow.OnMenu(o.Show)) || o.CustomGameData != null ? 1 : null),
+            StartLevel = o.Level ?? ((o.Show != null && !ToolRun.OpensOnMenu(o.Show)) || o.CustomGameData != null ? 1 : null),
             GameData = o.CustomGameData,
             CapturePointer = o.CapturePointer,
             Relax = o.Relax,

@@ -22,6 +22,11 @@ public static class CloudServerCli
             output.Write(CommandLine.Usage);
             return 0;
         }
+        if (command.Verb == CommandVerb.Version)
+        {
+            output.WriteLine(BuildVersion.Line("Kalvo.CloudServer", typeof(CloudServerCli).Assembly));
+            return 0;
+        }
         try
         {
             if (command.Verb == CommandVerb.Serve)

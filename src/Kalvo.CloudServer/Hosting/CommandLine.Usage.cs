@@ -21,6 +21,7 @@ public static partial class CommandLine
         "  --postgres CONNSTRING  use PostgreSQL instead, e.g. \"Host=127.0.0.1;Database=kalvo;Username=kalvo;Password=...\"\n" +
         "                         (env KALVO_CLOUD_POSTGRES, which keeps the password off the process list)\n" +
         "  --base-path PATH       path before /USER_ID/FILE_NAME (default /; env KALVO_CLOUD_BASE_PATH)\n" +
+        "  --version              print the build's version and commit\n" +
         "  --help                 show this text\n" +
         "\n" +
         "Limits (0 turns a count off):\n" +

@@ -27,6 +27,10 @@ public static partial class CommandLine
             {
                 return new ParsedCommand { Verb = CommandVerb.Help };
             }
+            if (arg == "--version")
+            {
+                return new ParsedCommand { Verb = CommandVerb.Version };
+            }
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 positionals.Add(arg);

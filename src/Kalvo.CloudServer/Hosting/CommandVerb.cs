@@ -8,4 +8,5 @@ public enum CommandVerb
     Restore = 2,
     Help = 3,
     ResetSecret = 4,
+    Version = 5,
 }

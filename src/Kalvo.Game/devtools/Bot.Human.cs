@@ -31,9 +31,7 @@ public sealed partial class Bot
             person.Idle();
             return;
         }
-        target = choice.Value.Item;
         aim = person.Tap(choice.Value.Screen, Screen.Height);
-        fieldBeforeTap = LevelController.GetAllItems().Count;
         host.Input.SetPointer(aim, true);
         phase = Phase.Pressing;
         wait = HoldFrames;

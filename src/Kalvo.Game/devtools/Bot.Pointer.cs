@@ -21,7 +21,6 @@ public sealed partial class Bot
         if (pointer == null || !TutorialCanvasController.IsPointerShown || !TutorialCanvasController.IsDimmed)
             return false;
         aim = TutorialCanvasController.ScreenPivot(pointer);
-        target = null;
         host.Input.SetPointer(aim, true);
         phase = Phase.Pressing;
         wait = HoldFrames;

@@ -28,7 +28,6 @@ public sealed partial class Bot
         if (choice is not PUType type || bar.GetPanel(type) is not { } button)
             return false;
         aim = button.RectTransform.GetScreenRect().Center;
-        target = null;
         host.Input.SetPointer(aim, true);
         phase = Phase.Pressing;
         wait = HoldFrames;

@@ -24,15 +24,16 @@ public sealed partial class Bot : Behaviour
     private int frames;
     private int wait = 30;
     private Vector2 aim;
-    private ItemBehavior? target;
     private float startTime = -1f;
     // Set for a human-paced bot: its timing and its slips.
     private HumanPace? human;
-    // Items on the field when the human-paced bot's tap went down: a tap that missed its aim may still pick a neighbour.
-    private int fieldBeforeTap;
 
-    /// <summary>Items the bot has sent to the dock.</summary>
-    public int Picks { get; private set; }
+    // The level's pick count when the bot began: a pick is counted by the level itself, so a tap that missed its
+    // aim and took a neighbour counts as the pick it was, and a replay of the game reports the same number.
+    private int startPicks;
+
+    /// <summary>Items sent to the dock since the bot began the level.</summary>
+    public int Picks => startTime < 0f ? 0 : LevelController.PickCount - startPicks;
 
     /// <summary>Set once the level is won or lost.</summary>
     public BotResult? Result { get; private set; }
@@ -85,7 +86,10 @@ public sealed partial class Bot : Behaviour
         if (!LevelController.IsLevelLoaded || GameLoading.IsActive)
             return;
         if (startTime < 0f)
+        {
             startTime = Time.TimeSinceStart;
+            startPicks = LevelController.PickCount;
+        }
 
         // The end shows as its page: level complete or level failed.
         bool won = UIController.GetPage<UIComplete>() is { IsPageDisplayed: true };
@@ -124,7 +128,6 @@ public sealed partial class Bot : Behaviour
                     wait = 5;
                     return;
                 }
-                target = choice.Value.Item;
                 aim = choice.Value.Screen;
                 host.Input.SetPointer(aim, true);
                 phase = Phase.Pressing;
@@ -141,10 +144,6 @@ public sealed partial class Bot : Behaviour
             default:
                 if (--wait > 0)
                     return;
-                if (human != null ? LevelController.GetAllItems().Count < fieldBeforeTap : target != null && !target.IsTouchable)
-                    Picks++;
-                fieldBeforeTap = 0; // a button press next counts nothing
-                target = null;
                 phase = Phase.Waiting;
                 wait = PickPauseFrames;
                 human?.AfterTap(view.KindsInView);

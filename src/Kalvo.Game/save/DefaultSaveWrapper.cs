@@ -28,7 +28,10 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
         Directory.CreateDirectory(persistentDataPath);
     }
 
-    public string CurrentPath(string fileName) => Path.Combine(persistentDataPath, fileName + ".save");
+    public string CurrentPath(string fileName) => FileIn(persistentDataPath, fileName);
+
+    /// <summary>The file a save named <paramref name="fileName"/> (the player's: <see cref="SaveController.DEFAULT_FILE_NAME"/>) keeps in <paramref name="folder"/>.</summary>
+    public static string FileIn(string folder, string fileName = SaveController.DEFAULT_FILE_NAME) => Path.Combine(folder, fileName + ".save");
     public string TempPath(string fileName) => CurrentPath(fileName) + ".tmp";
     public string LegacyPath(string fileName) => Path.Combine(persistentDataPath, fileName + ".json");
     public string LegacyTempPath(string fileName) => LegacyPath(fileName) + ".tmp";

@@ -4,6 +4,17 @@ namespace Kalvo.CloudServer.Tests.Hosting;
 
 public sealed class CommandLineTests
 {
+    [Fact]
+    public async Task Version_prints_the_build_and_its_commit_and_serves_nothing()
+    {
+        var output = new StringWriter();
+
+        int code = await CloudServerCli.RunAsync(["--version"], output, new StringWriter(), _ => null);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Kalvo\.CloudServer \d+\.\d+\.\d+ \(commit [0-9a-f]{7,12}\)\r?\n$", output.ToString());
+    }
+
     [Theory]
     [InlineData("--port 80")]
     [InlineData("--urls")]

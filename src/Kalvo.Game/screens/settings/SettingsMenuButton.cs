@@ -18,10 +18,11 @@ public sealed class SettingsMenuButton : SettingsButtonBase
     public override void OnClick()
     {
         Sound.Play("button_sound");
-        UILevelQuitPopUp.Show(OnQuitPopupClosed);
+        UILevelQuitPopUp.Show(LeaveLevel);
     }
 
-    private static void OnQuitPopupClosed(bool confirmed)
+    /// <summary>The answer to the leave question: a confirmed leave costs the pledged life, saves and goes to the menu.</summary>
+    internal static void LeaveLevel(bool confirmed)
     {
         if (!confirmed)
             return;

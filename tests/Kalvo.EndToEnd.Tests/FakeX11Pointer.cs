@@ -1,0 +1,73 @@
+using System.Runtime.InteropServices;
+
+namespace Kalvo.EndToEnd.Tests;
+
+/// <summary>
+/// Presses the X server's pointer (and Escape) as xdotool does, through the XTest extension: a press and a release sent in
+/// one go reach the window together, inside one of its frames, like a touchpad tap.
+/// </summary>
+internal sealed partial class FakeX11Pointer : IDisposable
+{
+    private const string LibX11 = "libX11.so.6";
+    private const string LibXtst = "libXtst.so.6";
+    private readonly nint display;
+    private readonly PrivateDisplay? held;
+
+    /// <param name="displayName">The X display to press on, such as ":151"; null: the one DISPLAY names.</param>
+    /// <summary>Presses on <paramref name="server"/>, which stays up at least until this pointer is disposed.</summary>
+    public FakeX11Pointer(PrivateDisplay server) : this(server.Hold().Name) => held = server;
+
+    public FakeX11Pointer(string? displayName = null)
+    {
+        display = XOpenDisplay(displayName);
+        if (display == 0)
+            throw new InvalidOperationException($"Cannot open the X display {displayName ?? "named by DISPLAY"}.");
+    }
+
+    public int ScreenWidth => XDisplayWidth(display, 0);
+    public int ScreenHeight => XDisplayHeight(display, 0);
+
+    /// <summary>Moves to (x, y) in screen pixels, then presses and releases the left button at once.</summary>
+    public void Click(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XTestFakeButtonEvent(display, 1, 1, 0);
+        XTestFakeButtonEvent(display, 1, 0, 0);
+        XFlush(display);
+    }
+
+    /// <summary>Moves to (x, y) in screen pixels without pressing.</summary>
+    public void Move(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
+    }
+
+    /// <summary>Moves over (x, y), so the key reaches the window there, then taps Escape for `holdMs` (0: press and release at once).</summary>
+    public void PressEscape(int x, int y, uint holdMs = 100)
+    {
+        const nuint EscapeKeysym = 0xff1b;
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        uint code = XKeysymToKeycode(display, EscapeKeysym);
+        // The window samples keys once a frame, so the key stays down for a few frames (the server delays the release).
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, holdMs);
+        XFlush(display);
+    }
+
+    public void Dispose()
+    {
+        XCloseDisplay(display);
+        held?.Dispose();
+    }
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string? name);
+    [LibraryImport(LibX11)] private static partial int XCloseDisplay(nint display);
+    [LibraryImport(LibX11)] private static partial int XFlush(nint display);
+    [LibraryImport(LibX11)] private static partial int XDisplayWidth(nint display, int screen);
+    [LibraryImport(LibX11)] private static partial int XDisplayHeight(nint display, int screen);
+    [LibraryImport(LibXtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+    [LibraryImport(LibXtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+    [LibraryImport(LibXtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+    [LibraryImport(LibX11)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+}

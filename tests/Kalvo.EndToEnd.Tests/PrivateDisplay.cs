@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kalvo.EndToEnd.Tests;
+
+/// <summary>
+/// An X server of the test's own (Xvfb on a free display number), so the presses and keys a test sends reach only
+/// its own window while other window tests run beside it. Stopped, with its files, when its last holder
+/// has disposed it.
+/// </summary>
+internal sealed partial class PrivateDisplay : IDisposable
+{
+    private static readonly object Pick = new();
+    private readonly Process server;
+    // The creator, and whoever holds a connection to it: the X library ends the whole process when its
+    // server goes away under an open connection.
+    private int holders = 1;
+
+    public string Name { get; }
+
+    /// <summary>Why no private display can start here, or null. Under CI a missing Xvfb fails the window tests instead.</summary>
+    public static string? Unavailable { get; } =
+        !OperatingSystem.IsLinux() || OnPath("Xvfb") || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("CI"))
+            ? null
+            : "needs Xvfb: run scripts/test.sh, which installs it";
+
+    private static bool OnPath(string program) =>
+        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+
+    public PrivateDisplay()
+    {
+        lock (Pick)
+        {
+            for (int n = 150; n < 250; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                    continue;
+                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1920x24", "-nolisten", "tcp" })
+                    psi.ArgumentList.Add(a);
+                var p = Process.Start(psi)!;
+                p.OutputDataReceived += static (_, _) => { };
+                p.ErrorDataReceived += static (_, _) => { };
+                p.BeginOutputReadLine();
+                p.BeginErrorReadLine();
+                var watch = Stopwatch.StartNew();
+                while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
+                    Thread.Sleep(20);
+                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    server = p;
+                    Name = $":{n}";
+                    return;
+                }
+                if (!p.HasExited)
+                    p.Kill();
+                p.Dispose();
+            }
+        }
+        throw new InvalidOperationException("No free X display for a private Xvfb between :150 and :249.");
+    }
+
+    public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["DISPLAY"] = Name };
+
+    /// <summary>One more holder: the server stops when the last holder has disposed it.</summary>
+    public PrivateDisplay Hold()
+    {
+        Interlocked.Increment(ref holders);
+        return this;
+    }
+
+    /// <summary>Lets go of the creator's or a <see cref="Hold"/>er's share; the last one stops the server.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Decrement(ref holders) != 0)
+            return;
+        // A terminated server removes its lock and socket; a killed one would leave them and use up the numbers.
+        if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000)))
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        server.Dispose();
+    }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+}

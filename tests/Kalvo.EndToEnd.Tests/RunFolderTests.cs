@@ -1,0 +1,94 @@
+namespace Kalvo.EndToEnd.Tests;
+
+/// <summary>Where a run of the executable may write: the paths it is given, checked first, and never the player's own save by accident.</summary>
+public sealed class RunFolderTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private readonly string root = Path.Combine(Path.GetTempPath(), "kalvo-run-folders", Guid.NewGuid().ToString("N"));
+    private readonly string aFile;
+
+    public RunFolderTests()
+    {
+        Directory.CreateDirectory(root);
+        aFile = Path.Combine(root, "a-file");
+        File.WriteAllText(aFile, "not a folder");
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    // {file} is a regular file, {dir} a folder. /proc refuses new entries even to root, so these cases hold
+    // whoever runs the tests. The screenshot cases leave out --headless: the check must come before the window.
+    [Theory]
+    [InlineData("--data-dir", "{file}", "is a file")]
+    [InlineData("--data-dir", "{file}/saves", "is a file")]
+    [InlineData("--data-dir", "/proc/kalvo-saves", "/proc")]
+    [InlineData("--screenshot", "{file}/shot.png", "is a file")]
+    [InlineData("--screenshot", "/proc/kalvo/shot.png", "/proc")]
+    [InlineData("--log", "{file}/log.txt", "is a file")]
+    [InlineData("--log", "/proc/kalvo.log", "/proc")]
+    [InlineData("--log", "{dir}", "is a folder")]
+    public void An_unusable_path_stops_the_run_with_one_line_naming_it_and_exit_code_2(string option, string pattern, string reason)
+    {
+        string path = pattern.Replace("{file}", aFile).Replace("{dir}", root);
+        var args = option == "--screenshot"
+            ? new[] { "--frames", "1", option, path }
+            : new[] { "--headless", "--frames", "1", option, path };
+        var r = GameProcess.Run(Timeout, args);
+
+        var line = GameProcess.RefusalLine(r);
+        Assert.StartsWith($"Kalvo: {option} '{path}' ", line);
+        Assert.Contains(reason, line);
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_data_folder_plays_on_a_throw_away_one_and_leaves_the_players_folder_alone()
+    {
+        string home = Path.Combine(root, "home");
+        string temp = Path.Combine(root, "tmp");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(temp);
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = home,
+            ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share"),
+            ["TMPDIR"] = temp,
+        };
+
+        // Two bot runs: had the first saved its win where the player's save lives, the second would play level 2.
+        var first = GameProcess.Run(Timeout, environment, "--headless", "--autoplay", "--seed", "1");
+        var second = GameProcess.Run(Timeout, environment, "--headless", "--autoplay", "--seed", "1");
+        var fresh = GameProcess.Run(Timeout, "--headless", "--level", "1", "--autoplay", "--seed", "1", "--data-dir", GameProcess.TempDataDir());
+
+        foreach (var r in new[] { first, second })
+        {
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.Equal(fresh.Stdout, r.Stdout);
+            var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("throw-away folder " + temp, line);
+        }
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home, "*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
+    }
+
+    [Fact]
+    public void Headless_autoplay_without_a_level_presses_play_on_the_menu_and_plays_the_players_current_level()
+    {
+        string dataDir = GameProcess.TempDataDir();
+        var won2 = GameProcess.Run(Timeout, "--headless", "--level", "2", "--autoplay", "--seed", "1", "--data-dir", dataDir);
+        Assert.True(won2.ExitCode == 0, won2.Stderr);
+        Assert.StartsWith("won ", won2.Stdout);
+
+        string log = Path.Combine(GameProcess.TempDataDir(), "menu-run.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        var fromMenu = GameProcess.Run(Timeout, "--headless", "--autoplay", "--seed", "1", "--data-dir", dataDir, "--log", log);
+
+        Assert.True(fromMenu.ExitCode == 0, fromMenu.Stderr);
+        Assert.Matches(@"^(won|lost) time=\d+\.\d\ds picks=\d+\n$", fromMenu.Stdout);
+        // Without --level the menu comes first, and its Play button opens the player's current level, the one after
+        // level 2. (Its line may differ from a --level 3 run, whose level starts behind the loading screen instead.)
+        string text = File.ReadAllText(log);
+        Assert.Contains("Loading level 3 (index: 2)", text);
+        Assert.DoesNotContain("Loading level 1 ", text);
+    }
+}
