@@ -23,7 +23,8 @@ public sealed partial class CameraController : Behaviour
     public float allowLeftPx, allowRightPx, allowBottomPx, allowTopPx;
     /// <summary>Camera height step of the height search, in world units.</summary>
     public float yStep = 0.25f;
-    public int maxYSteps = 200;
+    // Enough to climb over the largest trays (a level of a thousand items needs well over a hundred units).
+    public int maxYSteps = 2000;
     /// <summary>Vertical centring tolerance, in pixels.</summary>
     public float panPixelDeadZone = 1f;
     /// <summary>Largest vertical correction of one centring step, in pixels.</summary>
@@ -109,6 +110,8 @@ public sealed partial class CameraController : Behaviour
                 break;
         }
 
+        ReachFarEnough(cam, b);
+
         if (debugProjectedBoundsImage != null)
         {
             var r = GetScreenRectSafe(cam, b, out bool valid);
@@ -116,6 +119,23 @@ public sealed partial class CameraController : Behaviour
                 ApplyScreenRectToUIRect(r, canvas, debugProjectedBoundsImage.RectTransform);
         }
         FitCount++;
+    }
+
+    // The far plane sits beyond the field's farthest corner wherever the fit put the camera: a large tray lifts
+    // the camera so high that a fixed far plane would clip the whole field away.
+    private static void ReachFarEnough(Camera cam, MeshBounds b)
+    {
+        var at = cam.Transform.Position;
+        float farthest = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? b.Min.X : b.Max.X,
+                (i & 2) == 0 ? b.Min.Y : b.Max.Y,
+                (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            farthest = MathF.Max(farthest, Vector3.Distance(at, corner));
+        }
+        cam.FarClip = MathF.Max(cam.FarClip, farthest * 1.25f + 5f);
     }
 
     private void FitByYOnly(Rect zone, MeshBounds b)
