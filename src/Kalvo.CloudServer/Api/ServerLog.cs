@@ -8,6 +8,9 @@ namespace Kalvo.CloudServer.Api;
 /// </summary>
 public static class ServerLog
 {
+    /// <summary>The log category of the server's own lines.</summary>
+    public const string Category = "Kalvo.CloudServer";
+
     private static readonly Action<ILogger, string, Exception?> Bound = LoggerMessage.Define<string>(LogLevel.Information,
         new EventId(1, "SecretBound"), "[Cloud Server]: Bound a secret to user {User}");
 
