@@ -107,6 +107,8 @@ public sealed class LimitTests
         {
             RequestsPerMinute = 0,
             NewUsersPerHour = 0,
+            // All uploads come from one address at once.
+            MaxConnectionsPerAddress = 0,
             MaxStoredBytes = room * 100,
         });
         string text = new('x', 100);
