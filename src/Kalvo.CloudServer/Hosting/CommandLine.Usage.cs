@@ -13,7 +13,7 @@ public static partial class CommandLine
         "  serve         answer GET, POST and DELETE on BASE/USER_ID/FILE_NAME and GET /health (the default)\n" +
         "  versions      list the kept versions of a file, newest first\n" +
         "  restore       make a kept version the current copy again (as a new version)\n" +
-        "  reset-secret  forget the secret bound to a user id; the next token seen for it is bound\n" +
+        "  reset-secret  forget the secret bound to a user id; the token of its next stored upload is bound\n" +
         "\n" +
         "  --urls URLS            http addresses to listen on, ';'-separated (default " + CloudServerOptions.DefaultUrls + ";\n" +
         "                         env KALVO_CLOUD_URLS)\n" +

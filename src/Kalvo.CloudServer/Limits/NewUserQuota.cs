@@ -57,8 +57,8 @@ public sealed class NewUserQuota(int perHour, TimeProvider clock)
         }
         lock (gate)
         {
-            // The newest slot goes: the others may have been taken earlier and expire sooner, which
-            // keeps the wait reported to the address no shorter than the truth.
+            // The newest slot goes, which need not be this request's own: the count is what limits,
+            // and a wait reported from the slots left is never shorter than the true one.
             if (bindings.TryGetValue(address, out LinkedList<DateTimeOffset>? times) && times.Count > 0)
             {
                 times.RemoveLast();
