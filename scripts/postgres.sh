@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# A private PostgreSQL server for the cloud-save tests, on a free loopback port.
+# A private PostgreSQL server for the cloud-save tests, on a free loopback port outside the ephemeral range.
 #
 #   source scripts/postgres.sh         start (or reuse) it and export KALVO_TEST_POSTGRES
 #   eval "$(scripts/postgres.sh)"      the same, for callers that prefer eval
@@ -36,6 +36,17 @@ _kalvo_pg_main() {
         else
             "$@"
         fi
+    }
+
+    # True when nothing on 127.0.0.1 uses the port: no listener answers, and no socket holds it as its local port.
+    _kalvo_pg_port_free() {
+        if (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; then
+            return 1
+        fi
+        if command -v ss >/dev/null 2>&1 && [ -n "$(ss -Htan "( sport = :$1 )" 2>/dev/null)" ]; then
+            return 1
+        fi
+        return 0
     }
 
     local bin
@@ -112,23 +123,42 @@ _kalvo_pg_main() {
         fi
     fi
 
-    # A free loopback port: nothing answers a connection there.
-    local port=""
-    local candidate
-    for candidate in $(seq 55432 55532); do
-        if ! (exec 3<>"/dev/tcp/127.0.0.1/$candidate") 2>/dev/null; then
+    # A port outside the range Linux hands out to outgoing connections, which many open sockets can
+    # take between our check and the server's bind; a random start keeps parallel callers apart, and a
+    # start that fails to bind (someone took the port after all) is retried on the next free port.
+    local low=32768 high=60999
+    if [ -r /proc/sys/net/ipv4/ip_local_port_range ]; then
+        read -r low high </proc/sys/net/ipv4/ip_local_port_range
+    fi
+    local first=15432 count=1000
+    local offset=$((RANDOM % count))
+    local port="" candidate i tries=0 logged
+    for ((i = 0; i < count && tries < 8; i++)); do
+        candidate=$((first + (offset + i) % count))
+        if [ "$candidate" -ge "$low" ] && [ "$candidate" -le "$high" ]; then
+            continue
+        fi
+        if ! _kalvo_pg_port_free "$candidate"; then
+            continue
+        fi
+        tries=$((tries + 1))
+        logged=0
+        if [ -f "$log" ]; then
+            logged=$(wc -c <"$log")
+        fi
+        if _kalvo_pg_as_owner "$bin/pg_ctl" -D "$data" -l "$log" -w -t 60 \
+                -o "-c listen_addresses=127.0.0.1 -p $candidate -k $dir -c max_connections=200" start >/dev/null 2>&1; then
             port=$candidate
             break
         fi
+        if ! tail -c +"$((logged + 1))" "$log" 2>/dev/null | grep -q -i -E "could not bind|could not create listen socket|address already in use"; then
+            _kalvo_pg_say "the server did not start; see $log"
+            return 1
+        fi
+        _kalvo_pg_say "port $candidate was taken before the server bound it; trying another"
     done
     if [ -z "$port" ]; then
-        _kalvo_pg_say "no free port between 55432 and 55532"
-        return 1
-    fi
-
-    if ! _kalvo_pg_as_owner "$bin/pg_ctl" -D "$data" -l "$log" -w -t 60 \
-            -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c max_connections=200" start >/dev/null 2>&1; then
-        _kalvo_pg_say "the server did not start; see $log"
+        _kalvo_pg_say "no free port found between $first and $((first + count - 1)) in $tries start(s); see $log"
         return 1
     fi
 

@@ -21,7 +21,7 @@ if [ -f scripts/postgres.sh ]; then
   if source scripts/postgres.sh start; then
     KALVO_PG_STARTED=1
   else
-    echo "test: PostgreSQL is unavailable; its tests report themselves skipped" >&2
+    echo "test: PostgreSQL is unavailable; its tests report themselves skipped (with CI set, they fail)" >&2
   fi
 fi
 

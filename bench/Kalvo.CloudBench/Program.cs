@@ -65,7 +65,13 @@ public static class Program
         {
             Urls = "http://127.0.0.1:0",
             Storage = storage,
-            Limits = new ServerLimits { RequestsPerMinute = settings.RequestsPerMinute, NewUsersPerHour = settings.NewUsersPerHour },
+            // Every client of the benchmark shares one address, so the per-address connection cap stays off.
+            Limits = new ServerLimits
+            {
+                RequestsPerMinute = settings.RequestsPerMinute,
+                NewUsersPerHour = settings.NewUsersPerHour,
+                MaxConnectionsPerAddress = 0,
+            },
             MinimumLogLevel = LogLevel.Warning,
         });
         string run = Guid.NewGuid().ToString("N")[..12];

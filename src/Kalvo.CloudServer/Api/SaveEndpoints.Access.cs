@@ -1,6 +1,7 @@
 using Kalvo.CloudServer.Auth;
 using Kalvo.CloudServer.Limits;
 using Kalvo.CloudServer.Storage;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -13,7 +14,10 @@ public static partial class SaveEndpoints
     /// <summary>A request's presented secret, and whether the user id already has it bound.</summary>
     private readonly record struct Access(byte[] Hash, bool IsBound);
 
-    /// <summary>Checks the names and answers a storage failure with 503, around one save handler.</summary>
+    /// <summary>
+    /// Checks the names around one save handler, and answers what it throws: a body Kestrel could
+    /// not read with 400, a storage failure with 503, a client that went away with nothing.
+    /// </summary>
     private static RequestDelegate Guarded(Func<HttpContext, string, string, Task> handler)
     {
         return async context =>
@@ -27,7 +31,16 @@ public static partial class SaveEndpoints
             {
                 await handler(context, userId, fileName);
             }
-            catch (Exception e) when (IsStorageFailure(e, context) && !context.Response.HasStarted)
+            catch (Exception e) when (IsClientGone(e, context))
+            {
+                // Nobody is left to answer; nothing of the server failed.
+            }
+            catch (BadHttpRequestException e) when (!context.Response.HasStarted)
+            {
+                // A malformed or too slow body (Kestrel's own checks) is the client's fault, not the store's.
+                await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, "the request body could not be read: " + e.Message);
+            }
+            catch (Exception e) when (IsStorageFailure(e) && !context.Response.HasStarted)
             {
                 Logger(context).LogStorageFailed(context.Request.Method, UserTag.Of(userId), fileName, e.Message);
                 await ApiResponses.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "storage is unavailable; try again later");
@@ -63,35 +76,42 @@ public static partial class SaveEndpoints
     }
 
     /// <summary>
-    /// Binds the presented secret to an id that has none, within the per-address quota of new ids;
-    /// false once 429 or 403 is answered. Called only after every other check of the request passed.
+    /// Stores an upload, binding the presented secret in the same write when the id has none yet;
+    /// an unbound id first takes a slot of the per-address quota of new ids, given back unless this
+    /// upload bound it. Null once 429 is answered.
     /// </summary>
-    private static async Task<bool> BindIfNewAsync(HttpContext context, string userId, Access access)
+    private static async Task<PutResult?> PutAsync(HttpContext context, string userId, string fileName, WireBody body, Access access)
     {
+        var conditions = new PutConditions(access.IsBound ? null : access.Hash, Limits(context).MaxStoredBytes);
+        ISaveStore store = Store(context);
         if (access.IsBound)
         {
-            return true;
+            return await store.PutAsync(userId, fileName, body.Json, body.TimestampUnix, body.SaveCount, conditions, context.RequestAborted);
         }
         NewUserQuota quota = context.RequestServices.GetRequiredService<NewUserQuota>();
-        if (!quota.TryTake(ClientAddress.Of(context), out TimeSpan wait))
+        string address = ClientAddress.Of(context);
+        if (!quota.TryTake(address, out TimeSpan wait))
         {
             await RequestLimiting.TooManyAsync(context, wait, "too many new user ids from this address; try again later");
-            return false;
+            return null;
         }
-        ISaveStore store = Store(context);
-        if (await store.BindSecretAsync(userId, access.Hash, context.RequestAborted))
+        PutResult result = default;
+        try
+        {
+            result = await store.PutAsync(userId, fileName, body.Json, body.TimestampUnix, body.SaveCount, conditions, context.RequestAborted);
+        }
+        finally
+        {
+            if (!result.BoundSecret)
+            {
+                quota.GiveBack(address);
+            }
+        }
+        if (result.BoundSecret)
         {
             Logger(context).LogBound(UserTag.Of(userId));
-            return true;
         }
-        // Another request bound the id in the meantime: this one passes only with the same secret.
-        byte[]? bound = await store.GetSecretHashAsync(userId, context.RequestAborted);
-        if (bound != null && SecretHash.Matches(bound, access.Hash))
-        {
-            return true;
-        }
-        await ForbiddenAsync(context);
-        return false;
+        return result;
     }
 
     private static Task ForbiddenAsync(HttpContext context)
@@ -122,14 +142,26 @@ public static partial class SaveEndpoints
         return context.RequestServices.GetRequiredService<ISaveStore>();
     }
 
-    private static ILogger Logger(HttpContext context)
+    private static ServerLimits Limits(HttpContext context)
     {
-        return context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Kalvo.CloudServer");
+        return context.RequestServices.GetRequiredService<ServerLimits>();
     }
 
-    /// <summary>Database failures; a request aborted by its client is left to the server to drop.</summary>
-    private static bool IsStorageFailure(Exception e, HttpContext context)
+    private static ILogger Logger(HttpContext context)
     {
-        return !(e is OperationCanceledException && context.RequestAborted.IsCancellationRequested);
+        return context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category);
+    }
+
+    /// <summary>A request its client aborted or whose connection went away: a cancelled wait, a reset, or a body cut short.</summary>
+    private static bool IsClientGone(Exception e, HttpContext context)
+    {
+        return context.RequestAborted.IsCancellationRequested
+            && e is OperationCanceledException or ConnectionResetException or BadHttpRequestException;
+    }
+
+    /// <summary>Database failures: anything but the client's own errors, which the handlers above take first.</summary>
+    private static bool IsStorageFailure(Exception e)
+    {
+        return e is not BadHttpRequestException;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Kalvo.CloudServer.Limits;
 using Kalvo.CloudServer.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -11,7 +10,8 @@ namespace Kalvo.CloudServer.Api;
 /// <summary>
 /// The cloud-save resource of the game: GET, POST and DELETE on {base}/{userId}/{fileName}, each
 /// with the bearer token bound to the user id. A refused request is answered with 4xx (or 507)
-/// and {"error": "..."} before anything is read, stored, deleted or bound.
+/// and {"error": "..."}, and nothing is read, stored, deleted or bound. Only a stored upload binds
+/// a token to an id that has none.
 /// </summary>
 public static partial class SaveEndpoints
 {
@@ -34,11 +34,12 @@ public static partial class SaveEndpoints
     private static async Task DownloadAsync(HttpContext context, string userId, string fileName)
     {
         Access? access = await AuthenticateAsync(context, userId);
-        if (access == null || !await BindIfNewAsync(context, userId, access.Value))
+        if (access == null)
         {
             return;
         }
-        StoredSave? save = await Store(context).GetAsync(userId, fileName, context.RequestAborted);
+        // Only a stored upload binds an id, so an unbound one has nothing its caller may see.
+        StoredSave? save = access.Value.IsBound ? await Store(context).GetAsync(userId, fileName, context.RequestAborted) : null;
         if (save == null)
         {
             await NoCopyAsync(context, userId, fileName);
@@ -62,40 +63,35 @@ public static partial class SaveEndpoints
         {
             return;
         }
-        ISaveStore store = Store(context);
-        // Stale and quota checks come before binding, so that a refused upload binds nothing; the
-        // store repeats the stale check inside its write, where no other upload can slip between.
-        StoredSave? current = await store.GetAsync(userId, fileName, context.RequestAborted);
-        if (current != null && body.SaveCount < current.SaveCount)
+        PutResult? result = await PutAsync(context, userId, fileName, body, access.Value);
+        switch (result?.Outcome)
         {
-            await StaleAsync(context, body.SaveCount);
-            return;
+            case null:
+                return;
+            case PutOutcome.Stored:
+                await ApiResponses.ObjectAsync(context, StatusCodes.Status200OK, writer => writer.WriteNumber("version", result.Value.Version));
+                return;
+            case PutOutcome.Stale:
+                await StaleAsync(context, body.SaveCount);
+                return;
+            case PutOutcome.Full:
+                Logger(context).LogStoreFull(Limits(context).MaxStoredBytes);
+                await ApiResponses.ErrorAsync(context, StatusCodes.Status507InsufficientStorage, "the server's storage is full; try again later");
+                return;
+            default:
+                await ForbiddenAsync(context);
+                return;
         }
-        if (!await HasRoomAsync(context, body))
-        {
-            return;
-        }
-        if (!await BindIfNewAsync(context, userId, access.Value))
-        {
-            return;
-        }
-        long? version = await store.PutAsync(userId, fileName, body.Json, body.TimestampUnix, body.SaveCount, context.RequestAborted);
-        if (version == null)
-        {
-            await StaleAsync(context, body.SaveCount);
-            return;
-        }
-        await ApiResponses.ObjectAsync(context, StatusCodes.Status200OK, writer => writer.WriteNumber("version", version.Value));
     }
 
     private static async Task DeleteAsync(HttpContext context, string userId, string fileName)
     {
         Access? access = await AuthenticateAsync(context, userId);
-        if (access == null || !await BindIfNewAsync(context, userId, access.Value))
+        if (access == null)
         {
             return;
         }
-        if (!await Store(context).DeleteAsync(userId, fileName, context.RequestAborted))
+        if (!access.Value.IsBound || !await Store(context).DeleteAsync(userId, fileName, context.RequestAborted))
         {
             await NoCopyAsync(context, userId, fileName);
             return;
@@ -109,7 +105,7 @@ public static partial class SaveEndpoints
         {
             await Store(context).PingAsync(context.RequestAborted);
         }
-        catch (Exception e) when (IsStorageFailure(e, context))
+        catch (Exception e) when (!IsClientGone(e, context))
         {
             Logger(context).LogStoreUnusable(e.Message);
             await ApiResponses.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "store unusable");
@@ -139,24 +135,6 @@ public static partial class SaveEndpoints
             await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, error);
         }
         return body;
-    }
-
-    /// <summary>False, with 507 answered, when the upload would take the store past its byte cap.</summary>
-    private static async Task<bool> HasRoomAsync(HttpContext context, WireBody body)
-    {
-        long cap = context.RequestServices.GetRequiredService<ServerLimits>().MaxStoredBytes;
-        if (cap <= 0)
-        {
-            return true;
-        }
-        long stored = await Store(context).GetStoredBytesAsync(context.RequestAborted);
-        if (stored + Encoding.UTF8.GetByteCount(body.Json) <= cap)
-        {
-            return true;
-        }
-        Logger(context).LogStoreFull(cap);
-        await ApiResponses.ErrorAsync(context, StatusCodes.Status507InsufficientStorage, "the server's storage is full; try again later");
-        return false;
     }
 
     private static bool IsJson(HttpRequest request)

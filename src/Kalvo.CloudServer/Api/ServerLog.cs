@@ -8,6 +8,9 @@ namespace Kalvo.CloudServer.Api;
 /// </summary>
 public static class ServerLog
 {
+    /// <summary>The log category of the server's own lines.</summary>
+    public const string Category = "Kalvo.CloudServer";
+
     private static readonly Action<ILogger, string, Exception?> Bound = LoggerMessage.Define<string>(LogLevel.Information,
         new EventId(1, "SecretBound"), "[Cloud Server]: Bound a secret to user {User}");
 
@@ -21,6 +24,11 @@ public static class ServerLog
     private static readonly Action<ILogger, long, Exception?> StoreFull = LoggerMessage.Define<long>(LogLevel.Warning,
         new EventId(4, "StoreFull"), "[Cloud Server]: Upload refused: the stored saves would pass the cap of {Cap} bytes");
 
+    private static readonly Action<ILogger, int, int, int, int, int, int, Exception?> ConnectionsRefused =
+        LoggerMessage.Define<int, int, int, int, int, int>(LogLevel.Warning, new EventId(5, "ConnectionsRefused"),
+            "[Cloud Server]: Refused {Count} connection(s) in {Seconds} s: {AtCap} at the cap of {MaxConnections} open connections, "
+            + "{OverAddress} over the cap of {PerAddress} from one address");
+
     public static void LogBound(this ILogger logger, string userTag) => Bound(logger, userTag, null);
 
     public static void LogStorageFailed(this ILogger logger, string method, string userTag, string fileName, string error)
@@ -31,4 +39,10 @@ public static class ServerLog
     public static void LogStoreUnusable(this ILogger logger, string error) => StoreUnusable(logger, error, null);
 
     public static void LogStoreFull(this ILogger logger, long cap) => StoreFull(logger, cap, null);
+
+    public static void LogConnectionsRefused(this ILogger logger, int count, int seconds, int atCap, int maxConnections,
+        int overAddress, int perAddress)
+    {
+        ConnectionsRefused(logger, count, seconds, atCap, maxConnections, overAddress, perAddress, null);
+    }
 }

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -17,6 +18,17 @@ namespace Kalvo.CloudServer.Hosting;
 /// </summary>
 public sealed class CloudServerHost : IAsyncDisposable
 {
+    /// <summary>How long an idle connection stays open, between requests and before the first one.</summary>
+    public static readonly TimeSpan KeepAliveTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a client may take to send a request's headers once it started.</summary>
+    public static readonly TimeSpan RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>The slowest body accepted after the grace period, in bytes per second (Kestrel's default, stated here).</summary>
+    public const double MinBodyBytesPerSecond = 240;
+
+    public static readonly TimeSpan BodyGracePeriod = TimeSpan.FromSeconds(5);
+
     private readonly WebApplication app;
 
     private CloudServerHost(WebApplication app, ISaveStore store, Uri baseUri)
@@ -65,6 +77,7 @@ public sealed class CloudServerHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync();
+        app.Services.GetRequiredService<RefusedConnectionLog>().Flush();
         await app.DisposeAsync();
         await Store.DisposeAsync();
     }
@@ -88,15 +101,28 @@ public sealed class CloudServerHost : IAsyncDisposable
         builder.Services.AddSingleton(new NewUserQuota(options.Limits.NewUsersPerHour, options.Clock));
         builder.Services.AddRequestLimits(options.Limits);
         builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton(services => new RefusedConnectionLog(
+            services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category), options.Clock, options.Limits));
+        builder.Services.AddSingleton<ConnectionLimiter>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             // Uploads check their own 1 MiB limit while reading and answer with a JSON error; this
             // looser cap only stops bodies sent to other routes.
             kestrel.Limits.MaxRequestBodySize = 2L * RequestBody.MaxBytes;
             kestrel.AddServerHeader = false;
-            // Past this many open connections Kestrel closes new ones at accept; without a cap, a
-            // flood of idle connections exhausts the process's file descriptors and kills it.
-            kestrel.Limits.MaxConcurrentConnections = options.Limits.MaxConnections;
+            // A connection that sends nothing, or its headers a byte at a time, holds a slot of the
+            // connection caps without ever meeting the rate limiter: these bound how long. Kestrel's
+            // keep-alive default of 130 s also covers the wait for a new connection's first byte.
+            kestrel.Limits.KeepAliveTimeout = KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = RequestHeadersTimeout;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(MinBodyBytesPerSecond, BodyGracePeriod);
+            // Both connection caps are counted by our own middleware rather than Kestrel's
+            // MaxConcurrentConnections, whose warning line for every refused connection flooded the log.
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next =>
+            {
+                ConnectionLimiter limiter = listen.ApplicationServices.GetRequiredService<ConnectionLimiter>();
+                return connection => limiter.OnConnectionAsync(connection, next);
+            }));
         });
 
         WebApplication app = builder.Build();

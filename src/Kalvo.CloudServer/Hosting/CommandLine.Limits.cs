@@ -14,7 +14,9 @@ public static partial class CommandLine
         if (!TryCount(given, environment, "--rate-limit", "KALVO_CLOUD_RATE_LIMIT", defaults.RequestsPerMinute, 0, ref error, out long rate)
             || !TryCount(given, environment, "--new-users-per-hour", "KALVO_CLOUD_NEW_USERS_PER_HOUR", defaults.NewUsersPerHour, 0, ref error, out long users)
             || !TryCount(given, environment, "--max-stored-bytes", "KALVO_CLOUD_MAX_STORED_BYTES", defaults.MaxStoredBytes, 0, ref error, out long bytes)
-            || !TryCount(given, environment, "--max-connections", "KALVO_CLOUD_MAX_CONNECTIONS", defaults.MaxConnections, 1, ref error, out long connections))
+            || !TryCount(given, environment, "--max-connections", "KALVO_CLOUD_MAX_CONNECTIONS", defaults.MaxConnections, 1, ref error, out long connections)
+            || !TryCount(given, environment, "--max-connections-per-address", "KALVO_CLOUD_MAX_CONNECTIONS_PER_ADDRESS",
+                defaults.MaxConnectionsPerAddress, 0, ref error, out long perAddress))
         {
             return null;
         }
@@ -31,6 +33,7 @@ public static partial class CommandLine
             NewUsersPerHour = (int)users,
             MaxStoredBytes = bytes,
             MaxConnections = (int)connections,
+            MaxConnectionsPerAddress = (int)perAddress,
             TrustedProxy = proxy,
         };
     }

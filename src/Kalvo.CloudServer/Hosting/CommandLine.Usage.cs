@@ -13,7 +13,7 @@ public static partial class CommandLine
         "  serve         answer GET, POST and DELETE on BASE/USER_ID/FILE_NAME and GET /health (the default)\n" +
         "  versions      list the kept versions of a file, newest first\n" +
         "  restore       make a kept version the current copy again (as a new version)\n" +
-        "  reset-secret  forget the secret bound to a user id; the next token seen for it is bound\n" +
+        "  reset-secret  forget the secret bound to a user id; the token of its next stored upload is bound\n" +
         "\n" +
         "  --urls URLS            http addresses to listen on, ';'-separated (default " + CloudServerOptions.DefaultUrls + ";\n" +
         "                         env KALVO_CLOUD_URLS)\n" +
@@ -32,6 +32,9 @@ public static partial class CommandLine
         "  --max-stored-bytes N    bytes of save text kept in all, then 507 (default 0: no cap; env KALVO_CLOUD_MAX_STORED_BYTES)\n" +
         "  --max-connections N     open connections at once, at least 1 (default " + ServerLimits.DefaultMaxConnections + ";\n" +
         "                          env KALVO_CLOUD_MAX_CONNECTIONS)\n" +
+        "  --max-connections-per-address N\n" +
+        "                          open connections one client address may hold at once (default " + ServerLimits.DefaultMaxConnectionsPerAddress + ";\n" +
+        "                          env KALVO_CLOUD_MAX_CONNECTIONS_PER_ADDRESS); the trusted proxy is held to --max-connections only\n" +
         "  --trusted-proxy ADDR    believe X-Forwarded-For only from this proxy address (default: none;\n" +
         "                          env KALVO_CLOUD_TRUSTED_PROXY)\n";
 }

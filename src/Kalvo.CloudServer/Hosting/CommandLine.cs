@@ -13,7 +13,8 @@ public static partial class CommandLine
     private static readonly string[] ValueOptions =
     [
         "--urls", "--db", "--postgres", "--base-path",
-        "--rate-limit", "--new-users-per-hour", "--max-stored-bytes", "--max-connections", "--trusted-proxy",
+        "--rate-limit", "--new-users-per-hour", "--max-stored-bytes", "--max-connections",
+        "--max-connections-per-address", "--trusted-proxy",
     ];
 
     public static ParsedCommand Parse(IReadOnlyList<string> args, Func<string, string?> environment)

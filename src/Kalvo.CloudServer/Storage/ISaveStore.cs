@@ -19,11 +19,13 @@ public interface ISaveStore : IAsyncDisposable
     Task<StoredSave?> GetAsync(string userId, string fileName, CancellationToken cancellationToken = default);
 
     /// <summary>
-    /// Stores a new current version and prunes the oldest beyond the kept count; returns the new
-    /// version number, or null (and stores nothing) when <paramref name="saveCount"/> is lower than
-    /// the current copy's, so that a stale device cannot overwrite a newer save.
+    /// Stores a new current version and prunes the oldest beyond the kept count, in one transaction
+    /// with the checks of <paramref name="conditions"/> and the stale check: the put is refused (and
+    /// stores and binds nothing) when <paramref name="saveCount"/> is lower than the current copy's,
+    /// so that a stale device cannot overwrite a newer save.
     /// </summary>
-    Task<long?> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount, CancellationToken cancellationToken = default);
+    Task<PutResult> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount,
+        PutConditions conditions = default, CancellationToken cancellationToken = default);
 
     /// <summary>Removes the current copy; kept versions stay restorable. False when there was no current copy.</summary>
     Task<bool> DeleteAsync(string userId, string fileName, CancellationToken cancellationToken = default);
@@ -39,9 +41,6 @@ public interface ISaveStore : IAsyncDisposable
 
     /// <summary>The SHA-256 of the secret bound to a user id, or null while none is bound.</summary>
     Task<byte[]?> GetSecretHashAsync(string userId, CancellationToken cancellationToken = default);
-
-    /// <summary>Binds a secret hash to a user id that has none; false (and no change) when one is already bound.</summary>
-    Task<bool> BindSecretAsync(string userId, byte[] secretHash, CancellationToken cancellationToken = default);
 
     /// <summary>Forgets the secret bound to a user id; false when none was bound.</summary>
     Task<bool> ResetSecretAsync(string userId, CancellationToken cancellationToken = default);

@@ -17,6 +17,12 @@ public sealed class PostgresSaveStore : SqlSaveStore
     /// <summary>Key of the advisory lock that serialises table creation across instances.</summary>
     private const long SchemaLockKey = 0x4B616C766F5356; // "KalvoSV"
 
+    /// <summary>
+    /// The advisory lock of the stored-bytes cap, in the two-key space, which never overlaps the
+    /// one-key space of the schema and file locks.
+    /// </summary>
+    private const int StoredBytesLockClass = 0x4B616C76; // "Kalv"
+
     private readonly NpgsqlDataSource dataSource;
 
     public PostgresSaveStore(string connectionString)
@@ -50,6 +56,15 @@ public sealed class PostgresSaveStore : SqlSaveStore
         // on the file's key can. '/' never occurs in a valid name, so keys of different files differ.
         await using DbCommand command = Command(connection, transaction, "SELECT pg_advisory_xact_lock(hashtextextended(@key, 0))",
             ("key", userId + "/" + fileName));
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    protected override async Task LockStoredBytesAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+    {
+        // Read committed lets each statement see what was committed before it began, so the sum
+        // taken after this lock includes every capped upload that held it before.
+        await using DbCommand command = Command(connection, transaction, "SELECT pg_advisory_xact_lock(@class, 1)",
+            ("class", StoredBytesLockClass));
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 

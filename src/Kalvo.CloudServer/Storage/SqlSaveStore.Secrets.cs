@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Kalvo.CloudServer.Auth;
 
 namespace Kalvo.CloudServer.Storage;
 
@@ -49,11 +50,6 @@ public abstract partial class SqlSaveStore
         return hex is string text ? Convert.FromHexString(text) : null;
     }
 
-    public Task<bool> BindSecretAsync(string userId, byte[] secretHash, CancellationToken cancellationToken = default)
-    {
-        return WriteOneAsync(BindSecretSql, cancellationToken, ("u", userId), ("hash", Convert.ToHexStringLower(secretHash)), ("now", NowUnix()));
-    }
-
     public Task<bool> ResetSecretAsync(string userId, CancellationToken cancellationToken = default)
     {
         return WriteOneAsync(ResetSecretSql, cancellationToken, ("u", userId));
@@ -62,8 +58,28 @@ public abstract partial class SqlSaveStore
     public async Task<long> GetStoredBytesAsync(CancellationToken cancellationToken = default)
     {
         await using DbConnection connection = await OpenAsync(cancellationToken);
-        await using DbCommand command = Command(connection, null, StoredBytesSql);
-        return Convert.ToInt64(await command.ExecuteScalarAsync(cancellationToken));
+        return await StoredBytesAsync(connection, null, cancellationToken);
+    }
+
+    private async Task<long> StoredBytesAsync(DbConnection connection, DbTransaction? transaction, CancellationToken ct)
+    {
+        await using DbCommand command = Command(connection, transaction, StoredBytesSql);
+        return Convert.ToInt64(await command.ExecuteScalarAsync(ct));
+    }
+
+    /// <summary>Binds the secret inside a put's transaction; false (and no change) when the id already has one.</summary>
+    private static async Task<bool> BindSecretAsync(DbConnection connection, DbTransaction transaction, string userId, byte[] secretHash, CancellationToken ct)
+    {
+        await using DbCommand command = Command(connection, transaction, BindSecretSql,
+            ("u", userId), ("hash", Convert.ToHexStringLower(secretHash)), ("now", NowUnix()));
+        return await command.ExecuteNonQueryAsync(ct) > 0;
+    }
+
+    /// <summary>Whether exactly this secret is bound to the id, as seen inside a put's transaction.</summary>
+    private static async Task<bool> IsSecretBoundAsync(DbConnection connection, DbTransaction transaction, string userId, byte[] secretHash, CancellationToken ct)
+    {
+        await using DbCommand command = Command(connection, transaction, GetSecretSql, ("u", userId));
+        return await command.ExecuteScalarAsync(ct) is string hex && SecretHash.Matches(Convert.FromHexString(hex), secretHash);
     }
 
     /// <summary>Runs one statement in a write transaction; true when it changed a row.</summary>

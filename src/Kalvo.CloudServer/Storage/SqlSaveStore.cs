@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Text;
 
 namespace Kalvo.CloudServer.Storage;
 
@@ -66,6 +67,15 @@ public abstract partial class SqlSaveStore : ISaveStore
         return Task.CompletedTask;
     }
 
+    /// <summary>
+    /// Serialises the uploads that check the stored-bytes cap until the transaction ends. Taken
+    /// after the file lock and the secret, and by nothing that waits for either, so it cannot deadlock.
+    /// </summary>
+    protected virtual Task LockStoredBytesAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+    {
+        return Task.CompletedTask;
+    }
+
     /// <summary>Runs one write transaction; stores override it to queue writers or retry transient failures.</summary>
     protected virtual Task<T> RunWriteAsync<T>(Func<CancellationToken, Task<T>> write, CancellationToken cancellationToken)
     {
@@ -88,20 +98,40 @@ public abstract partial class SqlSaveStore : ISaveStore
         return new StoredSave(reader.GetString(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetInt64(3));
     }
 
-    public Task<long?> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount, CancellationToken cancellationToken = default)
+    public Task<PutResult> PutAsync(string userId, string fileName, string json, long timestampUnix, int saveCount,
+        PutConditions conditions = default, CancellationToken cancellationToken = default)
     {
-        return RunWriteAsync<long?>(async ct =>
+        return RunWriteAsync(async ct =>
         {
             await using DbConnection connection = await OpenAsync(ct);
             await using DbTransaction transaction = await BeginWriteAsync(connection, ct);
             await LockFileAsync(connection, transaction, userId, fileName, ct);
+            bool bound = false;
+            if (conditions.BindSecretHash != null)
+            {
+                bound = await BindSecretAsync(connection, transaction, userId, conditions.BindSecretHash, ct);
+                if (!bound && !await IsSecretBoundAsync(connection, transaction, userId, conditions.BindSecretHash, ct))
+                {
+                    return await RefuseAsync(transaction, PutOutcome.Forbidden, ct);
+                }
+            }
             await using (DbCommand current = Command(connection, transaction, CurrentCountSql, ("u", userId), ("f", fileName)))
             {
                 object? currentCount = await current.ExecuteScalarAsync(ct);
                 if (currentCount != null && currentCount != DBNull.Value && saveCount < Convert.ToInt32(currentCount))
                 {
-                    await transaction.RollbackAsync(ct);
-                    return null;
+                    return await RefuseAsync(transaction, PutOutcome.Stale, ct);
+                }
+            }
+            if (conditions.MaxStoredBytes > 0)
+            {
+                // The sum must not change between this check and the commit, or concurrent uploads
+                // would each see room for themselves and together pass the cap.
+                await LockStoredBytesAsync(connection, transaction, ct);
+                long stored = await StoredBytesAsync(connection, transaction, ct);
+                if (stored + Encoding.UTF8.GetByteCount(json) > conditions.MaxStoredBytes)
+                {
+                    return await RefuseAsync(transaction, PutOutcome.Full, ct);
                 }
             }
             long version = await NextVersionAsync(connection, transaction, userId, fileName, ct);
@@ -113,7 +143,7 @@ public abstract partial class SqlSaveStore : ISaveStore
             }
             await PruneAsync(connection, transaction, userId, fileName, version, ct);
             await transaction.CommitAsync(ct);
-            return version;
+            return new PutResult(PutOutcome.Stored, version, bound);
         }, cancellationToken);
     }
 
@@ -209,6 +239,12 @@ public abstract partial class SqlSaveStore : ISaveStore
         await using DbCommand command = Command(connection, transaction, NextVersionSql, ("u", userId), ("f", fileName));
         object? result = await command.ExecuteScalarAsync(ct);
         return Convert.ToInt64(result);
+    }
+
+    private static async Task<PutResult> RefuseAsync(DbTransaction transaction, PutOutcome outcome, CancellationToken ct)
+    {
+        await transaction.RollbackAsync(ct);
+        return new PutResult(outcome, 0, false);
     }
 
     private static async Task PruneAsync(DbConnection connection, DbTransaction transaction, string userId, string fileName, long newest, CancellationToken ct)

@@ -83,11 +83,18 @@ public sealed class AccessTests
         Assert.Equal("{\"mine\":1}", (await Wire.DownloadAsync(server.Client, user, "save"))?.Json);
         Assert.Single(await server.Host.Store.ListVersionsAsync(user, "save"));
 
-        // The operator forgets the secret; the next token seen is bound and the first one is refused.
+        // The operator forgets the secret. Reading binds nothing, so the copy stays hidden from both
+        // tokens until one stores an upload; that token is bound and the other one is refused.
         Assert.Equal(0, (await RunAsync(storage, "reset-secret", user)).ExitCode);
         Assert.Equal(1, (await RunAsync(storage, "reset-secret", user)).ExitCode);
         Assert.Equal(2, (await RunAsync(storage, "reset-secret", "bad/user")).ExitCode);
-        Assert.Equal("{\"mine\":1}", (await Wire.DownloadAsync(other, user, "save"))?.Json);
+        Assert.Null(await Wire.DownloadAsync(other, user, "save"));
+        Assert.Null(await Wire.DownloadAsync(server.Client, user, "save"));
+        using (HttpResponseMessage claim = await Wire.UploadAsync(other, user, "save", "{\"theirs\":2}", 20, 2))
+        {
+            Assert.Equal(HttpStatusCode.OK, claim.StatusCode);
+        }
+        Assert.Equal("{\"theirs\":2}", (await Wire.DownloadAsync(other, user, "save"))?.Json);
         using HttpResponseMessage formerOwner = await server.Client.GetAsync(user + "/save");
         Assert.Equal(HttpStatusCode.Forbidden, formerOwner.StatusCode);
     }
@@ -106,6 +113,104 @@ public sealed class AccessTests
         Assert.Equal(HttpStatusCode.BadRequest, badShape.StatusCode);
         Assert.Equal(HttpStatusCode.UnsupportedMediaType, plainText.StatusCode);
         Assert.Equal(HttpStatusCode.OK, accepted.StatusCode);
+    }
+
+    [Fact]
+    public async Task Reading_or_deleting_an_unbound_id_binds_nothing()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        await using TestServer server = await TestServer.StartAsync(storage);
+        using HttpClient first = server.ClientWith(OtherToken);
+
+        // Whoever asks first about an id, without storing anything, must not take it from its owner.
+        using HttpResponseMessage read = await first.GetAsync("user1/save");
+        using HttpResponseMessage delete = await first.DeleteAsync("user1/save");
+        Assert.Equal(HttpStatusCode.NotFound, read.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, delete.StatusCode);
+        Assert.Equal(0, SqliteRows.CountAll(storage.Options.SqlitePath!));
+
+        using HttpResponseMessage owner = await Wire.UploadAsync(server.Client, "user1", "save", "{}", 1, 1);
+        using HttpResponseMessage late = await first.GetAsync("user1/save");
+        Assert.Equal(HttpStatusCode.OK, owner.StatusCode);
+        Assert.Equal(HttpStatusCode.Forbidden, late.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_failed_store_binds_nothing_and_gives_its_new_id_back()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        string path = storage.Options.SqlitePath!;
+        await using TestServer server = await TestServer.StartAsync(storage, new ServerLimits { RequestsPerMinute = 0, NewUsersPerHour = 1 });
+        using HttpClient other = server.ClientWith(OtherToken);
+
+        SqliteRows.Scalar(path, "ALTER TABLE kalvo_save_versions RENAME TO kalvo_broken");
+        using (HttpResponseMessage failed = await Wire.UploadAsync(other, "user1", "save", "{}", 1, 1))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, failed.StatusCode);
+        }
+        SqliteRows.Scalar(path, "ALTER TABLE kalvo_broken RENAME TO kalvo_save_versions");
+
+        // The id is still free for its owner, and the one new id of this address's hour is still there to take.
+        using HttpResponseMessage owner = await Wire.UploadAsync(server.Client, "user1", "save", "{}", 1, 1);
+        using HttpResponseMessage next = await Wire.UploadAsync(server.Client, "user2", "save", "{}", 1, 1);
+        Assert.Equal(HttpStatusCode.OK, owner.StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, next.StatusCode);
+    }
+
+    [Fact]
+    public Task Sqlite_losers_of_a_binding_race_give_their_new_id_back() => BindingRacesAsync(postgres: false);
+
+    [PostgresFact]
+    public Task Postgres_losers_of_a_binding_race_give_their_new_id_back() => BindingRacesAsync(postgres: true);
+
+    /// <summary>Races of four tokens for one new id each, every token on a file of its own, against a quota of five new ids.</summary>
+    private static async Task BindingRacesAsync(bool postgres)
+    {
+        const int races = 2;
+        const int racers = 4;
+        const int quota = 5;
+        using TestStorage storage = TestStorage.Create(postgres);
+        await using TestServer server = await TestServer.StartAsync(storage, new ServerLimits { RequestsPerMinute = 0, NewUsersPerHour = quota });
+        string[] tokens = [.. Enumerable.Range(0, racers).Select(r => Convert.ToHexStringLower(SHA256.HashData([(byte)r])))];
+        HttpClient[] clients = [.. tokens.Select(server.ClientWith)];
+        try
+        {
+            for (int race = 0; race < races; race++)
+            {
+                string user = TestStorage.NewUserId();
+                HttpStatusCode[] answers = await Task.WhenAll(clients.Select(async (client, r) =>
+                {
+                    using HttpResponseMessage response = await Wire.UploadAsync(client, user, "file" + r, "{}", 1, 1);
+                    return response.StatusCode;
+                }));
+
+                int winner = Array.IndexOf(answers, HttpStatusCode.OK);
+                Assert.True(winner >= 0, "no racer was stored: " + string.Join(", ", answers));
+                Assert.All(answers.Where((_, r) => r != winner), a => Assert.Equal(HttpStatusCode.Forbidden, a));
+                // Only the winner's file was stored, under the winner's secret.
+                for (int r = 0; r < racers; r++)
+                {
+                    Assert.Equal(r == winner, await server.Host.Store.GetAsync(user, "file" + r) != null);
+                }
+                Assert.Equal(SHA256.HashData(Encoding.UTF8.GetBytes(tokens[winner])), await server.Host.Store.GetSecretHashAsync(user));
+            }
+
+            // Each race cost one new id: the quota has room for the rest, and no more.
+            for (int i = races; i < quota; i++)
+            {
+                using HttpResponseMessage fresh = await Wire.UploadAsync(server.Client, TestStorage.NewUserId(), "save", "{}", 1, 1);
+                Assert.Equal(HttpStatusCode.OK, fresh.StatusCode);
+            }
+            using HttpResponseMessage over = await Wire.UploadAsync(server.Client, TestStorage.NewUserId(), "save", "{}", 1, 1);
+            Assert.Equal(HttpStatusCode.TooManyRequests, over.StatusCode);
+        }
+        finally
+        {
+            foreach (HttpClient client in clients)
+            {
+                client.Dispose();
+            }
+        }
     }
 
     [Fact]

@@ -91,6 +91,45 @@ public sealed class LimitTests
         Assert.Equal(2, (await server.Host.Store.ListVersionsAsync("user1", "save")).Count);
     }
 
+    [Fact]
+    public Task Sqlite_concurrent_uploads_never_store_more_than_the_cap() => ConcurrentUploadsKeepTheCapAsync(postgres: false);
+
+    [PostgresFact]
+    public Task Postgres_concurrent_uploads_never_store_more_than_the_cap() => ConcurrentUploadsKeepTheCapAsync(postgres: true);
+
+    /// <summary>100 new users upload 100 bytes each at once against room for 10: exactly 10 are stored and bound.</summary>
+    private static async Task ConcurrentUploadsKeepTheCapAsync(bool postgres)
+    {
+        const int uploads = 100;
+        const int room = 10;
+        using TestStorage storage = TestStorage.Create(postgres, ownSchema: true);
+        await using TestServer server = await TestServer.StartAsync(storage, new ServerLimits
+        {
+            RequestsPerMinute = 0,
+            NewUsersPerHour = 0,
+            // All uploads come from one address at once.
+            MaxConnectionsPerAddress = 0,
+            MaxStoredBytes = room * 100,
+        });
+        string text = new('x', 100);
+
+        HttpStatusCode[] answers = await Task.WhenAll(Enumerable.Range(0, uploads).Select(async i =>
+        {
+            using HttpResponseMessage response = await Wire.UploadAsync(server.Client, "user" + i, "save", text, 1, 1);
+            return response.StatusCode;
+        }));
+
+        Assert.Equal(room, answers.Count(a => a == HttpStatusCode.OK));
+        Assert.Equal(uploads - room, answers.Count(a => a == HttpStatusCode.InsufficientStorage));
+        Assert.Equal(room * 100, await server.Host.Store.GetStoredBytesAsync());
+        // A refused upload binds nothing: only the stored users have a secret.
+        for (int i = 0; i < uploads; i++)
+        {
+            bool bound = await server.Host.Store.GetSecretHashAsync("user" + i) != null;
+            Assert.Equal(answers[i] == HttpStatusCode.OK, bound);
+        }
+    }
+
     private static async Task<HttpStatusCode> UploadAsync(HttpClient client, string user, int saveCount = 1)
     {
         using HttpResponseMessage response = await Wire.UploadAsync(client, user, "save", "{}", 1, saveCount);

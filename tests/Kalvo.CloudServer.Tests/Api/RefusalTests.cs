@@ -119,6 +119,38 @@ public sealed class RefusalTests
         Assert.Equal(body, Wire.Body(copy!.Json, copy.TimestampUnix, copy.SaveCount));
     }
 
+    public static TheoryData<string, bool, string> UnreadableBodies => new()
+    {
+        // A chunk size that is not hexadecimal.
+        { RawHttp.Head("POST", "/user1/save", "Content-Type: application/json", "Transfer-Encoding: chunked") + "zz\r\n{}\r\n0\r\n\r\n", false, "HTTP/1.1 400 " },
+        // A declared length longer than the body, the client waiting: the body's data rate falls under
+        // the minimum, and the answer comes once its grace period (5 s) has passed.
+        { ShortBody, false, "HTTP/1.1 400 " },
+        // The same, the client then ending its side: it went away, so nothing is answered.
+        { ShortBody, true, "" },
+    };
+
+    private static string ShortBody => RawHttp.Head("POST", "/user1/save", "Content-Type: application/json", "Content-Length: 100") + "{\"json\":";
+
+    [Theory]
+    [MemberData(nameof(UnreadableBodies))]
+    public async Task A_body_kestrel_cannot_read_is_the_clients_fault_not_a_storage_failure(string request, bool endSending, string answerStart)
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        var logs = new LogCollector();
+        await using TestServer server = await TestServer.StartAsync(storage, Kalvo.CloudServer.Limits.ServerLimits.Unlimited, logs: logs);
+
+        string answer = await RawHttp.ExchangeAsync(server.Host.BaseUri.Port, request, endSending);
+
+        Assert.StartsWith(answerStart, answer);
+        if (answerStart.Length > 0)
+        {
+            Assert.Contains("{\"error\":\"the request body could not be read: ", answer);
+        }
+        Assert.DoesNotContain(logs.Lines, line => line.Contains("Storage failed", StringComparison.Ordinal));
+        Assert.Equal(0, SqliteRows.CountAll(storage.Options.SqlitePath!));
+    }
+
     /// <summary>A valid upload body of exactly <paramref name="length"/> UTF-8 bytes.</summary>
     private static string BodyOfLength(int length)
     {

@@ -97,20 +97,18 @@ public sealed class SaveApiTests
     {
         using TestStorage storage = TestStorage.Create(postgres: false);
         await using TestServer server = await TestServer.StartAsync(storage);
-        // Break the database behind the server's back.
-        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + storage.Options.SqlitePath + ";Pooling=False"))
+        using (HttpResponseMessage stored = await Wire.UploadAsync(server.Client, "user1", "save", "{}", 1, 1))
         {
-            connection.Open();
-            using var drop = connection.CreateCommand();
-            drop.CommandText = "DROP TABLE kalvo_save_versions";
-            drop.ExecuteNonQuery();
+            Assert.Equal(HttpStatusCode.OK, stored.StatusCode);
         }
+        // Break the database behind the server's back.
+        SqliteRows.Scalar(storage.Options.SqlitePath!, "DROP TABLE kalvo_save_versions");
 
-        using HttpResponseMessage upload = await Wire.UploadAsync(server.Client, "user1", "save", "{}", 1, 1);
+        using HttpResponseMessage upload = await Wire.UploadAsync(server.Client, "user1", "save", "{}", 1, 2);
         using HttpResponseMessage download = await server.Client.GetAsync("user1/save");
 
         Assert.Equal(HttpStatusCode.ServiceUnavailable, upload.StatusCode);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, download.StatusCode);
-        Assert.Contains("\"error\"", await download.Content.ReadAsStringAsync());
+        Assert.Equal("{\"error\":\"storage is unavailable; try again later\"}", await download.Content.ReadAsStringAsync());
     }
 }

@@ -30,6 +30,7 @@ public sealed class CommandLineTests
     [InlineData("--new-users-per-hour many")]
     [InlineData("--max-connections 0")]
     [InlineData("--max-connections 3000000000")]
+    [InlineData("--max-connections-per-address -1")]
     [InlineData("--trusted-proxy proxy.local")]
     public async Task Unusable_command_lines_print_one_line_and_exit_2(string line)
     {
@@ -77,13 +78,18 @@ public sealed class CommandLineTests
             ["KALVO_CLOUD_RATE_LIMIT"] = "30",
             ["KALVO_CLOUD_MAX_STORED_BYTES"] = "5000000000",
             ["KALVO_CLOUD_TRUSTED_PROXY"] = "::1",
+            ["KALVO_CLOUD_MAX_CONNECTIONS_PER_ADDRESS"] = "8",
         };
         string? Lookup(string name) => environment.GetValueOrDefault(name);
 
         ParsedCommand mixed = CommandLine.Parse(["--rate-limit", "0", "--max-connections=64"], Lookup);
         ParsedCommand defaults = CommandLine.Parse([], _ => null);
+        ParsedCommand off = CommandLine.Parse(["--max-connections-per-address", "0"], Lookup);
 
         Assert.Equal(0, mixed.Options.Limits.RequestsPerMinute);
+        Assert.Equal(8, mixed.Options.Limits.MaxConnectionsPerAddress);
+        Assert.Equal(0, off.Options.Limits.MaxConnectionsPerAddress);
+        Assert.Equal(32, defaults.Options.Limits.MaxConnectionsPerAddress);
         Assert.Equal(64, mixed.Options.Limits.MaxConnections);
         Assert.Equal(5_000_000_000, mixed.Options.Limits.MaxStoredBytes);
         Assert.Equal(System.Net.IPAddress.IPv6Loopback, mixed.Options.Limits.TrustedProxy);
@@ -93,6 +99,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, defaults.Options.Limits.MaxStoredBytes);
         Assert.Null(defaults.Options.Limits.TrustedProxy);
         Assert.Contains("--max-connections", CommandLine.Usage);
+        Assert.Contains("--max-connections-per-address", CommandLine.Usage);
         Assert.Contains("reset-secret USER_ID", CommandLine.Usage);
     }
 

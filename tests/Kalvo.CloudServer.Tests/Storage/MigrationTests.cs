@@ -7,7 +7,7 @@ using Npgsql;
 
 namespace Kalvo.CloudServer.Tests.Storage;
 
-/// <summary>A store written before tokens existed opens in place, and its saves go to the first token seen.</summary>
+/// <summary>A store written before tokens existed opens in place, and its saves go to the first token that stores an upload.</summary>
 public sealed class MigrationTests
 {
     // The tables as the server made them before secrets were bound.
@@ -64,15 +64,17 @@ public sealed class MigrationTests
         await using TestServer server = await TestServer.StartAsync(storage);
         using HttpClient latecomer = server.ClientWith("0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef");
 
-        Downloaded? copy = await Wire.DownloadAsync(server.Client, "olduser", "save");
-        using HttpResponseMessage refused = await latecomer.GetAsync("olduser/save");
+        // Reading binds nothing: until its owner uploads, an id found in a leaked list cannot be taken.
+        Downloaded? unbound = await Wire.DownloadAsync(latecomer, "olduser", "save");
         using HttpResponseMessage next = await Wire.UploadAsync(server.Client, "olduser", "save", "{\"new\":true}", 700, 5);
+        using HttpResponseMessage refused = await latecomer.GetAsync("olduser/save");
 
-        Assert.Equal("{\"old\":true}", copy?.Json);
-        Assert.Equal(4, copy?.SaveCount);
-        Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+        Assert.Null(unbound);
         Assert.Equal(HttpStatusCode.OK, next.StatusCode);
-        Assert.Equal(4, (await server.Host.Store.ListVersionsAsync("olduser", "save"))[0].Version);
+        Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+        IReadOnlyList<SaveVersion> versions = await server.Host.Store.ListVersionsAsync("olduser", "save");
+        Assert.Equal([4L, 3L], versions.Select(v => v.Version));
+        Assert.Equal(4, versions[1].SaveCount);
     }
 
     private static void Run(DbConnection connection, string[] statements)

@@ -2,7 +2,9 @@ namespace Kalvo.CloudServer.Tests.Support;
 
 /// <summary>
 /// A fact that needs a PostgreSQL database: it runs when KALVO_TEST_POSTGRES holds a connection
-/// string (scripts/postgres.sh sets one) and is reported as skipped otherwise.
+/// string (scripts/postgres.sh sets one) and is reported as skipped otherwise. Under CI (the
+/// variable CI set) it is never skipped: a run whose PostgreSQL did not start fails instead of
+/// passing without having tested it.
 /// </summary>
 public sealed class PostgresFactAttribute : FactAttribute
 {
@@ -10,11 +12,18 @@ public sealed class PostgresFactAttribute : FactAttribute
 
     public PostgresFactAttribute()
     {
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(Variable)))
+        if (!IsConfigured && !IsCi)
         {
             Skip = Variable + " is not set: run 'source scripts/postgres.sh' to test against PostgreSQL";
         }
     }
 
-    public static string ConnectionString => Environment.GetEnvironmentVariable(Variable)!;
+    public static string ConnectionString => IsConfigured
+        ? Environment.GetEnvironmentVariable(Variable)!
+        : throw new InvalidOperationException(Variable + " is not set although CI is: the PostgreSQL server for the tests "
+            + "did not start (see the output of scripts/postgres.sh), so this test cannot run.");
+
+    private static bool IsConfigured => !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(Variable));
+
+    private static bool IsCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
 }

@@ -1,4 +1,5 @@
 using Kalvo.CloudServer.Storage;
+using Npgsql;
 
 namespace Kalvo.CloudServer.Tests.Support;
 
@@ -6,11 +7,13 @@ namespace Kalvo.CloudServer.Tests.Support;
 public sealed class TestStorage : IDisposable
 {
     private readonly string? folder;
+    private readonly string? schema;
 
-    private TestStorage(StorageOptions options, string? folder)
+    private TestStorage(StorageOptions options, string? folder, string? schema = null)
     {
         Options = options;
         this.folder = folder;
+        this.schema = schema;
     }
 
     public StorageOptions Options { get; }
@@ -20,8 +23,20 @@ public sealed class TestStorage : IDisposable
         ? ["--postgres", Options.PostgresConnectionString!]
         : ["--db", Options.SqlitePath!];
 
-    public static TestStorage Create(bool postgres)
+    /// <summary>
+    /// Fresh storage; on PostgreSQL the tables are shared with other tests unless
+    /// <paramref name="ownSchema"/> gives this test a schema of its own, for checks of store-wide
+    /// figures such as the stored bytes. Its schema is dropped with it.
+    /// </summary>
+    public static TestStorage Create(bool postgres, bool ownSchema = false)
     {
+        if (postgres && ownSchema)
+        {
+            string name = "kalvo_test_" + NewUserId()[..12];
+            RunPostgres(PostgresFactAttribute.ConnectionString, "CREATE SCHEMA " + name);
+            var inSchema = new NpgsqlConnectionStringBuilder(PostgresFactAttribute.ConnectionString) { SearchPath = name };
+            return new TestStorage(new StorageOptions { PostgresConnectionString = inSchema.ConnectionString }, null, name);
+        }
         if (postgres)
         {
             return new TestStorage(new StorageOptions { PostgresConnectionString = PostgresFactAttribute.ConnectionString }, null);
@@ -43,8 +58,21 @@ public sealed class TestStorage : IDisposable
         return Guid.NewGuid().ToString("N");
     }
 
+    private static void RunPostgres(string connectionString, string sql)
+    {
+        using var connection = new NpgsqlConnection(connectionString);
+        connection.Open();
+        using NpgsqlCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     public void Dispose()
     {
+        if (schema != null)
+        {
+            RunPostgres(PostgresFactAttribute.ConnectionString, "DROP SCHEMA " + schema + " CASCADE");
+        }
         if (folder != null)
         {
             SqliteSaveStore.ReleasePooledHandles(Options.SqlitePath!);
