@@ -61,7 +61,7 @@ public static class RunPreparation
         string version = GameFingerprint.GameVersion, content = GameFingerprint.Content();
         if (file.GameVersion != version || file.ContentFingerprint != content)
         {
-            return $"--replay '{path}' was recorded by another version of the game (game {file.GameVersion}, content {file.ContentFingerprint}; "
+            return $"--replay '{path}' was recorded by another version of the game (game {LevelChecks.Shown(file.GameVersion, 100)}, content {LevelChecks.Shown(file.ContentFingerprint, 100)}; "
                 + $"this is game {version}, content {content}); play it with the version that recorded it";
         }
         if (o.DataDir != null && File.Exists(ToolRun.SaveFile(Path.GetFullPath(o.DataDir))))

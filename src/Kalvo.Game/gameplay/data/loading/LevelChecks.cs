@@ -59,23 +59,35 @@ public static class LevelChecks
     {
         if (root.ValueKind != JsonValueKind.Object)
             return null;
-        if (root.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String
-            && !Enum.TryParse<LevelType>(type.GetString(), ignoreCase: true, out _))
-        {
+        if (root.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && !IsName<LevelType>(type.GetString()!))
             return $"type: '{Shown(type.GetString()!)}' is not a level type; use one of {string.Join(", ", Enum.GetNames<LevelType>())}";
-        }
         if (root.TryGetProperty("duration", out var duration) && duration.ValueKind == JsonValueKind.Number
             && !(duration.GetDouble() > 0 && duration.GetDouble() <= MaxDuration))
         {
             return $"duration: {Shown(duration.GetRawText())} is not a positive number of seconds up to {MaxDuration:0} (a day); write the countdown in seconds, e.g. 115";
         }
-        if (root.TryGetProperty("completeReward", out var reward) && reward.ValueKind == JsonValueKind.Object
-            && reward.TryGetProperty("amount", out var coins) && coins.ValueKind == JsonValueKind.Number
-            && !(coins.TryGetInt32(out int c) && c <= MaxReward))
+        if (root.TryGetProperty("completeReward", out var reward) && reward.ValueKind == JsonValueKind.Object)
         {
-            return $"completeReward.amount: {Shown(coins.GetRawText())} is not a whole number of coins up to {MaxReward}; write the reward in coins, e.g. 20";
+            if (reward.TryGetProperty("amount", out var coins) && coins.ValueKind == JsonValueKind.Number
+                && !(coins.TryGetInt32(out int c) && c <= MaxReward))
+            {
+                return $"completeReward.amount: {Shown(coins.GetRawText())} is not a whole number of coins up to {MaxReward}; write the reward in coins, e.g. 20";
+            }
+            if (reward.TryGetProperty("currencyType", out var currency) && currency.ValueKind == JsonValueKind.String && !IsName<CurrencyType>(currency.GetString()!))
+                return $"completeReward.currencyType: '{Shown(currency.GetString()!)}' is not a currency; use one of {string.Join(", ", Enum.GetNames<CurrencyType>())}";
         }
         return FindListProblem(root, "levelItems") ?? FindListProblem(root, "requirements");
+    }
+
+    // One of the enumeration's names in any letter case; the serializer would also take "1" or "Normal, Hard".
+    private static bool IsName<T>(string text) where T : struct, Enum
+    {
+        foreach (var name in Enum.GetNames<T>())
+        {
+            if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
     }
 
     // Every list and entry is looked at here, before the serializer, which would hand a null on as a null.
