@@ -22,7 +22,7 @@ public static class CommandLine
                                 the countdown share used and the requirements collected to the result line
           --difficulty-curve    play levels with the human-paced bot, many seeds each, in parallel headless runs, and
                                 print one line per level: win rate, median countdown share of the wins, losses
-            --seeds N           seeds per level (default 20)
+            --seeds N           seeds per level (default 20, at most 1000)
             --levels A-B        the levels to play (default every authored level); one number plays one level
             --jobs J            runs at once (default the processor count, at most 6)
             --plot FILE         also write the curve as an SVG picture
