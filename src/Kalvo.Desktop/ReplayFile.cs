@@ -150,8 +150,8 @@ public sealed class ReplayFile
             Level = levelNumber,
             LevelJson = level == "file" ? LevelText(Need("level-json")) : null,
             StartSave = Need("save") is var save && save == "none" ? null : Base64(save, "save"),
-            DevPanel = header.TryGetValue("dev", out var dev) && dev == "on",
-            Relax = header.TryGetValue("relax", out var relax) && relax == "on",
+            DevPanel = Switch(header, "dev"),
+            Relax = Switch(header, "relax"),
         };
         ReadEvents(file, lines, n + 1);
         return file;
@@ -200,6 +200,19 @@ public sealed class ReplayFile
         }
         if (!ended || !hasResult)
             throw new FormatException($"the replay has no {(ended ? "result" : "'end'")} line, so it is cut short; record the run again");
+    }
+
+    // "on" or "off"; replays written before the line existed lack it, which is off.
+    private static bool Switch(Dictionary<string, string> header, string key)
+    {
+        if (!header.TryGetValue(key, out var value))
+            return false;
+        return value switch
+        {
+            "on" => true,
+            "off" => false,
+            _ => throw new FormatException($"'{key} {Shown(value)}' is not '{key} on' or '{key} off'"),
+        };
     }
 
     private static string LevelText(string base64)

@@ -114,6 +114,7 @@ public class ReplayFileTests : IDisposable
     [InlineData("level-json ", "level-json ###", "the 'level-json' line is not base64 text")]
     [InlineData("clock ", "clock 1999-12-31T23:59:59Z", "is not a moment from the year 2000 to 2999")]
     [InlineData("screen ", "screen 540x960", "is not WIDTHxHEIGHT DEVICE")]
+    [InlineData("dev ", "dev yes", "'dev yes' is not 'dev on' or 'dev off'")]
     public void A_damaged_line_is_refused_with_what_it_should_be(string key, string line, string expected)
     {
         Sample().Write(path);
