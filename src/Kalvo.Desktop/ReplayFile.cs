@@ -95,7 +95,7 @@ public sealed class ReplayFile
     /// <summary>How far from the screen's origin a recorded pointer may be, in pixels either way.</summary>
     public const float MaxPointerDistance = 65_536f;
 
-    // The recording's instant must leave the lives' dates (days ahead at most) far inside DateTime's range.
+    // A recording's own instant; the dates the game adds to the clock (lives, timers) stay far inside DateTime's range.
     private static readonly DateTime EarliestClock = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime LatestClock = new(3000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 

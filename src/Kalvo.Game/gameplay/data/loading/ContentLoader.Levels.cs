@@ -18,7 +18,7 @@ public static partial class ContentLoader
         var file = JsonSerializer.Deserialize<LevelFile>(json, options) ?? throw new ContentException("the file holds null instead of a level object");
         if (!(file.Duration > 0f && file.Duration <= LevelChecks.MaxDuration))
             throw new ContentException($"duration is {file.Duration}; it must be a positive number of seconds up to {LevelChecks.MaxDuration:0}");
-        // The value checks refuse nulls; these stand for a caller that skipped them.
+        // The value checks have already refused a null list with its field named; this keeps any null from a level.
         if (file.LevelItems == null || file.Requirements == null)
             throw new ContentException("levelItems or requirements is null; write each as a list of entries");
         if (file.LevelItems.Length == 0)
