@@ -22,7 +22,7 @@ public static class CommandLine
                                 the countdown share used and the requirements collected to the result line
           --difficulty-curve    play levels with the human-paced bot, many seeds each, in parallel headless runs, and
                                 print one line per level: win rate, median countdown share of the wins, losses
-            --seeds N           seeds per level (default 20)
+            --seeds N           seeds per level (default 20, at most 1000)
             --levels A-B        the levels to play (default every authored level); one number plays one level
             --jobs J            runs at once (default the processor count, at most 6)
             --plot FILE         also write the curve as an SVG picture
@@ -50,6 +50,13 @@ public static class CommandLine
           --help                show this help
         """;
 
+    // The options that take no value, so that "--headless=no" is refused rather than read as --headless.
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
+    {
+        "--headless", "--autoplay", "--difficulty-curve", "--list-levels", "--bench", "--demo", "--dev",
+        "--capture-pointer", "--relax", "--help", "-h", "--version",
+    };
+
     /// <summary>Parses <paramref name="args"/>; on error returns null and sets <paramref name="error"/> to one line.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -75,6 +82,12 @@ public static class CommandLine
                 return args[++i];
             }
 
+            if (inlineValue != null && Flags.Contains(arg))
+            {
+                error = $"{arg} is a switch and takes no value (got '{args[i]}'); write {arg} alone";
+                return null;
+            }
+
             switch (arg)
             {
                 case "--headless": o.Headless = true; break;
@@ -89,7 +102,7 @@ public static class CommandLine
                     break;
                 }
                 case "--seeds":
-                    if (!PositiveInt(Value(), out int seeds)) { error = "--seeds needs a whole number of seeds above 0, e.g. --seeds 20"; return null; }
+                    if (!PositiveInt(Value(), out int seeds) || seeds > DifficultyCurve.MaxSeeds) { error = $"--seeds needs a whole number of seeds from 1 to {DifficultyCurve.MaxSeeds}, e.g. --seeds 20"; return null; }
                     o.Seeds = seeds;
                     break;
                 case "--jobs":

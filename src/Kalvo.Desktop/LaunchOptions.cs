@@ -50,6 +50,8 @@ public sealed class LaunchOptions
     // Filled by RunPreparation from the files the options name.
     /// <summary>The replay read from <see cref="ReplayPath"/>.</summary>
     public ReplayFile? Replay { get; set; }
+    /// <summary>The text of <see cref="LevelFile"/> as it was read and checked.</summary>
+    public string? LevelJson { get; set; }
     /// <summary>The game data that plays the level file (or the replay's level) alone.</summary>
     public GameData? CustomGameData { get; set; }
 }

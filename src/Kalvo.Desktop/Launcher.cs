@@ -66,7 +66,7 @@ public static class Launcher
             // Whole seconds: the clock line reads back to the same instant.
             ClockUtc = new DateTime(DateTime.UtcNow.Ticks / TimeSpan.TicksPerSecond * TimeSpan.TicksPerSecond, DateTimeKind.Utc),
             Level = o.LevelFile == null ? run.Boot?.StartLevel : null,
-            LevelJson = o.LevelFile != null ? File.ReadAllText(o.LevelFile) : null,
+            LevelJson = o.LevelFile != null ? o.LevelJson : null,
             StartSave = File.Exists(save) ? File.ReadAllBytes(save) : null,
             DevPanel = o.Dev,
             Relax = o.Relax,

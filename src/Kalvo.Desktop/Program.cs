@@ -8,10 +8,7 @@ public static class Program
     {
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
-        {
-            Console.Error.WriteLine($"Kalvo: {error}");
-            return 2;
-        }
+            return Refuse(error!);
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -22,25 +19,32 @@ public static class Program
             Console.WriteLine(BuildVersion.Line("Kalvo", typeof(GameData).Assembly));
             return 0;
         }
+        // The files the run reads come first, so a bad one is refused before any folder is made or written.
+        if (RunPreparation.Prepare(options) is string unusable)
+            return Refuse(unusable);
         // Before any window opens: a run that could not save, log or write its screenshot stops here.
         if (PathCheck.FindProblem(options) is string problem)
-        {
-            Console.Error.WriteLine($"Kalvo: {problem}");
-            return 2;
-        }
-        if (RunPreparation.Prepare(options) is string unusable)
-        {
-            Console.Error.WriteLine($"Kalvo: {unusable}");
-            return 2;
-        }
+            return Refuse(problem);
         try
         {
             return Launcher.Run(options);
         }
         catch (LaunchException e)
         {
-            Console.Error.WriteLine($"Kalvo: {e.Message}");
+            Console.Error.WriteLine($"Kalvo: {OneLine(e.Message)}");
             return 1;
         }
     }
+
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine($"Kalvo: {OneLine(problem)}");
+        return 2;
+    }
+
+    // The refusal is one line whatever the message quotes (a path or value with a line break in it), and a
+    // readable one.
+    private const int LongestLine = 1000;
+
+    private static string OneLine(string message) => LevelChecks.Shown(message, LongestLine);
 }

@@ -1,3 +1,5 @@
+using Kalvo.Engine;
+
 namespace Kalvo.Desktop;
 
 /// <summary>
@@ -15,12 +17,20 @@ public static class RunPreparation
         {
             try
             {
-                o.CustomGameData = CustomLevelFile.Load(o.LevelFile, ContentLoader.LoadGameData());
+                // Read once: a recording keeps the very text that was played.
+                o.LevelJson = CustomLevelFile.ReadText(o.LevelFile);
+                o.CustomGameData = CustomLevelFile.FromText(o.LevelFile, o.LevelJson, ContentLoader.LoadGameData());
             }
             catch (ContentException e)
             {
                 return e.Message;
             }
+        }
+        if (o.DifficultyCurve && o.Levels is var (first, last))
+        {
+            int count = ContentLoader.LoadGameData().LevelDatabase.AmountOfLevels;
+            if (last > count)
+                return $"--levels {first}-{last}: there are {count} authored levels; choose levels from 1 to {count}";
         }
         if (o.RecordPath != null)
         {
@@ -38,11 +48,11 @@ public static class RunPreparation
         ReplayFile file;
         try
         {
-            file = ReplayFile.Parse(File.ReadAllText(path));
+            file = ReplayFile.Parse(OutsideFile.ReadText(path, ReplayFile.MaxBytes, "a replay"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
-            return $"--replay '{path}' cannot be read: {e.Message}";
+            return $"--replay '{path}': {e.Message}";
         }
         catch (FormatException e)
         {
@@ -51,7 +61,7 @@ public static class RunPreparation
         string version = GameFingerprint.GameVersion, content = GameFingerprint.Content();
         if (file.GameVersion != version || file.ContentFingerprint != content)
         {
-            return $"--replay '{path}' was recorded by another version of the game (game {file.GameVersion}, content {file.ContentFingerprint}; "
+            return $"--replay '{path}' was recorded by another version of the game (game {LevelChecks.Shown(file.GameVersion, 100)}, content {LevelChecks.Shown(file.ContentFingerprint, 100)}; "
                 + $"this is game {version}, content {content}); play it with the version that recorded it";
         }
         if (o.DataDir != null && File.Exists(ToolRun.SaveFile(Path.GetFullPath(o.DataDir))))

@@ -25,6 +25,16 @@ public class CommandLineTests
     [InlineData("--level-file", "my_level.json", "--level", "2")]
     [InlineData("--record", "game.kalvo-replay", "--cloud-url", "http://127.0.0.1:5080")]
     [InlineData("--record")]
+    [InlineData("--headless=no")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--level", "99999999999")]
+    [InlineData("--window", "99999999999x960")]
+    [InlineData("--difficulty-curve", "--seeds", "1001")]
+    [InlineData("--difficulty-curve", "--seeds", "99999999999")]
+    [InlineData("--difficulty-curve", "--levels", "1-99999")]
+    [InlineData("--device", "phone\nphone")]
+    [InlineData("--level-file", "line\nbreak.json")]
     public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);

@@ -78,6 +78,71 @@ public class ReplayRunTests : TempRunFolder
         Assert.Equal("", r.Stdout);
     }
 
+    // One recording of level 1 for every case below to spoil, made by the first case that needs it.
+    private static readonly Lazy<string[]> recorded = new(() =>
+    {
+        string folder = GameProcess.TempDataDir(), replay = Path.Combine(folder, "level1.kalvo-replay");
+        Ok(GameProcess.Run(Timeout, "--headless", "--autoplay", "--level", "1", "--seed", "1", "--data-dir", Path.Combine(folder, "data"), "--record", replay));
+        var lines = File.ReadAllLines(replay);
+        Directory.Delete(folder, recursive: true);
+        return lines;
+    });
+
+    private static string[] Replace(string[] lines, string key, string line) =>
+        lines.Select(l => l.StartsWith(key + " ", StringComparison.Ordinal) ? line : l).ToArray();
+
+    private static string[] Insert(string[] lines, string after, params string[] added)
+    {
+        int at = Array.IndexOf(lines, after) + 1;
+        return lines.Take(at).Concat(added).Concat(lines.Skip(at)).ToArray();
+    }
+
+    private static string LevelJson(string json) => "level-json " + Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(json));
+
+    // The faults that once threw, hung or passed for a match, each made from the recording.
+    private static readonly Dictionary<string, (Func<string[], string[]> Spoil, string Expected)> badReplays = new()
+    {
+        ["a seed above 32 bits"] = (l => Replace(l, "seed", "seed 4294967296"), "'seed 4294967296' is not a whole number from -2147483648 to 2147483647"),
+        ["a level above 32 bits"] = (l => Replace(l, "level", "level 99999999999"), "'level 99999999999' is not menu, file or a level number"),
+        ["an end frame above 32 bits"] = (l => Replace(l, "end", "end 99999999999"), "('end 99999999999') is not 'end FRAMES' with FRAMES from 0 to 864000"),
+        ["an end frame of a billion"] = (l => Replace(l, "end", "end 1000000000"), "('end 1000000000') is not 'end FRAMES'"),
+        ["an unknown device"] = (l => Replace(l, "screen", "screen 540x960 toaster"), "'screen 540x960 toaster' names no known device"),
+        ["a far-future clock"] = (l => Replace(l, "clock", "clock 9999-12-31T23:59:59.9999999Z"), "is not a moment from the year 2000 to 2999"),
+        ["an embedded level with a null list"] = (l => Insert(Replace(l, "level", "level file"), "level file", LevelJson("""{"type": "Normal", "levelItems": null, "requirements": []}""")),
+            "the replay's level: levelItems is null"),
+        ["no end line"] = (l => l.Where(x => !x.StartsWith("end ", StringComparison.Ordinal)).ToArray(), "the replay is cut short"),
+        ["no result line"] = (l => l.Where(x => !x.StartsWith("result ", StringComparison.Ordinal)).ToArray(), "the replay has no result line, so it is cut short"),
+        ["cut in its events"] = (l => l.Take(Array.IndexOf(l, "events") + 2).ToArray(), "the replay has no 'end' line, so it is cut short"),
+        ["a pointer at infinity"] = (l => Insert(l, "events", "5 down Infinity 3"), "('5 down Infinity 3') is not an event"),
+        ["a key by number"] = (l => Insert(l, "events", "5 key 12"), "('5 key 12') is not an event"),
+    };
+
+    public static TheoryData<string> BadReplays => new(badReplays.Keys);
+
+    [Theory]
+    [MemberData(nameof(BadReplays))]
+    public void A_bad_replay_is_refused_at_once_in_one_line_before_its_save_is_written(string fault)
+    {
+        var (spoil, expected) = badReplays[fault];
+        string replay = At("bad.kalvo-replay"), data = At("data");
+        File.WriteAllLines(replay, spoil(recorded.Value));
+
+        var r = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--replay", replay, "--data-dir", data);
+
+        var line = GameProcess.RefusalLine(r);
+        Assert.StartsWith($"Kalvo: --replay '{replay}': ", line);
+        Assert.Contains(expected, line);
+        Assert.Equal("", r.Stdout);
+        Assert.False(Directory.Exists(data), "the refused replay made its data folder");
+    }
+
+    [Fact]
+    public void A_device_in_place_of_a_replay_is_refused_at_once()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--replay", "/dev/zero");
+        Assert.Equal("Kalvo: --replay '/dev/zero': it is a device, pipe or socket, not a regular file; give the path of a replay", GameProcess.RefusalLine(r));
+    }
+
     [Fact]
     public void A_file_that_is_not_a_replay_gets_one_line_and_exit_code_2()
     {

@@ -11,6 +11,8 @@ public static class DifficultyCurve
     public delegate Task<CurveChild.Outcome> Runner(int level, int seed, CancellationToken cancel);
 
     public const int DefaultSeeds = 20;
+    /// <summary>The most seeds per level: 1,000 runs of a level already take hours.</summary>
+    public const int MaxSeeds = 1000;
     // The machine is usually shared with other work: a curve never takes more than this many processors by default.
     public const int MaxDefaultJobs = 6;
     private const int ProgressSteps = 20;

@@ -22,6 +22,8 @@ public static partial class ContentLoader
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A key written twice would let the second quietly win.
+        AllowDuplicateProperties = false,
         // A misspelt key is an error rather than a silently ignored setting.
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
@@ -194,7 +196,7 @@ public static partial class ContentLoader
             case JsonException je:
                 var where = je.LineNumber is long line ? $"line {line + 1}, column {(je.BytePositionInLine ?? 0) + 1}" : "";
                 if (!string.IsNullOrEmpty(je.Path) && je.Path != "$")
-                    where += (where.Length > 0 ? " " : "") + $"at {je.Path}";
+                    where += (where.Length > 0 ? " " : "") + $"at {LevelChecks.Shown(je.Path)}";
                 return $"[Content]: {name}: {(where.Length > 0 ? where + ": " : "")}{ExplainJson(je)}.";
             case ContentException ce:
                 return $"[Content]: {name}: {Sentence(ce.Message)}";
@@ -219,7 +221,12 @@ public static partial class ContentLoader
         }
         var unknown = Regex.Match(message, "The JSON property '([^']*)' could not be mapped");
         if (unknown.Success)
-            return $"unknown key '{unknown.Groups[1].Value}'; check its spelling";
+            return $"unknown key '{LevelChecks.Shown(unknown.Groups[1].Value)}'; check its spelling";
+        var twice = Regex.Match(message, "^Duplicate propert(y '([^']*)'|ies)");
+        if (twice.Success)
+            return twice.Groups[2].Success
+                ? $"the key '{LevelChecks.Shown(twice.Groups[2].Value)}' is written twice in one object; keep one"
+                : "a key is written twice in one object; keep one";
         var missing = Regex.Match(message, "missing required properties including: (.*)\\.?$");
         if (missing.Success)
             return $"required key {missing.Groups[1].Value.TrimEnd('.')} is missing";
@@ -233,7 +240,7 @@ public static partial class ContentLoader
             }
             return $"this value has the wrong type (expected {FriendlyType(conversion.Groups[1].Value)})";
         }
-        return "invalid JSON: " + message.TrimEnd('.', ' ') + "; fix the syntax there";
+        return "invalid JSON: " + LevelChecks.Shown(message.TrimEnd('.', ' '), 200) + "; fix the syntax there";
     }
 
     private static string FriendlyType(string type) => type switch

@@ -1,3 +1,5 @@
+using Kalvo.Engine;
+
 namespace Kalvo;
 
 /// <summary>
@@ -43,19 +45,19 @@ public static class CustomLevelFile
         return level;
     }
 
-    private static string ReadText(string path)
+    /// <summary>
+    /// The text of the level file at <paramref name="path"/>: a regular file of at most
+    /// <see cref="LevelChecks.MaxFileBytes"/>. Throws <see cref="ContentException"/> as <see cref="Load"/> does.
+    /// </summary>
+    public static string ReadText(string path)
     {
         try
         {
-            return File.ReadAllText(path);
+            return OutsideFile.ReadText(path, LevelChecks.MaxFileBytes, "a level file");
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (OutsideFileException e)
         {
-            throw new ContentException($"{path}: the file does not exist; check the path.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{path}: cannot be read ({e.Message}); check the path and its permissions.");
+            throw new ContentException($"{path}: {ContentLoader.Sentence(e.Message)}");
         }
     }
 }
