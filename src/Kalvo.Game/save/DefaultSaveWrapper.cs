@@ -39,7 +39,16 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
     /// <summary>The file a save named <paramref name="fileName"/> (the player's: <see cref="SaveController.DEFAULT_FILE_NAME"/>) keeps in <paramref name="folder"/>.</summary>
     public static string FileIn(string folder, string fileName = SaveController.DEFAULT_FILE_NAME) => Path.Combine(folder, fileName + ".save");
     public string TempPath(string fileName) => CurrentPath(fileName) + ".tmp";
-    public string LegacyPath(string fileName) => Path.Combine(persistentDataPath, fileName + ".json");
+    public string LegacyPath(string fileName) => LegacyFileIn(persistentDataPath, fileName);
+
+    private static string LegacyFileIn(string folder, string fileName) => Path.Combine(folder, fileName + ".json");
+
+    /// <summary>Every file <see cref="Load"/> may read for a save named <paramref name="fileName"/> in <paramref name="folder"/>: current, temporary, legacy, legacy temporary.</summary>
+    public static string[] ReadPathsIn(string folder, string fileName = SaveController.DEFAULT_FILE_NAME)
+    {
+        string current = FileIn(folder, fileName), legacy = LegacyFileIn(folder, fileName);
+        return new[] { current, current + ".tmp", legacy, legacy + ".tmp" };
+    }
     public string LegacyTempPath(string fileName) => LegacyPath(fileName) + ".tmp";
     /// <summary>Where the last damaged copy of a file is kept.</summary>
     public string DamagedPath(string fileName) => CurrentPath(fileName) + ".bad";
