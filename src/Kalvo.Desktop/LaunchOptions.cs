@@ -47,6 +47,12 @@ public sealed class LaunchOptions
     /// <summary>A replay to play back.</summary>
     public string? ReplayPath { get; set; }
 
+    /// <summary>The run plays on a fresh temporary folder: no --data-dir, and headless, a level file or a replay.</summary>
+    public bool UsesThrowAwayDataFolder => DataDir == null && (Headless || LevelFile != null || ReplayPath != null);
+
+    /// <summary>The run plays on the player's own data folder (a windowed game without --data-dir).</summary>
+    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null;
+
     // Filled by RunPreparation from the files the options name.
     /// <summary>The replay read from <see cref="ReplayPath"/>.</summary>
     public ReplayFile? Replay { get; set; }

@@ -24,7 +24,7 @@ public static class Launcher
 
         // Declared before the host, so it is removed after the host has written its last save. A custom level
         // or a replay never plays on the player's own save.
-        using var throwAway = o.DataDir == null && (o.Headless || o.LevelFile != null || o.Replay != null)
+        using var throwAway = o.UsesThrowAwayDataFolder
             ? ThrowAwayDataFolder.Create(o.Headless ? "headless without --data-dir" : "a level file or replay without --data-dir")
             : null;
         var run = RunSettings.From(o, throwAway?.Path);

@@ -1,18 +1,23 @@
+using Kalvo.Engine;
+
 namespace Kalvo.Desktop;
 
 /// <summary>
 /// Checks, before a window opens, that the folder and files the command line names can be written: a run
 /// that could not save, log or write its screenshot should stop at once with the reason, not after playing.
 /// Each check does what the run will do (create the folder) and writes a temporary file there, since file
-/// modes alone do not tell (root ignores them; /proc and read-only mounts refuse regardless).
+/// modes alone do not tell (root ignores them; /proc and read-only mounts refuse regardless). The data folder's
+/// own files (save, preferences) must be regular files of a readable size, checked without opening them.
 /// </summary>
 public static class PathCheck
 {
     /// <summary>The first unusable path of <paramref name="o"/> as one line naming it and the reason, or null.</summary>
     public static string? FindProblem(LaunchOptions o)
     {
-        if (o.DataDir != null && ProbeFolder(o.DataDir) is string dataDir)
+        if (o.DataDir != null && (FindUnreadableDataFile(o.DataDir) ?? ProbeFolder(o.DataDir)) is string dataDir)
             return $"--data-dir '{o.DataDir}' cannot be used: {dataDir}";
+        if (o.UsesPlayerDataFolder && FindUnreadableDataFile(DeviceServices.DefaultDataPath()) is string player)
+            return $"the data folder '{DeviceServices.DefaultDataPath()}' cannot be used: {player}";
         if (o.ScreenshotPath != null && ProbeFile(o.ScreenshotPath) is string screenshot)
             return $"--screenshot '{o.ScreenshotPath}' cannot be written: {screenshot}";
         if (o.LookAlikeDir != null && ProbeFolder(o.LookAlikeDir) is string lookAlike)
@@ -22,6 +27,33 @@ public static class PathCheck
         if (o.PlotPath != null && ProbeFile(o.PlotPath) is string plot)
             return $"--plot '{o.PlotPath}' cannot be written: {plot}";
         return null;
+    }
+
+    /// <summary>
+    /// The first of the files the game reads from a data folder (the save, its temporary and older copies, the
+    /// preferences) that is there but no regular file of a readable size, as "'path' cannot be read: it is a
+    /// folder, not a file" and the like; null when all are usable or absent. Nothing is opened or changed:
+    /// the game would otherwise block on a pipe, fill the memory from a device, or play on without saving.
+    /// </summary>
+    public static string? FindUnreadableDataFile(string folder)
+    {
+        try
+        {
+            var full = Path.GetFullPath(folder);
+            if (!Directory.Exists(full))
+                return null;
+            foreach (var path in DefaultSaveWrapper.ReadPathsIn(full))
+                if (RegularFile.Problem(path, DefaultSaveWrapper.MaxFileBytes) is string problem)
+                    return Unreadable(path, problem);
+            var prefs = Path.Combine(full, DeviceServices.PreferencesFileName);
+            if (RegularFile.Problem(prefs, PreferenceStore.MaxFileBytes) is string prefsProblem)
+                return Unreadable(prefs, prefsProblem);
+            return null;
+        }
+        catch (Exception e) when (IsPathFault(e))
+        {
+            return Reason(e, folder);
+        }
     }
 
     /// <summary>Creates <paramref name="folder"/> if needed and writes a temporary file in it; the reason it failed, or null.</summary>
@@ -72,6 +104,8 @@ public static class PathCheck
             return Reason(e, file);
         }
     }
+
+    private static string Unreadable(string path, string problem) => $"'{path}' cannot be read: {problem}; move it out of the way";
 
     private static bool IsPathFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;

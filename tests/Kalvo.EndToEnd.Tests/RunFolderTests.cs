@@ -41,6 +41,52 @@ public sealed class RunFolderTests : IDisposable
         Assert.Equal("", r.Stdout);
     }
 
+    /// <summary>
+    /// Something other than a small regular file where the save or the preferences belong: the run stops before
+    /// anything opens, with one line naming it, and leaves the folder exactly as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("save.save", Kalvo.Testing.UnusualEntries.EndlessDevice, "not a regular file")]
+    [InlineData("save.save", Kalvo.Testing.UnusualEntries.Pipe, "not a regular file")]
+    [InlineData("save.save", Kalvo.Testing.UnusualEntries.Folder, "is a folder, not a file")]
+    [InlineData("save.save", Kalvo.Testing.UnusualEntries.Huge, "bytes, more than the")]
+    [InlineData("save.save.tmp", Kalvo.Testing.UnusualEntries.Pipe, "not a regular file")]
+    [InlineData("prefs.json", Kalvo.Testing.UnusualEntries.Folder, "is a folder, not a file")]
+    public void A_data_folder_with_no_regular_file_in_the_saves_place_is_refused_unchanged(string name, string kind, string reason)
+    {
+        string dataDir = Path.Combine(root, "data");
+        Directory.CreateDirectory(dataDir);
+        string entry = Path.Combine(dataDir, name);
+        Kalvo.Testing.UnusualEntries.Place(kind, entry);
+        string before = Kalvo.Testing.UnusualEntries.Describe(entry);
+
+        var r = GameProcess.Run(Timeout, "--headless", "--frames", "1", "--data-dir", dataDir);
+
+        var line = GameProcess.RefusalLine(r);
+        Assert.StartsWith($"Kalvo: --data-dir '{dataDir}' cannot be used: '{entry}' cannot be read: ", line);
+        Assert.Contains(reason, line);
+        Assert.Equal("", r.Stdout);
+        Assert.Equal(before, Kalvo.Testing.UnusualEntries.Describe(entry));
+        Assert.Equal(new[] { name }, Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName));
+    }
+
+    /// <summary>The player's own folder is checked the same way; the check comes before the window would open.</summary>
+    [Fact]
+    public void A_windowed_run_refuses_a_pipe_in_the_players_own_save_before_the_window_opens()
+    {
+        string share = Path.Combine(root, "share");
+        string entry = Path.Combine(share, "Kalvo", "save.save");
+        Directory.CreateDirectory(Path.GetDirectoryName(entry)!);
+        Kalvo.Testing.UnusualEntries.Place(Kalvo.Testing.UnusualEntries.Pipe, entry);
+        var environment = new Dictionary<string, string> { ["HOME"] = root, ["XDG_DATA_HOME"] = share, ["DISPLAY"] = ":kalvo-none" };
+
+        var r = GameProcess.Run(Timeout, environment, "--frames", "1");
+
+        var line = GameProcess.RefusalLine(r);
+        Assert.StartsWith($"Kalvo: the data folder '{Path.Combine(share, "Kalvo")}' cannot be used: '{entry}' cannot be read: it is not a regular file", line);
+        Assert.Equal("Other 0 bytes", Kalvo.Testing.UnusualEntries.Describe(entry));
+    }
+
     [Fact]
     public void A_headless_run_without_a_data_folder_plays_on_a_throw_away_one_and_leaves_the_players_folder_alone()
     {

@@ -15,9 +15,12 @@ public sealed class DeviceServices
         PersistentDataPath = dataPath;
         Profile = profile;
         Directory.CreateDirectory(dataPath);
-        Preferences = persistentPrefs ? new PreferenceStore(Path.Combine(dataPath, "prefs.json")) : new PreferenceStore();
+        Preferences = persistentPrefs ? new PreferenceStore(Path.Combine(dataPath, PreferencesFileName)) : new PreferenceStore();
         LinkOpener = host.Platform.IsHeadless ? static _ => true : SystemBrowser.Open;
     }
+
+    /// <summary>The preferences file's name in the data folder.</summary>
+    public const string PreferencesFileName = "prefs.json";
 
     /// <summary>The per-user folder where saves and preferences live.</summary>
     public string PersistentDataPath { get; }

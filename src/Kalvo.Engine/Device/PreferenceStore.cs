@@ -11,6 +11,9 @@ namespace Kalvo.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Largest preferences file read, in bytes: a few keys take well under a kilobyte.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly string? path;
     private readonly Dictionary<string, string> values = new();
     private readonly object gate = new();
@@ -27,11 +30,18 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (path == null || !File.Exists(path))
+        if (path == null || RegularFile.KindOf(path) == RegularFile.Kind.Missing)
             return;
+        if (RegularFile.Problem(path, MaxFileBytes) is string problem)
+        {
+            // Left as it is: a device or pipe has nothing to copy. The ids kept here would be made anew every
+            // run, so the executable refuses such a data folder before it gets this far.
+            Debug.LogError($"[Preferences]: '{path}' cannot be read: {problem}; settings start empty and cannot be kept. Move it out of the data folder.");
+            return;
+        }
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(RegularFile.ReadAllText(path, MaxFileBytes, System.Text.Encoding.UTF8));
             if (parsed != null)
                 foreach (var kv in parsed)
                     values[kv.Key] = kv.Value;

@@ -61,14 +61,23 @@ public sealed partial class Currency
 
     public void ClearListeners() => OnCurrencyChanged = null;
 
+    /// <summary>
+    /// Largest balance kept (shown as 999M): far above what play earns, and changes saturate here so that
+    /// no reward or refund can wrap the balance around.
+    /// </summary>
+    public const int MaxAmount = 999_999_999;
+
     /// <summary>The persisted balance; -1 means nothing was ever stored.</summary>
-    public sealed class Save : ISaveObject
+    public sealed class Save : ICheckedSaveObject
     {
         public int amount = -1;
 
         public int Amount => amount;
 
         public void OnBeforeSave() { }
+
+        public string? FindOutOfRange() =>
+            amount == -1 || amount is >= 0 and <= MaxAmount ? null : $"amount {amount} (-1, or 0 to {MaxAmount})";
     }
 
     /// <summary>How this currency takes part in the coin fly-in.</summary>

@@ -56,16 +56,18 @@ public sealed class CurrencyController
 
     public static bool HasAmount(CurrencyType type, int amount) => GetCurrency(type) is { } c && c.Amount >= amount;
 
-    public static void Add(CurrencyType type, int amount, string analyticsEvent) => Change(type, amount, amount, analyticsEvent);
+    /// <summary>Adds to the balance, which stops at <see cref="Currency.MaxAmount"/>.</summary>
+    public static void Add(CurrencyType type, int amount, string analyticsEvent) => Change(type, amount, analyticsEvent);
 
-    public static void Substract(CurrencyType type, int amount, string analyticsEvent) => Change(type, -amount, -amount, analyticsEvent);
+    /// <summary>Takes from the balance, which stops at 0 (callers test <see cref="HasAmount"/> first).</summary>
+    public static void Substract(CurrencyType type, int amount, string analyticsEvent) => Change(type, -(long)amount, analyticsEvent);
 
     public static void Set(CurrencyType type, int amount)
     {
         var currency = GetCurrency(type);
         if (currency == null)
             return;
-        currency.Amount = amount;
+        currency.Amount = Counts.Clamp(amount, 0, Currency.MaxAmount);
         SaveController.MarkAsSaveIsRequired();
         currency.InvokeChangeEvent(0);
     }
@@ -99,15 +101,17 @@ public sealed class CurrencyController
     }
 
     // The analytics label has no receiver in this game.
-    private static void Change(CurrencyType type, int delta, int difference, string analyticsEvent)
+    // The event carries the change actually made, which is smaller than asked for at either end of the range.
+    private static void Change(CurrencyType type, long delta, string analyticsEvent)
     {
         _ = analyticsEvent;
         var currency = GetCurrency(type);
         if (currency == null)
             return;
-        currency.Amount += delta;
+        int before = currency.Amount;
+        currency.Amount = Counts.Add(before, delta, 0, Currency.MaxAmount);
         SaveController.MarkAsSaveIsRequired();
-        currency.InvokeChangeEvent(difference);
+        currency.InvokeChangeEvent(currency.Amount - before);
     }
 
     private static CurrencyController? Require()

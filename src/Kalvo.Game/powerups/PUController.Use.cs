@@ -15,7 +15,7 @@ public sealed partial class PUController
         if (!settings.HasEnoughCurrency())
             return false;
         CurrencyController.Substract(settings.CurrencyType, settings.Price, "PUPurchase");
-        settings.Save.Amount += settings.PurchaseAmount;
+        settings.Save.Amount = Counts.Add(settings.Save.Amount, settings.PurchaseAmount, 0, PUSave.MaxAmount);
         SaveController.MarkAsSaveIsRequired();
         PowerUpsUIController?.RedrawPanels();
         LogManager.Log($"[Power Ups]: bought {settings.PurchaseAmount} {type} for {settings.Price} coins.", LogCategory.Game);
@@ -27,7 +27,7 @@ public sealed partial class PUController
     {
         if (!TryGet(type, out var behavior))
             return;
-        behavior.Settings.Save.Amount += amount;
+        behavior.Settings.Save.Amount = Counts.Add(behavior.Settings.Save.Amount, amount, 0, PUSave.MaxAmount);
         SaveController.MarkAsSaveIsRequired();
         PowerUpsUIController?.RedrawPanels();
     }
@@ -36,7 +36,7 @@ public sealed partial class PUController
     {
         if (!TryGet(type, out var behavior))
             return;
-        behavior.Settings.Save.Amount = amount;
+        behavior.Settings.Save.Amount = Counts.Clamp(amount, 0, PUSave.MaxAmount);
         SaveController.MarkAsSaveIsRequired();
         PowerUpsUIController?.RedrawPanels();
     }
@@ -55,7 +55,7 @@ public sealed partial class PUController
         if (!behavior.Activate())
             return false;
         PlayActivateSound(behavior.Settings);
-        behavior.Settings.Save.Amount -= 1;
+        behavior.Settings.Save.Amount = Counts.Add(behavior.Settings.Save.Amount, -1, 0, PUSave.MaxAmount);
         SaveController.MarkAsSaveIsRequired();
         PowerUpsUIController?.OnPowerUpUsed(behavior);
         LogManager.Log($"[Power Ups]: {type} used, {behavior.Settings.Save.Amount} left.", LogCategory.Game);
@@ -99,7 +99,7 @@ public sealed partial class PUController
         {
             Haptic.Play(StrongHaptic);
             PlayActivateSound(selected.Settings);
-            selected.Settings.Save.Amount -= 1;
+            selected.Settings.Save.Amount = Counts.Add(selected.Settings.Save.Amount, -1, 0, PUSave.MaxAmount);
             SaveController.MarkAsSaveIsRequired();
             PowerUpsUIController?.OnPowerUpUsed(selected);
             Used?.Invoke(selected.Settings.Type);

@@ -14,6 +14,12 @@ public sealed class CloudSaveManager
 
     public bool IsConfigured => handler != null && handler.IsAvailable;
 
+    /// <summary>
+    /// Levels of the content this run plays, the bound of a cloud copy's level indices; 0 or less when not
+    /// known (then only their lower bounds are checked).
+    /// </summary>
+    public int AuthoredLevelCount { get; set; }
+
     public void SetHandler(ICloudSaveHandler? cloudHandler)
     {
         handler = cloudHandler;
@@ -52,11 +58,11 @@ public sealed class CloudSaveManager
                 });
                 return;
             }
-            onComplete(Compare(fileName, localSave, outcome == CloudDownloadOutcome.Found, json, cloudMetadata));
+            onComplete(Compare(fileName, localSave, outcome == CloudDownloadOutcome.Found, json, cloudMetadata, AuthoredLevelCount));
         });
     }
 
-    internal static CloudSyncResult Compare(string fileName, SaveFile? localSave, bool downloaded, string? json, SaveFileMetadata? cloudMetadata)
+    internal static CloudSyncResult Compare(string fileName, SaveFile? localSave, bool downloaded, string? json, SaveFileMetadata? cloudMetadata, int authoredLevelCount = 0)
     {
         var localMetadata = ExtractMetadata(localSave);
         var result = new CloudSyncResult { localMetadata = localMetadata };
@@ -73,18 +79,30 @@ public sealed class CloudSaveManager
              (cloudMetadata.saveCount == localMetadata.saveCount && cloudMetadata.timestampUnix > localMetadata.timestampUnix));
         if (cloudNewer)
         {
+            SaveFile? cloud = null;
+            string? problem;
             try
             {
-                var cloud = SaveFile.Parse(json);
+                cloud = SaveFile.Parse(json);
+                // Every record is read now: a copy with one damaged or absurd record is refused as a whole,
+                // rather than adopted with that record silently reset (level 3 back to level 1).
+                problem = SaveRecordCheck.FindProblem(cloud, authoredLevelCount) is string record ? "record " + record : null;
+            }
+            catch (Exception e)
+            {
+                problem = e.Message;
+            }
+            if (problem == null)
+            {
                 result.resolvedSave = cloud;
                 result.success = true;
                 result.resolution = CloudSyncResult.CloudConflictResolution.CloudPreferred;
                 LogManager.Log("[Cloud Save]: Cloud save '" + fileName + "' is newer. " + $"Local: {localMetadata}, Cloud: {cloudMetadata}", LogCategory.Services);
             }
-            catch (Exception e)
+            else
             {
                 // The one line about this copy: the save manager replaces it without logging it again.
-                LogManager.LogWarning("[Cloud Save]: The cloud copy of '" + fileName + "' is not a readable save (" + e.Message +
+                LogManager.LogWarning("[Cloud Save]: The cloud copy of '" + fileName + "' is not a readable save (" + problem +
                     "); the local file is kept and replaces it (the server keeps the damaged copy among its versions).", LogCategory.Services);
                 result.success = false;
                 result.resolution = CloudSyncResult.CloudConflictResolution.SyncFailed;

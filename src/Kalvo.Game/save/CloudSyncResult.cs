@@ -25,7 +25,8 @@ public sealed class CloudSyncResult
     public SaveFileMetadata? localMetadata;
     public SaveFileMetadata? cloudMetadata;
     /// <summary>
-    /// The cloud copy claimed to be newer but its text is not a save. It counts as no usable copy: the local
+    /// The cloud copy claimed to be newer but its text is not a save, or one of its records is unreadable or
+    /// holds a value out of range. It counts as no usable copy: the local
     /// file is kept and replaces it (<see cref="resolution"/> is <see cref="CloudConflictResolution.SyncFailed"/>).
     /// </summary>
     public bool cloudCopyUnreadable;

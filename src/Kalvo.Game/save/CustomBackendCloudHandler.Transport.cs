@@ -54,6 +54,8 @@ public sealed partial class CustomBackendCloudHandler
             body = await ReadBoundedAsync(response.Content, timeout.Token).ConfigureAwait(false);
             if ((int)status >= 400)
                 error = FailureText(status, response.ReasonPhrase);
+            else if (RedirectText(request, response) is string redirected)
+                error = redirected;
         }
         catch (OperationCanceledException)
         {
@@ -72,6 +74,28 @@ public sealed partial class CustomBackendCloudHandler
             return;
         dispatch(() => answer(status, body, error));
     }
+
+    /// <summary>
+    /// Why an answer that is a redirect, or that came from another origin than the request went to (a
+    /// transport that follows redirects on its own), cannot be used; null for a direct answer.
+    /// </summary>
+    private static string? RedirectText(HttpRequestMessage request, HttpResponseMessage response)
+    {
+        int code = (int)response.StatusCode;
+        if (code is >= 300 and < 400)
+        {
+            string to = response.Headers.Location != null ? " to " + Origin(response.Headers.Location) : "";
+            return $"redirected{to} (HTTP {code}); saves are sent to the configured server only";
+        }
+        var asked = request.RequestUri;
+        var answered = response.RequestMessage?.RequestUri;
+        if (asked != null && answered != null && Origin(answered) != Origin(asked))
+            return "answered from " + Origin(answered) + " instead of " + Origin(asked) + "; saves are sent to the configured server only";
+        return null;
+    }
+
+    // Scheme, host and port: the part of an address a redirect may not change. A relative Location names the same origin.
+    private static string Origin(Uri uri) => uri.IsAbsoluteUri ? uri.GetLeftPart(UriPartial.Authority) : "the same server";
 
     private static string FailureText(HttpStatusCode status, string? reason)
     {

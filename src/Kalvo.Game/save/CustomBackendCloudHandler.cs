@@ -54,7 +54,11 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
             isAvailable = false;
             return;
         }
-        client = messageHandler != null ? new HttpClient(messageHandler, disposeHandler: false) : new HttpClient();
+        // A redirect is never followed: it would send the save, the user id and the token to whatever address
+        // the answer names. The answer itself then counts as a failure (see SendAsync).
+        client = messageHandler != null
+            ? new HttpClient(messageHandler, disposeHandler: false)
+            : new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }, disposeHandler: true);
         client.Timeout = Timeout.InfiniteTimeSpan; // each request carries its own 10-second limit
     }
 

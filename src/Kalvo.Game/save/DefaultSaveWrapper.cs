@@ -11,6 +11,12 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>
+    /// Largest save file read, in bytes. A real save takes a few kilobytes and the cloud takes at most 1 MiB;
+    /// anything larger is damage, and reading it whole could exhaust the memory.
+    /// </summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
     private readonly string? folderOverride;
     private string persistentDataPath = string.Empty;
 
@@ -33,7 +39,16 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
     /// <summary>The file a save named <paramref name="fileName"/> (the player's: <see cref="SaveController.DEFAULT_FILE_NAME"/>) keeps in <paramref name="folder"/>.</summary>
     public static string FileIn(string folder, string fileName = SaveController.DEFAULT_FILE_NAME) => Path.Combine(folder, fileName + ".save");
     public string TempPath(string fileName) => CurrentPath(fileName) + ".tmp";
-    public string LegacyPath(string fileName) => Path.Combine(persistentDataPath, fileName + ".json");
+    public string LegacyPath(string fileName) => LegacyFileIn(persistentDataPath, fileName);
+
+    private static string LegacyFileIn(string folder, string fileName) => Path.Combine(folder, fileName + ".json");
+
+    /// <summary>Every file <see cref="Load"/> may read for a save named <paramref name="fileName"/> in <paramref name="folder"/>: current, temporary, legacy, legacy temporary.</summary>
+    public static string[] ReadPathsIn(string folder, string fileName = SaveController.DEFAULT_FILE_NAME)
+    {
+        string current = FileIn(folder, fileName), legacy = LegacyFileIn(folder, fileName);
+        return new[] { current, current + ".tmp", legacy, legacy + ".tmp" };
+    }
     public string LegacyTempPath(string fileName) => LegacyPath(fileName) + ".tmp";
     /// <summary>Where the last damaged copy of a file is kept.</summary>
     public string DamagedPath(string fileName) => CurrentPath(fileName) + ".bad";
@@ -102,7 +117,9 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
     {
         var path = CurrentPath(fileName);
         var tmp = TempPath(fileName);
-        if (!File.Exists(path) && File.Exists(tmp))
+        // A folder in the save's place is not a missing save: nothing is moved onto it or migrated into it.
+        bool missing = RegularFile.KindOf(path) == RegularFile.Kind.Missing;
+        if (missing && File.Exists(tmp))
         {
             try { File.Move(tmp, path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -111,18 +128,23 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
             }
         }
 
-        if (!File.Exists(path))
+        if (missing && !File.Exists(path))
         {
             var migrated = LoadLegacy(fileName);
             if (migrated != null)
                 return migrated;
         }
 
-        if (File.Exists(path))
+        if (RegularFile.Problem(path, MaxFileBytes) is string unusable)
+        {
+            // A folder, device or pipe in the save's place: nothing is read from it or copied out of it.
+            Debug.LogError("[Save]: Failed to read save '" + fileName + "': '" + path + "' cannot be read (" + unusable + "); the game starts from an empty save.");
+        }
+        else if (File.Exists(path))
         {
             try
             {
-                return SaveFile.Parse(File.ReadAllText(path, Utf8NoBom));
+                return SaveFile.Parse(ReadText(path));
             }
             catch (Exception e) when (IsReadFailure(e))
             {
@@ -162,7 +184,7 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
         SaveFile file;
         try
         {
-            file = SaveFile.Parse(File.ReadAllText(legacy, Utf8NoBom));
+            file = SaveFile.Parse(ReadText(legacy));
         }
         catch (Exception e) when (IsReadFailure(e))
         {
@@ -179,13 +201,15 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
         return file;
     }
 
+    private static string ReadText(string path) => RegularFile.ReadAllText(path, MaxFileBytes, Utf8NoBom);
+
     private static SaveFile? TryRead(string path)
     {
         if (!File.Exists(path))
             return null;
         try
         {
-            return SaveFile.Parse(File.ReadAllText(path, Utf8NoBom));
+            return SaveFile.Parse(ReadText(path));
         }
         catch (Exception e) when (IsReadFailure(e))
         {
@@ -223,7 +247,8 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
         var path = CurrentPath(fileName);
         try
         {
-            if (File.Exists(path))
+            // Only a regular file of a save's size is copied: copying a device would never end.
+            if (File.Exists(path) && RegularFile.Problem(path, MaxFileBytes) == null)
                 File.Copy(path, DamagedPath(fileName), overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -237,7 +262,7 @@ public sealed class DefaultSaveWrapper : ISaveWrapper
         var path = CurrentPath(fileName);
         try
         {
-            if (File.Exists(path))
+            if (File.Exists(path) && RegularFile.Problem(path, MaxFileBytes) == null)
                 File.Copy(path, LocalCopyPath(fileName), overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,6 +28,25 @@ public sealed partial class LevelSave
         return changes;
     }
 
+    /// <summary>
+    /// The first index outside its range (display indices 0 to <see cref="MaxDisplayLevelIndex"/>, real ones -1
+    /// to the last of <paramref name="authoredLevelCount"/> levels, unchecked above when that is 0 or less), as
+    /// "field value (allowed range)", or null. Unlike <see cref="ClampToReachable"/> it changes nothing and does
+    /// not ask that the highest reached level be at least the current one.
+    /// </summary>
+    public string? FindOutOfRange(int authoredLevelCount)
+    {
+        int lastReal = authoredLevelCount > 0 ? authoredLevelCount - 1 : int.MaxValue;
+        return Check(nameof(DisplayLevelIndex), DisplayLevelIndex, 0, MaxDisplayLevelIndex)
+            ?? Check(nameof(MaxReachedLevelIndex), MaxReachedLevelIndex, 0, MaxDisplayLevelIndex)
+            ?? Check(nameof(RealLevelIndex), RealLevelIndex, -1, lastReal)
+            ?? Check(nameof(LastPlayerLevelIndex), LastPlayerLevelIndex, -1, lastReal)
+            ?? Check(nameof(CompletedLevelIndex), CompletedLevelIndex, -1, lastReal);
+    }
+
+    private static string? Check(string name, int value, int min, int max) =>
+        value >= min && value <= max ? null : $"{name} {value} ({min} to {max})";
+
     private static int Clamp(string name, int value, int min, int max, ref string? changes)
     {
         int clamped = Math.Clamp(value, min, max);

@@ -32,9 +32,10 @@ public sealed partial class SaveFile
 
     private T Restore<T>(string key, string? json) where T : class, ISaveObject
     {
+        T? record;
         try
         {
-            return SaveJson.FromJson<T>(json) ?? Create<T>();
+            record = SaveJson.FromJson<T>(json);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -44,6 +45,15 @@ public sealed partial class SaveFile
             recordUnreadable?.Invoke(key, json, e);
             return Create<T>();
         }
+        if (record is ICheckedSaveObject checkedRecord && checkedRecord.FindOutOfRange() is string problem)
+        {
+            // A value the game never writes (coins below zero, a date past any clock) is damage too; left in,
+            // it would overflow or throw wherever the game computes with it.
+            Debug.LogError($"[Save]: Record '{key}' holds a value out of range: {problem}; it starts from its defaults and a copy of the damaged save was kept.");
+            recordUnreadable?.Invoke(key, json, new InvalidDataException(problem));
+            return Create<T>();
+        }
+        return record ?? Create<T>();
     }
 
     private static T Create<T>() where T : class, ISaveObject =>

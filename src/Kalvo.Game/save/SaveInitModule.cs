@@ -13,6 +13,8 @@ public sealed class SaveInitModule : InitModule
     public string webGLPrefix = "gameName";
     /// <summary>Extra save files (per-world files, say) fetched from the cloud at start-up besides the default file.</summary>
     public List<string> namedFiles = new();
+    /// <summary>Levels of the content the run plays: a cloud copy whose level indices pass it is refused. 0: not known.</summary>
+    public int authoredLevelCount;
 
     public override string ModuleName => "Save Controller";
 
@@ -20,6 +22,7 @@ public sealed class SaveInitModule : InitModule
     {
         var controller = owner.AddComponent<SaveController>();
         controller.Configure(new SaveWrapperConfig { WebGLPrefix = webGLPrefix });
+        controller.Manager.CloudManager.AuthoredLevelCount = authoredLevelCount;
         yield return controller.StartRoutine(controller.InitAsync(autoSaveDelay, namedFiles));
         LogManager.Log("[Save Controller]: SaveController fully initialized.", LogCategory.Systems);
     }

@@ -47,9 +47,11 @@ public static class BootScene
     public static ProjectInitSettings CreateModuleList(BootOptions options)
     {
         var settings = options.Settings;
+        // Loaded before the save: the level table bounds the level indices of a cloud copy.
+        var gameData = options.GameData ?? GameData.Data ?? ContentLoader.LoadGameData();
         var modules = new List<InitModule>
         {
-            new SaveInitModule { autoSaveDelay = settings.AutoSaveDelay },
+            new SaveInitModule { autoSaveDelay = settings.AutoSaveDelay, authoredLevelCount = gameData.LevelDatabase.AmountOfLevels },
             new AudioInitModule(),
             new HapticInitModule(),
             new CurrencyInitModule { currenciesDatabase = EconomyContent.CreateCurrencyDatabase() },
@@ -63,7 +65,7 @@ public static class BootScene
         // A desktop game starts offline: the connection watch exists only when a probe address is set.
         if (settings.ProbeUrl != null)
             modules.Add(new NetworkCheckInitModule { popupTemplate = NetworkCheckPopup.CreateDefaultTemplate, probeUrl = settings.ProbeUrl });
-        modules.Add(new GameInitModule { gameData = options.GameData, startDisplayLevel = options.StartLevel, relaxMode = options.Relax });
+        modules.Add(new GameInitModule { gameData = gameData, startDisplayLevel = options.StartLevel, relaxMode = options.Relax });
         modules.Add(new DevPanelInitModule { settings = new DevPanelSettings { isEnabled = settings.DevPanel } });
         return new ProjectInitSettings(modules.ToArray());
     }

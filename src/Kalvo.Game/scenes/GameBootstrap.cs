@@ -70,6 +70,7 @@ public static class GameBootstrap
             if (cloudUrl != null)
                 services.AddComponent<CustomBackendSaveHandler>().apiUrl = cloudUrl;
             var save = services.AddComponent<SaveController>();
+            save.Manager.CloudManager.AuthoredLevelCount = GameData.Data!.LevelDatabase.AmountOfLevels;
             save.StartRoutine(save.InitAsync(30f, null));
             if (!StepPaced(host, () => SaveController.IsSaveLoaded, SaveLoadFrameLimit))
             {

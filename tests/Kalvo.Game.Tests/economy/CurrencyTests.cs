@@ -78,4 +78,27 @@ public class CurrencyTests
         Assert.Equal(1, purchases);
         Assert.Equal(0, CurrencyController.Get(CurrencyType.Coins));
     }
+
+    [Fact]
+    public void Balance_changes_saturate_instead_of_wrapping_and_report_the_change_made()
+    {
+        using var run = new EconomyFixture();
+        var changes = new List<int>();
+        CurrencyController.SubscribeGlobalCallback((_, d) => changes.Add(d));
+
+        CurrencyController.Set(CurrencyType.Coins, int.MaxValue);
+        Assert.Equal(Currency.MaxAmount, CurrencyController.Get(CurrencyType.Coins));
+        CurrencyController.Add(CurrencyType.Coins, 20, "");
+        CurrencyController.Add(CurrencyType.Coins, int.MaxValue, "");
+        Assert.Equal(Currency.MaxAmount, CurrencyController.Get(CurrencyType.Coins));
+        CurrencyController.Substract(CurrencyType.Coins, 100, "");
+        CurrencyController.Add(CurrencyType.Coins, 250, "");
+        Assert.Equal(Currency.MaxAmount, CurrencyController.Get(CurrencyType.Coins));
+        CurrencyController.Substract(CurrencyType.Coins, int.MaxValue, "");
+        Assert.Equal(0, CurrencyController.Get(CurrencyType.Coins));
+        CurrencyController.Set(CurrencyType.Coins, -5);
+        Assert.Equal(0, CurrencyController.Get(CurrencyType.Coins));
+
+        Assert.Equal(new[] { 0, 0, 0, -100, 100, -Currency.MaxAmount, 0 }, changes);
+    }
 }

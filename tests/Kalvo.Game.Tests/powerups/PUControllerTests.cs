@@ -121,4 +121,21 @@ public class PUControllerTests
         if (countAfter > 0)
             Assert.Equal(countAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), PowerUpScene.Button(PUType.Hammer).amountText!.Value);
     }
+
+    [Fact]
+    public void Counts_saturate_at_both_ends_instead_of_wrapping()
+    {
+        using var test = new TestHost(540, 960);
+        Assert.True(GameBootstrap.PrepareRunServices(test.Host));
+        test.Host.Scenes.Register(MenuScene.Definition);
+        test.Host.Scenes.LoadSceneNow(GameConsts.SCENE_MENU);
+        test.Step();
+
+        PUController.SetPowerUpAmount(PUType.Magnet, int.MaxValue);
+        Assert.Equal(PUSave.MaxAmount, PUController.GetPUAmount(PUType.Magnet));
+        PUController.AddPowerUp(PUType.Magnet, 20);
+        Assert.Equal(PUSave.MaxAmount, PUController.GetPUAmount(PUType.Magnet));
+        PUController.AddPowerUp(PUType.Magnet, int.MinValue);
+        Assert.Equal(0, PUController.GetPUAmount(PUType.Magnet));
+    }
 }

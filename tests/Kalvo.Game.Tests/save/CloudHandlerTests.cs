@@ -101,4 +101,39 @@ public class CloudHandlerTests
         Assert.Equal("http://127.0.0.1:1/base/..%2Fadmin%3Fx%3D1/save", handler.ResourceUrl("save"));
         Assert.Equal("http://127.0.0.1:1/base/..%2Fadmin%3Fx%3D1/world-1.v2", handler.ResourceUrl("world-1.v2"));
     }
+
+    /// <summary>
+    /// A server that answers with a redirect to another host must not get the save, the user id or the token
+    /// sent on: the redirect is a failed upload (logged as one, the file stays queued) and a failed download.
+    /// </summary>
+    [Fact]
+    public void A_redirect_is_a_failure_and_nothing_reaches_the_other_host()
+    {
+        using var host = new TestHost(540, 960);
+        using var elsewhere = new LocalCloudServer();
+        using var server = new LocalCloudServer();
+        using var log = new LogCapture();
+        var manager = new SaveManager(new DefaultSaveWrapper(host.DataPath));
+        manager.SetCloudHandler(new CustomBackendCloudHandler(server.BaseUrl, "u3", CloudToken.Value));
+        manager.Init("save", null, null);
+        Assert.True(host.StepUntilReal(() => manager.IsSaveLoaded));
+        Assert.Contains("save", manager.PendingCloudSync); // no cloud copy yet: the local file is to be uploaded
+
+        server.RedirectTo = elsewhere.BaseUrl;
+        manager.SyncPendingToCloud();
+        Assert.True(host.StepUntilReal(() => manager.UploadsInFlight == 0));
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Null(server.Get("/saves/u3/save"));
+        Assert.Contains("save", manager.PendingCloudSync);
+        Assert.Equal(0, log.Count("successfully"));
+        Assert.Equal(1, log.Count("[Cloud Save]: Failed to upload 'save'"));
+
+        var handler = new CustomBackendCloudHandler(server.BaseUrl, "u3", CloudToken.Value);
+        CloudDownloadOutcome? outcome = null;
+        handler.DownloadCopy("save", (o, _, _) => outcome = o);
+        Assert.True(host.StepUntilReal(() => outcome != null));
+        Assert.Equal(CloudDownloadOutcome.Failed, outcome);
+        Assert.Empty(elsewhere.Requests);
+    }
 }

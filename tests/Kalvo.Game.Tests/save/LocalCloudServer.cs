@@ -36,6 +36,9 @@ public sealed class LocalCloudServer : IDisposable
     /// <summary>When set, every request is answered with this status and an error body, and nothing is stored.</summary>
     public volatile int RefuseWith;
 
+    /// <summary>When set, every request is answered 307 with this base URL + the request's path in "Location", and nothing is stored.</summary>
+    public volatile string? RedirectTo;
+
     public void Put(string path, string body) { lock (bodies) bodies[path] = body; }
 
     public string? Get(string path) { lock (bodies) return bodies.TryGetValue(path, out var b) ? b : null; }
@@ -66,7 +69,13 @@ public sealed class LocalCloudServer : IDisposable
             int status = 200;
             string answer = "{}";
             int refusal = RefuseWith;
-            if (refusal != 0)
+            string? redirect = RedirectTo;
+            if (redirect != null)
+            {
+                status = 307;
+                ctx.Response.RedirectLocation = redirect + path;
+            }
+            else if (refusal != 0)
             {
                 status = refusal;
                 answer = "{\"error\":\"refused\"}";

@@ -11,10 +11,8 @@ public sealed partial class LivesSystem
         var s = Require();
         if (s == null)
             return;
-        int lives = s.status.LivesCount + amount;
-        if (!overrideMax)
-            lives = Math.Min(lives, s.maxLivesCount);
-        s.status.SetLives(lives);
+        int cap = overrideMax ? LivesSave.MaxLives : Math.Min(s.maxLivesCount, LivesSave.MaxLives);
+        s.status.SetLives(Counts.Add(s.status.LivesCount, amount, 0, cap));
         SaveController.MarkAsSaveIsRequired();
         s.UpdateNewLife();
     }
@@ -56,7 +54,7 @@ public sealed partial class LivesSystem
         var s = Require();
         if (s == null || s.status.InfiniteMode)
             return;
-        s.status.SetLives(Math.Max(s.status.LivesCount - amount, 0));
+        s.status.SetLives(Counts.Add(s.status.LivesCount, -(long)amount, 0, LivesSave.MaxLives));
         SaveController.MarkAsSaveIsRequired();
         s.UpdateNewLife();
     }
@@ -66,6 +64,7 @@ public sealed partial class LivesSystem
         var s = Require();
         if (s == null)
             return;
+        livesCount = Counts.Clamp(livesCount, 0, LivesSave.MaxLives);
         s.save.MaxLivesCount = livesCount;
         s.maxLivesCount = livesCount;
         if (refillCurrentLives)
@@ -88,19 +87,24 @@ public sealed partial class LivesSystem
         s.UpdateNewLife();
     }
 
+    /// <summary>Longest infinite mode kept (ten years); longer grants saturate here so the end date stays a date.</summary>
+    public const double MaxInfiniteModeSeconds = 3650 * 86400.0;
+
     private void EnableInfinite(double seconds)
     {
         var now = DeviceClock.Now;
+        double already = status.InfiniteMode ? status.InfiniteModeTime.TotalSeconds : 0;
+        double total = double.IsFinite(seconds) ? Math.Clamp(already + seconds, 0, MaxInfiniteModeSeconds) : already;
+        var left = TimeSpan.FromSeconds(total);
         if (status.InfiniteMode)
         {
-            var left = status.InfiniteModeTime + TimeSpan.FromSeconds(seconds);
             status.SetInfiniteModeTime(left);
             status.SetInfiniteModeDate(now + left);
             return;
         }
         status.SetInfiniteModeState(true);
-        status.SetInfiniteModeTime(TimeSpan.FromSeconds(seconds));
-        status.SetInfiniteModeDate(now + TimeSpan.FromSeconds(seconds));
+        status.SetInfiniteModeTime(left);
+        status.SetInfiniteModeDate(now + left);
         status.SetNewLifeTimerState(false);
         infiniteModeRoutine = runner.StartRoutine(InfiniteModeRoutine());
     }

@@ -41,7 +41,8 @@ public sealed class TimerRewardsHolder : RewardsHolder
         }
         InitializeComponents();
         save = SaveController.GetSaveObject<SimpleLongSave>(SaveKey(saveID));
-        timerStartTime = DateTime.FromBinary(save.Value);
+        // A stored value that is no date in range counts as never claimed.
+        timerStartTime = SaveDates.FromBinaryOrMin(save.Value);
         if (button != null)
             button.OnClick += OnButtonClicked;
         started = true;

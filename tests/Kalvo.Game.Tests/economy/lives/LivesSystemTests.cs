@@ -184,4 +184,47 @@ public class LivesSystemTests
         new LivesSystemInitModule().Create(new Kalvo.Engine.GameObject("Boot"));
         Assert.True(log.HasError("LivesData is not assigned in Project Init Settings"));
     }
+
+    /// <summary>A lives record with a date no clock shows (one the runtime cannot even unpack, one in the year 9000) is damage, read as a first run.</summary>
+    [Theory]
+    [InlineData("NewLifeDateBinary", -4611686018427387905L)]
+    [InlineData("NewLifeDateBinary", long.MaxValue)]
+    [InlineData("InfiniteLivesDateBinary", 0x7FFF_FFFF_FFFF_FFFL)]
+    public void A_lives_record_with_a_date_out_of_range_starts_full_without_throwing(string field, long binary)
+    {
+        using var folder = new TempFolder();
+        var wrapper = new DefaultSaveWrapper(folder.Path);
+        wrapper.Init();
+        var record = "{\"LivesCount\":1,\"MaxLivesCount\":5,\"InfiniteLives\":true,\"" + field + "\":" + binary + "}";
+        wrapper.SaveRaw("save", "{\"containers\":[{\"key\":\"Lives\",\"json\":" + System.Text.Json.JsonSerializer.Serialize(record) + "}],\"lastSavedUnix\":1,\"saveCount\":1}");
+        using var log = new LogCapture();
+
+        using var run = new EconomyFixture(folder.Path);
+
+        Assert.Equal(5, LivesSystem.Lives);
+        Assert.False(LivesSystem.InfiniteMode);
+        Assert.True(log.HasError("[Save]: Record 'Lives' holds a value out of range: " + field));
+        Assert.True(File.Exists(wrapper.DamagedPath("save")));
+    }
+
+    [Fact]
+    public void Lives_and_infinite_mode_saturate_instead_of_wrapping()
+    {
+        using var run = new EconomyFixture();
+        LivesSystem.AddLife(int.MaxValue, overrideMax: true);
+        Assert.Equal(LivesSave.MaxLives, LivesSystem.Lives);
+        LivesSystem.AddLife(int.MaxValue, overrideMax: false);
+        Assert.Equal(5, LivesSystem.Lives);
+        LivesSystem.TakeLife(int.MaxValue);
+        Assert.Equal(0, LivesSystem.Lives);
+        LivesSystem.OverrideMaxLivesCount(int.MaxValue, refillCurrentLives: true);
+        Assert.Equal(LivesSave.MaxLives, LivesSystem.MaxLivesCount);
+
+        LivesSystem.EnableInfiniteMode(double.MaxValue);
+        LivesSystem.EnableInfiniteMode(1e18);
+        Assert.True(LivesSystem.InfiniteMode);
+        Assert.Equal(TimeSpan.FromSeconds(LivesSystem.MaxInfiniteModeSeconds), LivesSystem.Status!.InfiniteModeTime);
+        run.SaveNow();
+        Assert.Null(SaveController.GetSaveObject<LivesSave>("Lives").FindOutOfRange());
+    }
 }
