@@ -46,8 +46,12 @@ public class EconomyRunTests
     public void A_level_closed_mid_play_is_charged_at_the_next_start()
     {
         var dir = GameProcess.TempDataDir();
-        // About 80 frames into the level: start-up, the menu and the press take the rest.
-        Assert.Matches(@"^unfinished .* picks=[1-9]\d*$", Play(dir, "--autoplay", "--frames", "320"));
+        // About 80 frames into the level: start-up, the menu and the press take the rest. The run did what was
+        // asked, so it ends well, and says where the bot stood.
+        var r = GameProcess.Run(Timeout, "--autoplay", "--frames", "320", "--headless", "--seed", "1", "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Matches(@"^unfinished .* picks=[1-9]\d*$", r.Stdout.Trim());
+        Assert.Contains("Kalvo: the run's 320 frames ran out before the bot finished: level 1 was in play with ", r.Stderr);
         Assert.Equal(new Saved(EconomyContent.StartingCoins, 5, true, 0), Read(dir));
 
         Play(dir, "--frames", "30");
