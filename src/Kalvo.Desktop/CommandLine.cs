@@ -17,7 +17,8 @@ public static class CommandLine
           --device NAME         emulate a phone screen (safe area, aspect): desktop, phone, iphone-x, iphone-15, pixel-7, ipad, landscape
           --screenshot PATH     save a PNG of the last frame (window only)
           --level N             start that display level (1-based)
-          --autoplay            the bot plays (from the menu it presses Play); headless it plays one level and prints the result
+          --autoplay            the bot plays (from the menu it presses Play); headless it plays one level and prints the
+                                result; unfinished, it says why on standard error and exits 1 (0 when --frames cut it short)
           --bot-pace fast|human how the bot plays: fast (default) or at a person's pace with a person's slips; human adds
                                 the countdown share used and the requirements collected to the result line
           --difficulty-curve    play levels with the human-paced bot, many seeds each, in parallel headless runs, and

@@ -41,6 +41,7 @@ public static class Launcher
         var recorder = recording != null ? new ReplayRecorder(host, recording) : null;
         var player = o.Replay != null ? new ReplayPlayer(host, o.Replay) : null;
         var timings = FrameLoop.Run(host, run, bot, player != null ? () => player.IsOver : null);
+        bool stoppedByHost = host.ShouldStop;
         var result = RunReport.ResultLines(bot, watcher);
         recorder?.Finish(o.RecordPath!, result.Count > 0 ? result[^1] : null);
         if (run.Boot != null)
@@ -48,7 +49,7 @@ public static class Launcher
         RunReport.Write(host, run, result, timings);
         if (o.Replay != null)
             return RunReport.CheckReplay(o.Replay, result);
-        return 0;
+        return RunReport.CheckBot(bot, run, stoppedByHost, Console.Error);
     }
 
     /// <summary>The replay's header: what the run starts from.</summary>

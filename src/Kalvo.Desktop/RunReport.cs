@@ -44,6 +44,38 @@ public static class RunReport
     }
 
     /// <summary>
+    /// The exit code a bot run earns, saying on standard error why it ended when the bot had not finished. A bot
+    /// that gave up because nothing moved on, or a headless bot still playing when its frame limit ran out, fails
+    /// the run (1). A run cut short by <c>--frames</c> or a closed window while the bot was still playing did what
+    /// was asked (0). Runs without the bot, and finished ones, are 0.
+    /// </summary>
+    /// <param name="stoppedByHost">The frame loop ended because the window closed or the game quit.</param>
+    public static int CheckBot(Bot? bot, RunSettings run, bool stoppedByHost, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(error);
+        if (bot == null || bot.Result != null)
+            return 0;
+        if (bot.Stall is string stall)
+        {
+            error.WriteLine($"Kalvo: the bot gave up, {stall}");
+            return 1;
+        }
+        if (stoppedByHost)
+        {
+            error.WriteLine($"Kalvo: the run was closed before the bot finished: {bot.Whereabouts()}");
+            return 0;
+        }
+        if (run.Frames is int frames)
+        {
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Kalvo: the run's {frames} frames ran out before the bot finished: {bot.Whereabouts()}"));
+            return 0;
+        }
+        error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Kalvo: the bot had not finished after {FrameLoop.HeadlessBotFrameLimit} frames: {bot.Whereabouts()}"));
+        return 1;
+    }
+
+    /// <summary>
     /// "won time=… picks=…" or "lost …" (the human-paced bot adds its countdown and requirement shares); a level
     /// still running at the end reports itself unfinished.
     /// </summary>

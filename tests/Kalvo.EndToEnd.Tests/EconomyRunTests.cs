@@ -46,22 +46,21 @@ public class EconomyRunTests
     public void A_level_closed_mid_play_is_charged_at_the_next_start()
     {
         var dir = GameProcess.TempDataDir();
-        // About 80 frames into the level: start-up, the menu and the press take the rest.
-        Assert.Matches(@"^unfinished .* picks=[1-9]\d*$", Play(dir, "--autoplay", "--frames", "320"));
+        // About 80 frames into the level: start-up, the menu and the press take the rest. The run did what was
+        // asked, so it ends well, and says where the bot stood.
+        var r = GameProcess.Run(Timeout, "--autoplay", "--frames", "320", "--headless", "--seed", "1", "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Matches(@"^unfinished .* picks=[1-9]\d*$", r.Stdout.Trim());
+        Assert.Contains("Kalvo: the run's 320 frames ran out before the bot finished: level 1 was in play with ", r.Stderr);
         Assert.Equal(new Saved(EconomyContent.StartingCoins, 5, true, 0), Read(dir));
 
         Play(dir, "--frames", "30");
         Assert.Equal(new Saved(EconomyContent.StartingCoins, 4, false, 0), Read(dir));
     }
 
-    [Fact]
-    public void Lives_all_spent_two_hours_ago_are_full_at_the_next_start()
+    // As the game leaves the save when the last life goes: none left, the first one due a life span after `spent`.
+    private static void SpendAllLives(string dir, DateTime spent)
     {
-        var dir = GameProcess.TempDataDir();
-        // A run that plays a little writes the save.
-        Play(dir, "--autoplay", "--frames", "320");
-        // As the game leaves it when the last life goes: none left, the first one due a life span later.
-        var spent = DateTime.Now.AddHours(-2);
         var path = Path.Combine(dir, "save.save");
         var file = JsonNode.Parse(File.ReadAllText(path))!;
         foreach (var c in file["containers"]!.AsArray())
@@ -76,9 +75,33 @@ public class EconomyRunTests
         }
         File.WriteAllText(path, file.ToJsonString());
         Assert.Equal(0, Read(dir).Lives);
+    }
+
+    [Fact]
+    public void Lives_all_spent_two_hours_ago_are_full_at_the_next_start()
+    {
+        var dir = GameProcess.TempDataDir();
+        // A run that plays a little writes the save.
+        Play(dir, "--autoplay", "--frames", "320");
+        SpendAllLives(dir, DateTime.Now.AddHours(-2));
 
         // Play is open again (with no life it would offer the add-lives popup instead), and it pledged one of five.
         Assert.Matches(@"^unfinished .* picks=[1-9]\d*$", Play(dir, "--autoplay", "--frames", "320"));
         Assert.Equal((5, true), (Read(dir).Lives, Read(dir).Locked));
+    }
+
+    [Fact]
+    public void With_no_life_to_play_the_menu_started_bot_gives_up_says_why_and_fails_the_run()
+    {
+        var dir = GameProcess.TempDataDir();
+        Play(dir, "--autoplay", "--frames", "320");
+        SpendAllLives(dir, DateTime.Now);
+
+        // Play opens the add-lives popup, which only coins, a video or waiting would answer.
+        var r = GameProcess.Run(Timeout, "--headless", "--autoplay", "--seed", "1", "--data-dir", dir);
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Matches(@"^unfinished time=\S+ picks=0\n$", r.Stdout);
+        Assert.Contains("Kalvo: the bot gave up, nothing moved on for 3600 frames: no level had started; on screen: UIMainMenu, UIAddLivesPanel", r.Stderr);
     }
 }

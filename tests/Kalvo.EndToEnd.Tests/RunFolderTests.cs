@@ -117,13 +117,19 @@ public sealed class RunFolderTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
     }
 
-    [Fact]
-    public void Headless_autoplay_without_a_level_presses_play_on_the_menu_and_plays_the_players_current_level()
+    // Levels won with --level first; then the menu's Play opens the next one, and from level 4 on it asks first.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(2, 3)]
+    public void Headless_autoplay_without_a_level_presses_play_on_the_menu_and_plays_the_players_current_level(params int[] won)
     {
         string dataDir = GameProcess.TempDataDir();
-        var won2 = GameProcess.Run(Timeout, "--headless", "--level", "2", "--autoplay", "--seed", "1", "--data-dir", dataDir);
-        Assert.True(won2.ExitCode == 0, won2.Stderr);
-        Assert.StartsWith("won ", won2.Stdout);
+        foreach (int level in won)
+        {
+            var r = GameProcess.Run(Timeout, "--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay", "--seed", "1", "--data-dir", dataDir);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.StartsWith("won ", r.Stdout);
+        }
 
         string log = Path.Combine(GameProcess.TempDataDir(), "menu-run.log");
         Directory.CreateDirectory(Path.GetDirectoryName(log)!);
@@ -132,9 +138,25 @@ public sealed class RunFolderTests : IDisposable
         Assert.True(fromMenu.ExitCode == 0, fromMenu.Stderr);
         Assert.Matches(@"^(won|lost) time=\d+\.\d\ds picks=\d+\n$", fromMenu.Stdout);
         // Without --level the menu comes first, and its Play button opens the player's current level, the one after
-        // level 2. (Its line may differ from a --level 3 run, whose level starts behind the loading screen instead.)
+        // the last won. (Its line may differ from a --level run, whose level starts behind the loading screen instead.)
+        int next = won[^1] + 1;
         string text = File.ReadAllText(log);
-        Assert.Contains("Loading level 3 (index: 2)", text);
+        Assert.Contains($"Loading level {next} (index: {next - 1})", text);
         Assert.DoesNotContain("Loading level 1 ", text);
+    }
+
+    [Fact]
+    public void An_earlier_level_replayed_on_a_folder_that_reached_the_freezes_level_is_played_to_a_win()
+    {
+        string dataDir = GameProcess.TempDataDir();
+        string[] Level(int n) => new[] { "--headless", "--level", n.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay", "--seed", "1", "--data-dir", dataDir };
+        // Level 2 won: the folder has reached level 3, where the freeze unlocks and its tutorial runs.
+        var first = GameProcess.Run(Timeout, Level(2));
+        Assert.True(first.ExitCode == 0, first.Stderr);
+
+        var again = GameProcess.Run(Timeout, Level(2));
+
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        Assert.StartsWith("won ", again.Stdout);
     }
 }

@@ -10,6 +10,7 @@ public class SettingsWindowTests
     private static readonly Color PlayGreen = ScreenShots.PlayGreen;
     private static readonly Color White = ScreenShots.White;
     private static readonly Color SwitchGrey = Color.FromHex("#B9B4CC");
+    private static readonly Color ExitGrey = Color.FromHex("#7A7391");
 
     [WindowTheory]
     [MemberData(nameof(Screens))]
@@ -28,11 +29,12 @@ public class SettingsWindowTests
         AssertSettings(shot);
     }
 
-    // The white card across the middle, and its three switches (on: green, off: grey) in it.
+    // The white card across the middle, its three switches (on: green, off: grey) and, under them, the way out of the game.
     private static void AssertSettings(Texture shot)
     {
         Assert.True(ScreenShots.Share(shot, 0.36f, 0.64f, White, 10) > 0.15f, "no settings card in the middle of the screen");
         Assert.True(ScreenShots.Share(shot, 0.35f, 0.65f, PlayGreen) > 0.004f, "no switch on the card");
         Assert.True(ScreenShots.Share(shot, 0.35f, 0.65f, SwitchGrey, 12) < 0.02f, "a switch shows off on a fresh save");
+        Assert.True(ScreenShots.Share(shot, 0.5f, 0.85f, ExitGrey, 10) > 0.02f, "no exit button on the card");
     }
 }

@@ -38,7 +38,8 @@ public sealed partial class Bot : Behaviour
     /// <summary>Set once the level is won or lost.</summary>
     public BotResult? Result { get; private set; }
 
-    public bool IsFinished => Result != null;
+    /// <summary>The level ended, or the bot gave up on a run that stopped going anywhere (<see cref="Stall"/>).</summary>
+    public bool IsFinished => Result != null || Stall != null;
 
     public BotPace Pace => human != null ? BotPace.Human : BotPace.Fast;
 
@@ -70,7 +71,7 @@ public sealed partial class Bot : Behaviour
         return Attach(host).PlayToEnd(maxFrames);
     }
 
-    /// <summary>Runs frames until the level ends or <paramref name="maxFrames"/> pass; returns the result or null.</summary>
+    /// <summary>Runs frames until the level ends, the bot gives up or <paramref name="maxFrames"/> pass; returns the result or null.</summary>
     public BotResult? PlayToEnd(int maxFrames)
     {
         host.StepUntil(() => IsFinished, maxFrames);
@@ -79,9 +80,12 @@ public sealed partial class Bot : Behaviour
 
     protected override void Update()
     {
-        if (Result != null)
+        if (IsFinished)
             return;
         frames++;
+        WatchForStall();
+        if (Stall != null)
+            return;
         // Start-up's loading screen still covers the field until it has faded out.
         if (!LevelController.IsLevelLoaded || GameLoading.IsActive)
             return;

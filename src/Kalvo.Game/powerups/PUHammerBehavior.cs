@@ -2,7 +2,10 @@ using Kalvo.Engine;
 
 namespace Kalvo;
 
-/// <summary>The hammer: strikes the last item in the dock and sends it back onto the field, undoing a move.</summary>
+/// <summary>
+/// The hammer: strikes the last item in the dock that is not merging and sends it back onto the field, undoing a
+/// move. With nothing it can take it is refused, so no count is spent.
+/// </summary>
 public sealed class PUHammerBehavior : PUBehavior
 {
     public PUHammerAnimationBehavior? hammerAnimation;
@@ -11,8 +14,9 @@ public sealed class PUHammerBehavior : PUBehavior
 
     public override bool Activate()
     {
-        var docked = DockBehavior.GetItemsInSlots();
-        if (docked.Count == 0 || docked[^1] == null)
+        // Merging items are not the dock's to give back: with nothing else docked the strike would take nothing.
+        var docked = DockBehavior.GetRemovableItemsInSlots();
+        if (docked.Count == 0)
             return false;
         var last = docked[^1];
         IsBusy = true;

@@ -61,9 +61,10 @@ public sealed class PUMagnetBehavior : PUBehavior
 
     public override bool IsSelectable() => false;
 
+    // Merging items are skipped: the dock would not give them up, and a later required kind may still serve.
     private static string? FindRequiredDockedKind()
     {
-        var docked = DockBehavior.GetItemsInSlots();
+        var docked = DockBehavior.GetRemovableItemsInSlots();
         var requirements = LevelController.GetRequiredItems();
         for (int i = 0; i < docked.Count; i++)
             for (int r = 0; r < requirements.Count; r++)

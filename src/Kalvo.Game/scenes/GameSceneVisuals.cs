@@ -38,11 +38,12 @@ public static class GameSceneVisuals
         return plateMesh;
     }
 
-    /// <summary>The merge burst: small sparks in the items' warm colours, half the default size.</summary>
+    /// <summary>
+    /// The merge burst: small sparks in the items' warm colours, half the default size (the effect's 0.5 scale is
+    /// authored into it, so it plays unscaled). It replaces the engine's own "Merge", which is there from the start.
+    /// </summary>
     public static void RegisterEffects()
     {
-        if (ParticleEffects.IsRegistered("Merge"))
-            return;
         ParticleEffects.Register("Merge", new ParticleEffectSettings
         {
             Count = 18,

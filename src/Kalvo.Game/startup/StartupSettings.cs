@@ -6,7 +6,7 @@ namespace Kalvo;
 
 /// <summary>
 /// The start-up settings from content/startup.json, overridden by the command line: the network probe
-/// address, the autosave period, the frame rate, the policy links of the settings popup and the developer
+/// address, the autosave period, the frame rate, the policy and website links of the settings popup and the developer
 /// panel. A missing file gives the defaults; a bad one is reported and gives the defaults too, so the game
 /// still starts.
 /// </summary>
@@ -27,6 +27,9 @@ public sealed class StartupSettings
 
     /// <summary>Address of the terms of use the settings open; empty hides the button.</summary>
     public string TermsOfUseLink { get; set; } = "";
+
+    /// <summary>Address of the game's website the settings offer beside the policy links; empty hides the button.</summary>
+    public string WebsiteLink { get; set; } = "";
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -66,6 +69,8 @@ public sealed class StartupSettings
             return $"privacyLink '{PrivacyLink}' is not an http or https address";
         if (!string.IsNullOrEmpty(TermsOfUseLink) && !IsHttpUrl(TermsOfUseLink))
             return $"termsOfUseLink '{TermsOfUseLink}' is not an http or https address";
+        if (!string.IsNullOrEmpty(WebsiteLink) && !IsHttpUrl(WebsiteLink))
+            return $"websiteLink '{WebsiteLink}' is not an http or https address";
         if (!float.IsFinite(AutoSaveDelay))
             return "autoSaveDelay must be a number of seconds";
         if (!Enum.IsDefined(DefaultFrameRate))

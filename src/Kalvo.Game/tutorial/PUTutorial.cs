@@ -64,12 +64,14 @@ public abstract class PUTutorial : BaseTutorial
 
     private void OnLevelReady()
     {
-        if (!IsActive || puSettings == null || ActiveSession.Current is not { } session)
+        if (!IsActive || puSettings == null)
             return;
-        if (session.MaxReachedLevelIndex + 1 != puSettings.requiredLevel)
+        // The level being played decides, not the furthest one reached: a player who replays an earlier level
+        // would otherwise meet the tutorial there, pointing at a button that level still locks.
+        if (LevelController.DisplayedLevelIndex + 1 != puSettings.requiredLevel)
             return;
-        // A relaxed level does not offer the freeze, so there is no button to show it with.
-        if (POWER_UP_TYPE == PUType.FreezeTimer && RelaxMode.IsLevelRelaxed)
+        // A kind the bar does not offer on this level (the freeze in a relaxed level) has no button to show.
+        if (puBehavior == null || !puBehavior.IsActive())
             return;
         if (WaitsForDockedItem)
         {
@@ -87,11 +89,14 @@ public abstract class PUTutorial : BaseTutorial
 
     private void Begin()
     {
+        // Only a press of the kind's button ends the tutorial: without a button the dim layer would never lift.
+        powerUpPanel = gameUI?.PowerUpsUIController?.GetPanel(POWER_UP_TYPE);
+        if (powerUpPanel == null)
+            return;
         RaycastController.Disable();
         // A pick's own one-frame pause switches input back on after the hammer's start: keep it off.
         RaycastController.OnInputActivated += KeepInputOff;
         inputHeld = true;
-        powerUpPanel = gameUI?.PowerUpsUIController?.GetPanel(POWER_UP_TYPE);
         var save = puSettings!.Save;
         if (save.Amount == 0)
             save.Amount = 1;

@@ -15,6 +15,7 @@ public sealed class GameplayFixture : IDisposable
     private readonly TestHost test;
     private readonly bool tutorialsDone;
     private bool relax;
+    private int? reachedLevel;
 
     private static readonly Type[] TutorialTypes =
         { typeof(FirstLevelTutorial), typeof(PUHammerTutorial), typeof(PUShuffleTutorial), typeof(PUExtraTimeTutorial), typeof(PUMagnetTutorial) };
@@ -58,6 +59,13 @@ public sealed class GameplayFixture : IDisposable
         return this;
     }
 
+    /// <summary>The player has reached display level <paramref name="level"/> (1-based) before this level starts, so it may be a replay.</summary>
+    public GameplayFixture WithReachedLevel(int level)
+    {
+        reachedLevel = level;
+        return this;
+    }
+
     /// <summary>Builds the game scene on one level made of the authored catalogue's kinds.</summary>
     public GameplayFixture StartLevel(LevelData level, params ItemData[] extraKinds) => StartLevelAt(1, level, extraKinds);
 
@@ -73,6 +81,12 @@ public sealed class GameplayFixture : IDisposable
             if (!GameBootstrap.PrepareRunServices(Host))
                 throw new InvalidOperationException("The save could not be prepared; see the error output.");
             RelaxMode.IsActive = true;
+        }
+        if (reachedLevel is int reached)
+        {
+            if (!GameBootstrap.PrepareRunServices(Host))
+                throw new InvalidOperationException("The save could not be prepared; see the error output.");
+            ActiveSession.Current!.SetLevelIndex(reached - 1);
         }
         if (!GameBootstrap.StartGameScene(displayLevel))
             throw new InvalidOperationException("The game scene did not start; see the error output.");

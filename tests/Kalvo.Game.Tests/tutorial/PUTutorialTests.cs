@@ -117,6 +117,31 @@ public class PUTutorialTests
         Assert.Equal(hex, PUTutorial.HexColor(new Color(r, g, b)));
     }
 
+    [Theory]
+    [InlineData(PUType.FreezeTimer, 3, 2, false)] // an earlier level replayed: its freeze button is still locked
+    [InlineData(PUType.Hammer, 6, 4, false)]
+    [InlineData(PUType.FreezeTimer, 5, 3, true)] // the unlock level replayed after going further: the button is usable
+    public void A_tutorial_starts_only_on_the_level_that_unlocks_its_kind(PUType type, int reached, int played, bool starts)
+    {
+        Assert.Equal(UnlockLevel(type), starts ? played : played + 1);
+        using var f = new GameplayFixture().WithReachedLevel(reached).StartLevelAt(played, Levels.Of((A, 2), (B, 2)));
+        Assert.Equal(reached - 1, ActiveSession.Current!.MaxReachedLevelIndex);
+        f.Settle(30);
+        f.SpreadItems();
+        if (type == PUType.Hammer)
+            f.Pick(f.FieldItem(A)); // its tutorial waits for a docked item
+        f.Step(30);
+
+        Assert.Equal(starts, TutorialCanvasController.IsDimmed);
+        if (starts)
+            return;
+        // Nothing holds the field: the player goes on picking.
+        Assert.True(RaycastController.IsActive);
+        Assert.False(TutorialCanvasController.IsPointerShown);
+        f.Pick(f.FieldItem(B));
+        Assert.Contains(B, f.DockItems());
+    }
+
     [Fact]
     public void A_finished_tutorial_never_dims_the_screen_again()
     {

@@ -11,14 +11,10 @@ internal sealed class FeatureCardPress : ScriptedButtonPress
 {
     public static FeatureCardPress Attach(GameHost host) => AttachTo<FeatureCardPress>(host, "Feature Card Press");
 
-    protected override Button? ReadyButton()
+    protected override RectTransform? ReadyTarget()
     {
         if (GameLoading.IsActive || Overlay.IsShown)
             return null;
-        // Looked up quietly: the menu and the boot scene have no card page.
-        if (!UIController.PagesLink.TryGetValue(typeof(FeatureAnnouncementPopup), out var page)
-            || page is not FeatureAnnouncementPopup { IsPageDisplayed: true } card)
-            return null;
-        return card.CloseButton is { IsInteractable: true } button ? button : null;
+        return Displayed<FeatureAnnouncementPopup>() is { } card ? Pressable(card.CloseButton) : null;
     }
 }

@@ -21,8 +21,8 @@ internal abstract class ScriptedButtonPress : Behaviour
     /// <summary>Frames the button must stay ready before the press, so an opening animation has ended.</summary>
     protected virtual int SettleFrames => 0;
 
-    /// <summary>The button to press now, or null while there is none ready.</summary>
-    protected abstract Button? ReadyButton();
+    /// <summary>The rectangle of the button to press now, or null while there is none ready.</summary>
+    protected abstract RectTransform? ReadyTarget();
 
     /// <summary>Runs after each release.</summary>
     protected virtual void OnReleased() { }
@@ -38,6 +38,13 @@ internal abstract class ScriptedButtonPress : Behaviour
         return press;
     }
 
+    /// <summary>The page of type <typeparamref name="T"/> while it is displayed, else null; looked up quietly, since most scenes lack most pages.</summary>
+    protected static T? Displayed<T>() where T : UIPage =>
+        UIController.PagesLink.TryGetValue(typeof(T), out var page) && page is T { IsPageDisplayed: true } shown ? shown : null;
+
+    /// <summary>The rectangle of <paramref name="button"/> while it takes presses, else null.</summary>
+    protected static RectTransform? Pressable(Button? button) => button is { IsInteractable: true } ? button.RectTransform : null;
+
     protected override void Update()
     {
         if (held >= 0)
@@ -50,15 +57,15 @@ internal abstract class ScriptedButtonPress : Behaviour
             OnReleased();
             return;
         }
-        var button = ReadyButton();
-        if (button == null)
+        var target = ReadyTarget();
+        if (target == null)
         {
             settled = 0;
             return;
         }
         if (++settled < SettleFrames)
             return;
-        at = button.RectTransform.GetScreenRect().Center;
+        at = target.GetScreenRect().Center;
         host.Input.SetPointer(at, true);
         held = 0;
     }

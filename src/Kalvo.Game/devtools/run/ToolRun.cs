@@ -44,11 +44,14 @@ public static class ToolRun
             ScreenShow.Attach(show, endAfterShow);
         if (botPace is not BotPace pace)
             return (null, watcher);
-        // Without a level the run opens the menu; the bot's player presses Play there like anyone else.
+        // Without a level the run opens the menu; the bot's player presses Play there like anyone else, and
+        // answers the level question that Play asks from the fourth level on.
         if (boot.StartLevel == null)
             MenuPlayPress.Attach(host);
-        // A level may open with a feature card; the player reads it and goes on.
+        // A level may open with a feature card, and a lost one may end in the test network's interstitial; the
+        // player reads each and goes on.
         FeatureCardPress.Attach(host);
+        TestAdPress.Attach(host);
         return (Bot.Attach(host, pace), watcher);
     }
 }

@@ -29,6 +29,19 @@ public sealed partial class DockBehavior
         return result;
     }
 
+    /// <summary>
+    /// The items <see cref="RemoveObjects"/> and <see cref="RemoveObjectsOfType"/> can take, in slot order, left to
+    /// right: every docked item but the merging ones.
+    /// </summary>
+    public static List<ItemBehavior> GetRemovableItemsInSlots()
+    {
+        var list = new List<ItemBehavior>(slots.Count);
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i].SlotCase is { IsBeingRemoved: false } c)
+                list.Add(c.Behavior);
+        return list;
+    }
+
     /// <summary>Takes every item of kind <paramref name="id"/> out of the dock (merging ones excepted) and packs the row.</summary>
     public static List<ItemBehavior> RemoveObjectsOfType(string id)
     {

@@ -17,12 +17,18 @@ public sealed partial class UISettings
     public const float LinkRowHeight = 170f;
     public const float LeaveRowHeight = 160f;
     public const float RelaxRowHeight = 170f;
+    public const float ExitRowHeight = 160f;
     public const string RelaxLabel = "Relax mode";
     public const string LeaveLabel = "Leave Level";
+    public const string WebsiteLabel = "Website";
+    public const string ExitLabel = "Exit Game";
+    // Three link buttons side by side across the content's width.
+    private const float LinkWidth = 256f;
 
     private static readonly Color Dim = new(0.12f, 0.08f, 0.25f, 0.6f);
     private static readonly Color TileColor = Color.FromHex("#F1EEFA");
     private static readonly Color LinkColor = Color.FromHex("#5B46C9");
+    private static readonly Color ExitColor = Color.FromHex("#7A7391");
 
     private void BuildLayout()
     {
@@ -62,6 +68,7 @@ public sealed partial class UISettings
         BuildToggleRow(content);
         BuildRelaxRow(content);
         BuildLinkRow(content);
+        BuildExitRow(content);
     }
 
     private static void BuildToggleRow(RectTransform content)
@@ -153,16 +160,35 @@ public sealed partial class UISettings
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ControlChildSize = false;
         layout.ChildForceExpand = false;
-        LinkButton<SettingsPrivacyButton>(row, "Privacy");
-        LinkButton<SettingsTermsButton>(row, "Terms");
+        var privacy = LinkButton(row, "Privacy");
+        privacy.AddComponent<SettingsPrivacyButton>();
+        privacy.SetActive(true);
+        var terms = LinkButton(row, "Terms");
+        terms.AddComponent<SettingsTermsButton>();
+        terms.SetActive(true);
+        var website = LinkButton(row, WebsiteLabel);
+        website.AddComponent<SettingsLinkButton>().url = BootScene.Options.Settings.WebsiteLink ?? "";
+        website.SetActive(true);
     }
 
-    private static void LinkButton<T>(RectTransform row, string label) where T : SettingsLinkButtonBase, new()
+    // Left inactive for its button component, which reads its configuration when the object first activates.
+    private static GameObject LinkButton(RectTransform row, string label)
     {
-        var rt = UIBuilder.Rect(label, row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(390f, LinkRowHeight - 40f));
+        var rt = UIBuilder.Rect(label, row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(LinkWidth, LinkRowHeight - 40f));
         rt.GameObject.SetActive(false);
-        UIBuilder.Button(rt, label, 60, LinkColor, Color.White, 50);
-        rt.GameObject.AddComponent<T>();
+        UIBuilder.Button(rt, label, 54, LinkColor, Color.White, 50);
+        return rt.GameObject;
+    }
+
+    // The way out of the game, last in the list (a desktop window has no other inside the game), kept clear of
+    // the row above it so a press meant for leaving the level does not land on it.
+    private static void BuildExitRow(RectTransform content)
+    {
+        var row = Row(content, "Exit", ExitRowHeight);
+        var rt = UIBuilder.Rect(ExitLabel, row, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(PanelWidth - 120f, ExitRowHeight - 40f));
+        rt.GameObject.SetActive(false);
+        UIBuilder.Button(rt, ExitLabel, 60, ExitColor, Color.White, 50);
+        rt.GameObject.AddComponent<SettingsExitButton>();
         rt.GameObject.SetActive(true);
     }
 

@@ -22,6 +22,10 @@ public sealed class SettingsTests
 
     private static SettingsPanelButton MenuGear => UIController.GetPage<UIMainMenu>()!.SettingsButton!;
 
+    // The rows every settings panel shows: the switches, relax mode and the way out of the game.
+    private const float BaseHeight = UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.RelaxRowHeight
+        + UISettings.ExitRowHeight;
+
     [Fact]
     public void Sound_off_silences_clips_at_once_and_every_switch_is_still_as_set_after_a_restart()
     {
@@ -95,13 +99,14 @@ public sealed class SettingsTests
     }
 
     [Theory]
-    [InlineData("https://example.com/privacy", "https://example.com/terms")]
-    [InlineData("https://example.com/privacy", "")]
-    [InlineData("", "https://example.com/terms")]
-    [InlineData("", "")]
-    public void Link_buttons_open_their_configured_address_and_are_hidden_without_one(string privacy, string terms)
+    [InlineData("https://example.com/privacy", "https://example.com/terms", "https://example.com/")]
+    [InlineData("https://example.com/privacy", "", "")]
+    [InlineData("", "https://example.com/terms", "")]
+    [InlineData("", "", "https://example.com/")]
+    [InlineData("", "", "")]
+    public void Link_buttons_open_their_configured_address_and_are_hidden_without_one(string privacy, string terms, string website)
     {
-        using var f = new BootFixture().StartToMenu(new StartupSettings { PrivacyLink = privacy, TermsOfUseLink = terms });
+        using var f = new BootFixture().StartToMenu(new StartupSettings { PrivacyLink = privacy, TermsOfUseLink = terms, WebsiteLink = website });
         var opened = new List<Uri>();
         f.Host.Device.LinkOpener = link =>
         {
@@ -110,21 +115,59 @@ public sealed class SettingsTests
         };
         OpenWithGear(f, MenuGear);
 
-        var privacyButton = Control<SettingsPrivacyButton>();
-        var termsButton = Control<SettingsTermsButton>();
-        Assert.Equal(privacy.Length > 0, privacyButton.GameObject.ActiveInHierarchy);
-        Assert.Equal(terms.Length > 0, termsButton.GameObject.ActiveInHierarchy);
-        // The panel is as tall as what it shows: without either link the links row takes no room.
-        float expected = UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.RelaxRowHeight
-            + (privacy.Length > 0 || terms.Length > 0 ? UISettings.LinkRowHeight : 0f);
+        var buttons = new SettingsButtonBase[] { Control<SettingsPrivacyButton>(), Control<SettingsTermsButton>(), Control<SettingsLinkButton>() };
+        var links = new[] { privacy, terms, website };
+        for (int i = 0; i < buttons.Length; i++)
+            Assert.Equal(links[i].Length > 0, buttons[i].GameObject.ActiveInHierarchy);
+        // The panel is as tall as what it shows: without any link the links row takes no room.
+        float expected = BaseHeight + (links.Any(l => l.Length > 0) ? UISettings.LinkRowHeight : 0f);
         Assert.Equal(expected, Page.PanelRectTransform!.SizeDelta.Y);
 
-        if (privacy.Length > 0)
-            f.Tap(privacyButton.RectTransform);
-        if (terms.Length > 0)
-            f.Tap(termsButton.RectTransform);
-        var expectedLinks = new[] { privacy, terms }.Where(l => l.Length > 0).ToArray();
+        int clicks = Sound.PlayedCount("button_sound");
+        for (int i = 0; i < buttons.Length; i++)
+            if (links[i].Length > 0)
+                f.Tap(buttons[i].RectTransform);
+        var expectedLinks = links.Where(l => l.Length > 0).ToArray();
         Assert.Equal(expectedLinks, opened.Select(u => u.AbsoluteUri).ToArray());
+        Assert.Equal(clicks + expectedLinks.Length, Sound.PlayedCount("button_sound"));
+    }
+
+    // The balance in the save file's "currency:0" record.
+    private static int SavedCoins(string path)
+    {
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        foreach (var c in file.RootElement.GetProperty("containers").EnumerateArray())
+            if (c.GetProperty("key").GetString() == "currency:0")
+                return System.Text.Json.JsonDocument.Parse(c.GetProperty("json").GetString()!).RootElement.GetProperty("amount").GetInt32();
+        throw new InvalidOperationException("no balance in the save");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_exit_button_saves_and_quits_the_game(bool inLevel)
+    {
+        using var f = new BootFixture(width: 540, height: 960);
+        if (inLevel)
+            f.StartToLevel(1);
+        else
+            f.StartToMenu();
+        var gear = inLevel ? UIController.GetPage<UIGame>()!.SettingsButton! : MenuGear;
+        OpenWithGear(f, gear);
+        CurrencyController.Add(CurrencyType.Coins, 7, "Test");
+        int coins = CurrencyController.Get(CurrencyType.Coins);
+        string save = ToolRun.SaveFile(f.DataPath);
+        var exit = Control<SettingsExitButton>();
+        Assert.True(exit.GameObject.ActiveInHierarchy, "a desktop game shows its way out");
+        Assert.False(f.Host.ShouldStop);
+        int clicks = Sound.PlayedCount("button_sound");
+
+        f.Tap(exit.RectTransform);
+
+        Assert.True(f.Host.ShouldStop, "the game did not quit");
+        Assert.Equal(clicks + 1, Sound.PlayedCount("button_sound"));
+        // Saved before the quit, on the spot: the coins just earned are in the file.
+        Assert.Equal(coins, SavedCoins(save));
     }
 
     [Theory]
@@ -170,8 +213,7 @@ public sealed class SettingsTests
             LivesSystem.LockLife();
         int lives = LivesSystem.Lives;
         OpenWithGear(f, UIController.GetPage<UIGame>()!.SettingsButton!);
-        Assert.Equal(UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.RelaxRowHeight + UISettings.LeaveRowHeight,
-            Page.PanelRectTransform!.SizeDelta.Y);
+        Assert.Equal(BaseHeight + UISettings.LeaveRowHeight, Page.PanelRectTransform!.SizeDelta.Y);
 
         f.Tap(Control<SettingsMenuButton>().RectTransform);
         var quit = UIController.GetPage<UILevelQuitPopUp>()!;
@@ -204,7 +246,7 @@ public sealed class SettingsTests
         UIController.ShowPage<UISettings>();
         f.StepSeconds(0.5f);
         Assert.False(Control<SettingsMenuButton>().GameObject.ActiveSelf);
-        Assert.Equal(UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.RelaxRowHeight, Page.PanelRectTransform!.SizeDelta.Y);
+        Assert.Equal(BaseHeight, Page.PanelRectTransform!.SizeDelta.Y);
     }
 
     [Fact]
