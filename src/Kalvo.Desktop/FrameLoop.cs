@@ -13,7 +13,9 @@ public static class FrameLoop
     public const int HeadlessBotFrameLimit = 60 * 60 * 10;
 
     /// <summary>Runs the loop; returns each frame's duration in milliseconds when benchmarking, else null.</summary>
-    public static List<double>? Run(GameHost host, RunSettings run, Bot? bot, Func<bool>? isOver = null)
+    /// <param name="isOver">A replay's end: the run lasts as long as the recorded one.</param>
+    /// <param name="mustStop">Any other end that comes first (a recording at its longest).</param>
+    public static List<double>? Run(GameHost host, RunSettings run, Bot? bot, Func<bool>? isOver = null, Func<bool>? mustStop = null)
     {
         // A replay ends where its recording ended.
         int? frameLimit = run.Frames ?? (run.EndsWithBot && isOver == null ? HeadlessBotFrameLimit : null);
@@ -29,7 +31,7 @@ public static class FrameLoop
             frames++;
             if (run.EndsWithBot && bot is { IsFinished: true })
                 break;
-            if (isOver != null && isOver())
+            if ((isOver != null && isOver()) || (mustStop != null && mustStop()))
                 break;
         }
         return timings;

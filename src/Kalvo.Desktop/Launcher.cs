@@ -40,7 +40,10 @@ public static class Launcher
         var (bot, watcher) = ToolRun.Start(host, run.Boot, run.Show, endAfterShow: run.Frames == null, run.BotPlays ? run.BotPace : null);
         var recorder = recording != null ? new ReplayRecorder(host, recording) : null;
         var player = o.Replay != null ? new ReplayPlayer(host, o.Replay) : null;
-        var timings = FrameLoop.Run(host, run, bot, player != null ? () => player.IsOver : null);
+        var timings = FrameLoop.Run(host, run, bot, player != null ? () => player.IsOver : null,
+            recorder != null ? () => recorder.FramesRun >= ReplayFile.MaxEndFrame : null);
+        if (recorder != null && recorder.FramesRun >= ReplayFile.MaxEndFrame)
+            Console.Error.WriteLine($"Kalvo: the recording reached the longest a replay may last ({ReplayFile.MaxEndFrame} frames, one hour); the run stopped there");
         bool stoppedByHost = host.ShouldStop;
         var result = RunReport.ResultLines(bot, watcher);
         recorder?.Finish(o.RecordPath!, result.Count > 0 ? result[^1] : null);

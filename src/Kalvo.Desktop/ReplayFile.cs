@@ -89,8 +89,11 @@ public sealed class ReplayFile
     /// <summary>The largest replay file, in bytes: hours of play with the pointer held and moving all along.</summary>
     public const int MaxBytes = 32 * 1024 * 1024;
 
-    /// <summary>The longest run a replay may last, in frames: four hours of 1/60 s frames.</summary>
-    public const int MaxEndFrame = 4 * 60 * 60 * 60;
+    /// <summary>
+    /// The longest run a replay may last, in frames: an hour of 1/60 s frames, far beyond any level and its
+    /// menus, and still played back headless within seconds. A recording stops there.
+    /// </summary>
+    public const int MaxEndFrame = 60 * 60 * 60;
 
     /// <summary>How far from the screen's origin a recorded pointer may be, in pixels either way.</summary>
     public const float MaxPointerDistance = 65_536f;
@@ -174,7 +177,7 @@ public sealed class ReplayFile
                 if (ended)
                     throw new FormatException($"line {n + 1} is a second 'end' line; a replay has one");
                 if (!int.TryParse(line[4..], NumberStyles.None, CultureInfo.InvariantCulture, out int end) || end > MaxEndFrame)
-                    throw new FormatException($"line {n + 1} ('{Shown(line)}') is not 'end FRAMES' with FRAMES from 0 to {MaxEndFrame} (four hours)");
+                    throw new FormatException($"line {n + 1} ('{Shown(line)}') is not 'end FRAMES' with FRAMES from 0 to {MaxEndFrame} (one hour)");
                 if (end < lastFrame)
                     throw new FormatException($"line {n + 1} ('{Shown(line)}') ends the run before its last event at frame {lastFrame}");
                 file.EndFrame = end;

@@ -45,6 +45,18 @@ public class ReplayRunTests : TempRunFolder
     }
 
     [Fact]
+    public void A_recording_stops_at_the_longest_a_replay_may_last_and_still_replays()
+    {
+        string replay = At("long.kalvo-replay");
+        var recorded = Ok(GameProcess.Run(Timeout, "--headless", "--level", "1", "--seed", "1", "--frames", "300000",
+            "--data-dir", At("recorded"), "--record", replay));
+        Assert.Contains("the recording reached the longest a replay may last (216000 frames, one hour)", recorded.Stderr);
+        Assert.Contains("end 216000", File.ReadAllLines(replay));
+
+        Ok(GameProcess.Run(Timeout, "--headless", "--replay", replay, "--data-dir", At("replayed")));
+    }
+
+    [Fact]
     public void A_replay_plays_its_events_and_not_the_bot()
     {
         string replay = At("game.kalvo-replay"), emptied = At("emptied.kalvo-replay");
@@ -104,7 +116,7 @@ public class ReplayRunTests : TempRunFolder
     {
         ["a seed above 32 bits"] = (l => Replace(l, "seed", "seed 4294967296"), "'seed 4294967296' is not a whole number from -2147483648 to 2147483647"),
         ["a level above 32 bits"] = (l => Replace(l, "level", "level 99999999999"), "'level 99999999999' is not menu, file or a level number"),
-        ["an end frame above 32 bits"] = (l => Replace(l, "end", "end 99999999999"), "('end 99999999999') is not 'end FRAMES' with FRAMES from 0 to 864000"),
+        ["an end frame above 32 bits"] = (l => Replace(l, "end", "end 99999999999"), "('end 99999999999') is not 'end FRAMES' with FRAMES from 0 to 216000"),
         ["an end frame of a billion"] = (l => Replace(l, "end", "end 1000000000"), "('end 1000000000') is not 'end FRAMES'"),
         ["an unknown device"] = (l => Replace(l, "screen", "screen 540x960 toaster"), "'screen 540x960 toaster' names no known device"),
         ["a far-future clock"] = (l => Replace(l, "clock", "clock 9999-12-31T23:59:59.9999999Z"), "is not a moment from the year 2000 to 2999"),
