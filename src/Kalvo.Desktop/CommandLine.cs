@@ -11,6 +11,8 @@ public static class CommandLine
         Usage: Kalvo [options]
           --headless            run without a window (virtual screen, fixed 1/60 s frames)
           --frames N            run N frames, then quit
+          --step                in a window, step fixed 1/60 s frames paced to the clock, as a recording does, so
+                                that N frames are N/60 s of game time however slow the machine is
           --seed N              seed of the global random source
           --data-dir DIR        folder for saves and preferences (default: the per-user data folder; headless, a throw-away one)
           --window WxH          window or virtual screen size in pixels (default 540x960)
@@ -55,7 +57,7 @@ public static class CommandLine
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
         "--headless", "--autoplay", "--difficulty-curve", "--list-levels", "--bench", "--demo", "--dev",
-        "--capture-pointer", "--relax", "--help", "-h", "--version",
+        "--capture-pointer", "--relax", "--help", "-h", "--version", "--step",
     };
 
     /// <summary>Parses <paramref name="args"/>; on error returns null and sets <paramref name="error"/> to one line.</summary>
@@ -127,6 +129,7 @@ public static class CommandLine
                 case "--dev": o.Dev = true; break;
                 case "--capture-pointer": o.CapturePointer = true; break;
                 case "--relax": o.Relax = true; break;
+                case "--step": o.Step = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--look-alike":

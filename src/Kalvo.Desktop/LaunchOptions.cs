@@ -40,6 +40,8 @@ public sealed class LaunchOptions
     public bool Dev { get; set; }
     public bool CapturePointer { get; set; }
     public bool Relax { get; set; }
+    /// <summary>A window steps fixed frames, as a recorded run does.</summary>
+    public bool Step { get; set; }
     /// <summary>A level file to play instead of the authored levels.</summary>
     public string? LevelFile { get; set; }
     /// <summary>Where to write a replay of this run.</summary>

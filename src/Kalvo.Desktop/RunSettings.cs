@@ -57,8 +57,8 @@ public sealed class RunSettings
         };
     }
 
-    /// <summary>A recorded or replayed run, which steps fixed 1/60 s frames in a window too.</summary>
-    public static bool IsRepeatable(LaunchOptions o) => o.RecordPath != null || o.ReplayPath != null;
+    /// <summary>A recorded or replayed run, or one asked to step, which steps fixed 1/60 s frames in a window too.</summary>
+    public static bool IsRepeatable(LaunchOptions o) => o.RecordPath != null || o.ReplayPath != null || o.Step;
 
     // The settings file first, the command line over it.
     private static BootOptions BootFrom(LaunchOptions o)

@@ -73,7 +73,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot", "--step", "--version" })
             Assert.Contains(option, r.Stdout);
     }
 

@@ -75,18 +75,20 @@ public class PowerUpWindowTests
     [WindowFact]
     public void A_freeze_covers_the_screen_edges_with_frost()
     {
-        var (game, pointer, log, shot, left, top) = Open(GameProcess.TempDataDir(), "--level", "3", "--frames", "600");
+        // Stepped frames: the 600 frames are 10 s of game time however loaded the machine is, so the freeze (10 s)
+        // still holds at the last frame wherever in the run it began.
+        var (game, pointer, log, shot, left, top) = Open(GameProcess.TempDataDir(), "--level", "3", "--frames", "600", "--step");
         using (game)
         using (pointer)
         {
-            Assert.True(TapWindowTests.WaitForLog(game, log, "Level 3 loaded", TimeSpan.FromSeconds(60)), "the level never loaded");
-            Thread.Sleep(TimeSpan.FromSeconds(LoadingSeconds));
+            Assert.True(TapWindowTests.WaitForLog(game, log, "Loading screen gone", TimeSpan.FromSeconds(60)), "the level never showed");
             // The level opens with the card introducing the freeze; its button sits 150 units above the card's foot.
-            pointer.Click(left + Width / 2, top + ContinueY);
-            Thread.Sleep(300);
+            // Until the card has closed, a press on the freeze button reaches nothing; press both until it fires.
             bool frozen = false;
-            for (int i = 0; i < 5 && !frozen; i++)
+            for (int i = 0; i < 8 && !frozen; i++)
             {
+                pointer.Click(left + Width / 2, top + ContinueY);
+                Thread.Sleep(300);
                 pointer.Click(left + ButtonX[0], top + ButtonY);
                 frozen = TapWindowTests.WaitForLog(game, log, "Freeze stopped the countdown", TimeSpan.FromSeconds(0.6));
             }
