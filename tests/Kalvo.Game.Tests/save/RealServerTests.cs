@@ -18,6 +18,9 @@ public sealed class RealServerTests : IAsyncLifetime
             Urls = "http://127.0.0.1:0",
             BasePath = "/saves",
             Storage = new StorageOptions { SqlitePath = Path.Combine(serverFolder.Path, "cloud.db") },
+            // The tests poll the server every frame for what the game sent; at the public rate limit the polls
+            // themselves would crowd the game's own upload out with 429s.
+            Limits = Kalvo.CloudServer.Limits.ServerLimits.Unlimited,
             MinimumLogLevel = LogLevel.Warning,
         });
         baseUrl = server.BaseUri.ToString().TrimEnd('/');
