@@ -44,7 +44,7 @@ public sealed class RunSettings
                 DataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : throwAwayDataPath,
                 Seed = o.Seed,
                 PhysicsThreads = o.Headless ? Launch.HeadlessPhysicsThreads : 2,
-                SteppedWindow = !o.Headless && IsRepeatable(o),
+                SteppedWindow = !o.Headless && StepsFrames(o),
             },
             Boot = o.Demo ? null : BootFrom(o),
             Autoplay = o.Autoplay,
@@ -53,12 +53,16 @@ public sealed class RunSettings
             Frames = o.Frames,
             Bench = o.Bench,
             ScreenshotPath = o.ScreenshotPath,
-            Pacing = o.Headless ? RealTimeWaitPacing.Instance : IsRepeatable(o) ? new WallClockPacing() : null,
+            Pacing = o.Headless ? RealTimeWaitPacing.Instance : StepsFrames(o) ? new WallClockPacing() : null,
         };
     }
 
-    /// <summary>A recorded or replayed run, or one asked to step, which steps fixed 1/60 s frames in a window too.</summary>
-    public static bool IsRepeatable(LaunchOptions o) => o.RecordPath != null || o.ReplayPath != null || o.Step;
+    /// <summary>
+    /// A run that steps fixed 1/60 s frames in a window too: a recorded or replayed one, which must repeat; one
+    /// that opens a screen by name, whose picture must catch the screen at the same moment however fast the
+    /// machine draws; and one asked to step.
+    /// </summary>
+    public static bool StepsFrames(LaunchOptions o) => o.RecordPath != null || o.ReplayPath != null || o.Show != null || o.Step;
 
     // The settings file first, the command line over it.
     private static BootOptions BootFrom(LaunchOptions o)
