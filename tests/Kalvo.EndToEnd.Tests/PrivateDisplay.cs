@@ -34,7 +34,7 @@ internal sealed partial class PrivateDisplay : IDisposable
         {
             for (int n = 150; n < 250; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                if (!IsFree(n))
                     continue;
                 var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
                 foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1920x24", "-nolisten", "tcp" })
@@ -60,6 +60,36 @@ internal sealed partial class PrivateDisplay : IDisposable
         }
         throw new InvalidOperationException("No free X display for a private Xvfb between :150 and :249.");
     }
+
+    /// <summary>
+    /// Whether display <paramref name="n"/> can be taken: no server holds it. A lock whose server is gone (a test
+    /// run killed with its servers, or a machine that stopped) is cleared with its socket, so the number serves
+    /// again instead of being lost.
+    /// </summary>
+    internal static bool IsFree(int n, string root = "/tmp")
+    {
+        string lockFile = Path.Combine(root, $".X{n}-lock"), socket = Path.Combine(root, ".X11-unix", $"X{n}");
+        if (!File.Exists(lockFile))
+            return !File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && IsAlive(pid))
+                return false;
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Being written by a server starting now, or not ours to clear.
+            return false;
+        }
+    }
+
+    // Signal 0 only asks whether the process exists; "not permitted" means it does, under another user.
+    private static bool IsAlive(int pid) => pid > 0 && (kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() == NotPermitted);
+
+    private const int NotPermitted = 1;
 
     public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["DISPLAY"] = Name };
 

@@ -1,0 +1,29 @@
+namespace Kalvo.EndToEnd.Tests;
+
+/// <summary>Which X display numbers a private display may take, over a folder standing in for /tmp.</summary>
+public sealed class DisplayNumberTests : TempRunFolder
+{
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("a lock of a server that is gone, and its socket", true)]
+    [InlineData("a lock of a running server", false)]
+    [InlineData("a socket without a lock", false)]
+    public void A_number_is_free_when_no_running_server_holds_it(string left, bool free)
+    {
+        const int n = 42;
+        string lockFile = At($".X{n}-lock"), socket = At(Path.Combine(".X11-unix", $"X{n}"));
+        Directory.CreateDirectory(At(".X11-unix"));
+        if (left.StartsWith("a lock", StringComparison.Ordinal))
+        {
+            // Process ids beyond the kernel's largest (4,194,304) belong to nobody.
+            int pid = left.Contains("running", StringComparison.Ordinal) ? Environment.ProcessId : 99_999_999;
+            File.WriteAllText(lockFile, $"{pid,10}\n");
+        }
+        if (left.Contains("socket", StringComparison.Ordinal))
+            File.WriteAllText(socket, "");
+
+        Assert.Equal(free, PrivateDisplay.IsFree(n, dir));
+        // A stale lock is cleared, so the server started next can take the number; a live one is left alone.
+        Assert.Equal(left == "a lock of a running server", File.Exists(lockFile));
+    }
+}
