@@ -93,6 +93,8 @@ internal static class GameProcess
         // Mesa's software renderer starts a thread per core in each window; with a window per core that is
         // contention, not speed.
         psi.Environment["LP_NUM_THREADS"] = "2";
+        // A run the test kills would leave the runtime's debugging pipes in /tmp.
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var (name, value) in display?.Environment ?? new Dictionary<string, string>())
             psi.Environment[name] = value;
         if (environment != null)

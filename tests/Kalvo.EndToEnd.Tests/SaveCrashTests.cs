@@ -18,6 +18,8 @@ public class SaveCrashTests : TempRunFolder
         for (; kills < 200 && watch.Elapsed.TotalSeconds < 55; kills++)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // Killed 200 times: without the runtime's debugging pipes, which a killed process leaves in /tmp.
+            psi.Environment["DOTNET_EnableDiagnostics"] = "0";
             psi.ArgumentList.Add(ChildPath());
             psi.ArgumentList.Add(dir);
             using var child = Process.Start(psi)!;

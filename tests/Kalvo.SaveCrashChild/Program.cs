@@ -1,6 +1,7 @@
 // Saves in a loop until it is killed: the crash test kills it at random moments and checks that the file
 // on disk always parses and is never older than the last write reported here.
 // Usage: Kalvo.SaveCrashChild FOLDER
+using System.Runtime.InteropServices;
 using Kalvo;
 
 if (args.Length != 1)
@@ -18,8 +19,13 @@ manager.GetSaveObject<SimpleStringSave>("padding")!.Value = new string('k', 256 
 
 long n = counter.Value;
 var stdout = Console.Out;
+// A test run that dies leaves no one to kill this loop, and writes to its closed pipe fail silently: stop
+// once the parent is gone (the child is handed to another process then).
+int parent = Parent.Id();
 while (true)
 {
+    if (Parent.Id() != parent)
+        return 5;
     n++;
     counter.Value = n;
     level.DisplayLevelIndex = (int)(n % 1000);
@@ -33,4 +39,12 @@ while (true)
         return 4;
     stdout.WriteLine("saved " + n);
     stdout.Flush();
+}
+
+internal static partial class Parent
+{
+    public static int Id() => OperatingSystem.IsWindows() ? 0 : getppid();
+
+    [LibraryImport("libc")]
+    private static partial int getppid();
 }
