@@ -4,10 +4,14 @@ namespace Kalvo.EndToEnd.Tests;
 
 /// <summary>
 /// Presses the X server's pointer (and Escape) as xdotool does, through the XTest extension: a press and a release sent in
-/// one go reach the window together, inside one of its frames, like a touchpad tap.
+/// one go reach the window together, inside one of its frames, like a touchpad tap. Window tests run side by side, each
+/// with its own display, but the X library keeps process-wide state (the list of extensions per display above all), so
+/// every call into it from this process goes through one lock.
 /// </summary>
 internal sealed partial class FakeX11Pointer : IDisposable
 {
+    private static readonly object Xlib = new();
+
     private const string LibX11 = "libX11.so.6";
     private const string LibXtst = "libXtst.so.6";
     private readonly nint display;
@@ -19,45 +23,63 @@ internal sealed partial class FakeX11Pointer : IDisposable
 
     public FakeX11Pointer(string? displayName = null)
     {
-        display = XOpenDisplay(displayName);
+        lock (Xlib)
+            display = XOpenDisplay(displayName);
         if (display == 0)
             throw new InvalidOperationException($"Cannot open the X display {displayName ?? "named by DISPLAY"}.");
     }
 
-    public int ScreenWidth => XDisplayWidth(display, 0);
-    public int ScreenHeight => XDisplayHeight(display, 0);
+    public int ScreenWidth
+    {
+        get { lock (Xlib) return XDisplayWidth(display, 0); }
+    }
+
+    public int ScreenHeight
+    {
+        get { lock (Xlib) return XDisplayHeight(display, 0); }
+    }
 
     /// <summary>Moves to (x, y) in screen pixels, then presses and releases the left button at once.</summary>
     public void Click(int x, int y)
     {
-        XTestFakeMotionEvent(display, -1, x, y, 0);
-        XTestFakeButtonEvent(display, 1, 1, 0);
-        XTestFakeButtonEvent(display, 1, 0, 0);
-        XFlush(display);
+        lock (Xlib)
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            XTestFakeButtonEvent(display, 1, 1, 0);
+            XTestFakeButtonEvent(display, 1, 0, 0);
+            XFlush(display);
+        }
     }
 
     /// <summary>Moves to (x, y) in screen pixels without pressing.</summary>
     public void Move(int x, int y)
     {
-        XTestFakeMotionEvent(display, -1, x, y, 0);
-        XFlush(display);
+        lock (Xlib)
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            XFlush(display);
+        }
     }
 
     /// <summary>Moves over (x, y), so the key reaches the window there, then taps Escape for `holdMs` (0: press and release at once).</summary>
     public void PressEscape(int x, int y, uint holdMs = 100)
     {
         const nuint EscapeKeysym = 0xff1b;
-        XTestFakeMotionEvent(display, -1, x, y, 0);
-        uint code = XKeysymToKeycode(display, EscapeKeysym);
-        // The window samples keys once a frame, so the key stays down for a few frames (the server delays the release).
-        XTestFakeKeyEvent(display, code, 1, 0);
-        XTestFakeKeyEvent(display, code, 0, holdMs);
-        XFlush(display);
+        lock (Xlib)
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            uint code = XKeysymToKeycode(display, EscapeKeysym);
+            // The window samples keys once a frame, so the key stays down for a few frames (the server delays the release).
+            XTestFakeKeyEvent(display, code, 1, 0);
+            XTestFakeKeyEvent(display, code, 0, holdMs);
+            XFlush(display);
+        }
     }
 
     public void Dispose()
     {
-        XCloseDisplay(display);
+        lock (Xlib)
+            XCloseDisplay(display);
         held?.Dispose();
     }
 
