@@ -30,21 +30,24 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (path == null || RegularFile.KindOf(path) == RegularFile.Kind.Missing)
+        if (path == null)
             return;
-        if (RegularFile.Problem(path, MaxFileBytes) is string problem)
-        {
-            // Left as it is: a device or pipe has nothing to copy. The ids kept here would be made anew every
-            // run, so the executable refuses such a data folder before it gets this far.
-            Debug.LogError($"[Preferences]: '{path}' cannot be read: {problem}; settings start empty and cannot be kept. Move it out of the data folder.");
-            return;
-        }
         try
         {
             var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(RegularFile.ReadAllText(path, MaxFileBytes, System.Text.Encoding.UTF8));
             if (parsed != null)
                 foreach (var kv in parsed)
                     values[kv.Key] = kv.Value;
+        }
+        catch (FileNotFoundException)
+        {
+            // A first run: nothing kept yet.
+        }
+        catch (UnusableFileException e)
+        {
+            // Left as it is: a device or pipe has nothing to copy. The ids kept here would be made anew every
+            // run, so the executable refuses such a data folder before it gets this far.
+            Debug.LogError($"[Preferences]: '{path}' cannot be read: {e.Reason}; settings start empty and cannot be kept. Move it out of the data folder.");
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {

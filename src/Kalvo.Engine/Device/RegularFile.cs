@@ -46,9 +46,11 @@ public static partial class RegularFile
     /// Why <paramref name="path"/> cannot be read as a file of at most <paramref name="maxBytes"/> bytes, as
     /// "it is a folder, not a file" and the like; null when it can, or when nothing is there.
     /// </summary>
-    public static string? Problem(string path, long maxBytes)
+    public static string? Problem(string path, long maxBytes) => ProblemOf(KindOf(path), path, maxBytes);
+
+    private static string? ProblemOf(Kind kind, string path, long maxBytes)
     {
-        switch (KindOf(path))
+        switch (kind)
         {
             case Kind.Missing:
                 return null;
@@ -75,9 +77,11 @@ public static partial class RegularFile
     /// <summary>The bytes of <paramref name="path"/>, refused as <see cref="ReadAllText"/> refuses.</summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
-        if (KindOf(path) == Kind.Missing)
+        // One look at what is there serves both refusals.
+        var kind = KindOf(path);
+        if (kind == Kind.Missing)
             throw new FileNotFoundException("There is no file at '" + path + "'.", path);
-        if (Problem(path, maxBytes) is string problem)
+        if (ProblemOf(kind, path, maxBytes) is string problem)
             throw new UnusableFileException(path, problem);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.SequentialScan);
         var bytes = new MemoryStream();
