@@ -11,22 +11,25 @@ public static class RunPreparation
     /// <summary>Fills <paramref name="o"/> from its replay or level file; returns the problem as one line, or null.</summary>
     public static string? Prepare(LaunchOptions o)
     {
+        if (PlayerContent.FindProblem(o) is string content)
+            return content;
         if (o.ReplayPath != null)
             return PrepareReplay(o);
         if (o.LevelFile != null)
         {
             try
             {
+                o.LevelFile = PlayerContent.ResolveLevelFile(o.LevelFile, o.PlayerContent);
                 // Read once: a recording keeps the very text that was played.
                 o.LevelJson = CustomLevelFile.ReadText(o.LevelFile);
-                o.CustomGameData = CustomLevelFile.FromText(o.LevelFile, o.LevelJson, ContentLoader.LoadGameData());
+                o.CustomGameData = CustomLevelFile.FromText(o.LevelFile, o.LevelJson, PlayerContent.Load(o).GameData);
             }
             catch (ContentException e)
             {
                 return e.Message;
             }
         }
-        if (o.DifficultyCurve && o.Levels is var (first, last))
+        if (o.DifficultyCurve && o.LevelFile == null && o.Levels is var (first, last))
         {
             int count = ContentLoader.LoadGameData().LevelDatabase.AmountOfLevels;
             if (last > count)
@@ -78,7 +81,7 @@ public static class RunPreparation
         {
             try
             {
-                o.CustomGameData = CustomLevelFile.FromText("the replay's level", file.LevelJson, ContentLoader.LoadGameData());
+                o.CustomGameData = CustomLevelFile.FromText("the replay's level", file.LevelJson, PlayerContent.Load(o).GameData);
             }
             catch (ContentException e)
             {

@@ -78,7 +78,8 @@ public sealed class RunSettings
             CloudUrl = o.CloudUrl,
             // A level file is the run's only level.
             StartLevel = o.Level ?? ((o.Show != null && !ToolRun.OpensOnMenu(o.Show)) || o.CustomGameData != null ? 1 : null),
-            GameData = o.CustomGameData,
+            // With the player's own kinds; a level file or a replay's level brings its content along.
+            GameData = o.CustomGameData ?? PlayerContent.Load(o).GameData,
             CapturePointer = o.CapturePointer,
             Relax = o.Relax,
         };
