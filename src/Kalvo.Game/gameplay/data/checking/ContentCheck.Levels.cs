@@ -10,7 +10,10 @@ public static partial class ContentCheck
     private static readonly string[] RewardKeys = { "currencyType", "amount" };
     private static readonly string[] SetsKeys = { "itemId", "amount" };
 
-    /// <summary>One valid entry of levelItems or requirements, with its index in the file.</summary>
+    /// <summary>
+    /// One entry of levelItems or requirements with a usable id, with its index in the file; <see cref="Amount"/> is
+    /// -1 when the amount itself is faulty (the kind still counts as listed, so no second fault follows from one).
+    /// </summary>
     private readonly record struct Entry(int Index, string ItemId, int Amount);
 
     /// <summary>
@@ -109,8 +112,8 @@ public static partial class ContentCheck
                 if (total > LevelChecks.MaxSets && total - (long)a <= LevelChecks.MaxSets)
                     f.Add(at, $"the amounts add up to more than {LevelChecks.MaxSets} sets ({LevelChecks.MaxSets * 3} items) by entry {i}, more than a level can hold", "lower them");
             }
-            if (id != null && amount is double n)
-                entries.Add(new Entry(i, id, (int)n));
+            if (id != null)
+                entries.Add(new Entry(i, id, amount is double n ? (int)n : -1));
             i++;
         }
         return entries;
@@ -137,9 +140,9 @@ public static partial class ContentCheck
             if (onField.ItemId == null)
             {
                 f.Add(at + ".itemId", $"'{id}' is required but not in levelItems, so the level cannot be won",
-                    $"add {{\"itemId\": \"{id}\", \"amount\": {r.Amount}}} to levelItems or drop the requirement");
+                    $"add {{\"itemId\": \"{id}\", \"amount\": {Math.Max(1, r.Amount)}}} to levelItems or drop the requirement");
             }
-            else if (onField.Amount < r.Amount)
+            else if (onField.Amount >= 0 && r.Amount >= 0 && onField.Amount < r.Amount)
             {
                 f.Add(at + ".amount", $"{r.Amount} set(s) of '{id}' are required but levelItems[{onField.Index}] has {onField.Amount}, so the level cannot be won",
                     $"raise levelItems[{onField.Index}].amount to {r.Amount} or lower the requirement");
@@ -160,6 +163,7 @@ public static partial class ContentCheck
     private static void LevelWarnings(JsonFaults f, List<Entry> field, List<Entry> wanted, double duration)
     {
         long items = 0, required = 0;
+        // Reached only for a file without faults, where every amount is known.
         foreach (var e in field)
             items += e.Amount * 3L;
         foreach (var r in wanted)
