@@ -105,13 +105,18 @@ public sealed class LevelFileReload : Behaviour
             return;
         }
         lastText = text;
-        // The fault the last edit showed is mended: it goes as a tap would take it away.
-        if (LastFault != null && SystemMessage.Instance is SystemMessageBehavior toast)
-            toast.OnPanelClick();
+        bool mended = LastFault != null;
         LastFault = null;
         Reloads++;
         Checkpoint.Log(string.Format(CultureInfo.InvariantCulture, "Level file reloaded ({0})", name));
-        Apply(data);
+        Apply(data, mended);
+    }
+
+    // The fault the last edit showed is mended: it goes as a tap would take it away.
+    private static void HideFault()
+    {
+        if (SystemMessage.Instance is SystemMessageBehavior toast)
+            toast.OnPanelClick();
     }
 
     private void ShowFault(string line)
@@ -122,16 +127,23 @@ public sealed class LevelFileReload : Behaviour
     }
 
     // The new level plays from the start: the game scene is built again over the new data, as a level jump does.
-    private static void Apply(GameData data)
+    private static void Apply(GameData data, bool hideFault)
     {
         data.Init();
         ActiveSession.LevelIndexSource = data.LevelDatabase.GetRandomLevelIndex;
         ActiveSession.SetEditorLevelIndex(0);
         if (GameController.Instance == null)
+        {
+            if (hideFault)
+                HideFault();
             return;
-        GameController.Unload(static () =>
+        }
+        GameController.Unload(() =>
         {
             Tween.KillAll();
+            // After the tweens of the old level are gone, or its fade would go with them.
+            if (hideFault)
+                HideFault();
             GameHost.RequireCurrent().Scenes.LoadScene(GameConsts.SCENE_GAME);
         });
     }
