@@ -69,7 +69,7 @@ public sealed class LaunchOptions
     /// The player's own content folder: --content, or "content" in the data folder (--data-dir or the per-user
     /// one, whichever save the run plays on), so that a designer never has to write into the install.
     /// </summary>
-    public string PlayerContent => Path.GetFullPath(ContentDir ?? Path.Combine(DataDir ?? DeviceServices.DefaultDataPath(), "content"));
+    public string PlayerContent => Path.GetFullPath(ContentDir ?? Path.Combine(DataDir ?? DeviceServices.DefaultDataPath(create: false), "content"));
 
     // Filled by RunPreparation from the files the options name.
     /// <summary>The replay read from <see cref="ReplayPath"/>.</summary>

@@ -19,7 +19,13 @@ public static class RunPreparation
         {
             try
             {
-                o.LevelFile = PlayerContent.ResolveLevelFile(o.LevelFile, o.PlayerContent);
+                string given = o.LevelFile;
+                o.LevelFile = PlayerContent.ResolveLevelFile(given, o.PlayerContent);
+                if (!File.Exists(o.LevelFile) && !Directory.Exists(o.LevelFile) && PlayerContent.IsPlainName(given))
+                {
+                    string name = given.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? given : given + ".json";
+                    return $"--level-file '{given}': there is no such file here, nor {name} in {Path.Combine(o.PlayerContent, ContentLoader.LevelsFolder)}; check the name or give the file's path";
+                }
                 // Read once: a recording keeps the very text that was played.
                 o.LevelJson = CustomLevelFile.ReadText(o.LevelFile);
                 o.CustomGameData = CustomLevelFile.FromText(o.LevelFile, o.LevelJson, PlayerContent.Load(o).GameData);
