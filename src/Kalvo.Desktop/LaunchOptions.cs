@@ -67,7 +67,7 @@ public sealed class LaunchOptions
 
     /// <summary>
     /// The player's own content folder: --content, or "content" in the data folder (--data-dir or the per-user
-    /// one, whichever save the run plays on), so that a designer never has to write into the install. Only looked
+    /// one, also when the save is a throw-away one), so that a designer never has to write into the install. Only looked
     /// up, never made: a run that merely reads it leaves no folder behind.
     /// </summary>
     public string PlayerContent => Path.GetFullPath(ContentDir ?? Path.Combine(DataDir ?? DeviceServices.DefaultDataPath(create: false), "content"));
