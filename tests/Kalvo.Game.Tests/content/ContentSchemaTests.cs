@@ -154,4 +154,35 @@ public class ContentSchemaTests
         string json = $$"""{"id": "many", "parts": [{{parts}}]}""";
         Assert.Equal((false, false, false), (SchemaAccepts("item", json), GameAccepts("item", json), CheckerAccepts("item", json)));
     }
+
+    public static TheoryData<string> PartRangeKeys => new(ContentCheck.PartRanges.Select(r => r.Key));
+
+    [Theory]
+    [MemberData(nameof(PartRangeKeys))]
+    public void Each_part_setting_has_one_range_in_the_schema_the_checker_and_the_game(string key)
+    {
+        var (_, min, max, whole) = ContentCheck.PartRanges.Single(r => r.Key == key);
+        using var schema = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "schema", "item.schema.json")));
+        var property = schema.RootElement.GetProperty("$defs").GetProperty("part").GetProperty("properties").GetProperty(key);
+        Assert.Equal((min, max), (property.GetProperty("minimum").GetDouble(), property.GetProperty("maximum").GetDouble()));
+
+        double step = whole ? 1 : 0.001;
+        foreach (var (value, inside) in new[] { (min, true), (max, true), (min - step, false), (max + step, false) })
+        {
+            string json = $$"""{"id": "cube", "parts": [{"shape": "box", "color": "#FF9F1C", "{{key}}": {{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}]}""";
+            Assert.True(inside == GameAccepts("item", json), $"{key} = {value}: the game {(inside ? "refuses" : "accepts")} it");
+            Assert.True(inside == CheckerAccepts("item", json), $"{key} = {value}: the checker {(inside ? "refuses" : "accepts")} it");
+        }
+    }
+
+    [Fact]
+    public void The_schemas_list_exactly_the_keys_the_checker_knows()
+    {
+        static string[] Keys(JsonElement properties) => properties.EnumerateObject().Select(p => p.Name).Order().ToArray();
+        using var level = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "schema", "level.schema.json")));
+        using var item = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "schema", "item.schema.json")));
+        Assert.Equal(ContentCheck.LevelKeys.Order(), Keys(level.RootElement.GetProperty("properties")));
+        Assert.Equal(ContentCheck.ItemKeys.Order(), Keys(item.RootElement.GetProperty("properties")));
+        Assert.Equal(ContentCheck.PartKeys.Order(), Keys(item.RootElement.GetProperty("$defs").GetProperty("part").GetProperty("properties")));
+    }
 }
