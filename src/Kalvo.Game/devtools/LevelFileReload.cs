@@ -23,6 +23,8 @@ public sealed class LevelFileReload : Behaviour
     private string itemsStamp = "";
     private string? lastText;
     private int framesToLook;
+    // The content's problems as the run started with them: only a new one stops a reload.
+    private HashSet<string>? knownContentErrors;
 
     /// <summary>How many times a new level was built from the file (a faulty one does not count).</summary>
     public int Reloads { get; private set; }
@@ -50,6 +52,7 @@ public sealed class LevelFileReload : Behaviour
 
     protected override void Update()
     {
+        knownContentErrors ??= new HashSet<string>(loadContent?.Invoke().Errors ?? Array.Empty<string>(), StringComparer.Ordinal);
         bool asked = Input.GetKeyDown(KeyCode.F5);
         if (!asked && --framesToLook > 0)
             return;
@@ -61,6 +64,10 @@ public sealed class LevelFileReload : Behaviour
             return;
         levelStamp = stamp;
         itemsStamp = items;
+        // An editor that saves through a temporary file leaves the name missing for a moment: the next look sees
+        // the new file. Only F5 asks for a missing one.
+        if (stamp.Item2 < 0 && !asked && !itemsChanged)
+            return;
         Reload(force: asked || itemsChanged);
     }
 
@@ -82,7 +89,15 @@ public sealed class LevelFileReload : Behaviour
         if (!force && text == lastText)
             return;
         var current = GameData.Data;
-        var content = force || current == null ? loadContent?.Invoke().GameData : null;
+        var loaded = force || current == null ? loadContent?.Invoke() : null;
+        // A kind file broken by this edit is the fault to show, not the level's "not an item kind" that follows.
+        if (loaded != null && FirstNewError(loaded) is string broken)
+        {
+            lastText = text;
+            ShowFault(broken);
+            return;
+        }
+        var content = loaded?.GameData;
         var items = (content ?? current)?.LevelDatabase.Items ?? Array.Empty<ItemData>();
         var faults = ContentCheck.CheckLevel(name, text, items);
         var fault = faults.Find(static f => !f.IsWarning);
@@ -117,6 +132,17 @@ public sealed class LevelFileReload : Behaviour
     {
         if (SystemMessage.Instance is SystemMessageBehavior toast)
             toast.OnPanelClick();
+    }
+
+    private string? FirstNewError(ContentLoadResult loaded)
+    {
+        const string Tag = "[Content]: ";
+        foreach (var error in loaded.Errors)
+        {
+            if (knownContentErrors == null || !knownContentErrors.Contains(error))
+                return error.StartsWith(Tag, StringComparison.Ordinal) ? error[Tag.Length..] : error;
+        }
+        return null;
     }
 
     private void ShowFault(string line)

@@ -86,4 +86,18 @@ public class LevelFileReloadTests : IDisposable
         Assert.Null(reload.LastFault);
         Assert.Equal(9, LevelController.LevelData!.ItemsCount);
     }
+
+    [Fact]
+    public void A_kind_broken_by_an_edit_is_the_fault_shown_and_the_level_plays_on()
+    {
+        var reload = Start();
+        var playing = LevelController.LevelData;
+        File.WriteAllText(Path.Combine(Items, "lamp.json"), """{"id": "lamp", "parts": [{"shape": "cone", "color": "blue"}]}""");
+        Edit(Level, """{"type": "Normal", "levelItems": [{"itemId": "lamp", "amount": 1}], "requirements": [{"itemId": "lamp", "amount": 1}]}""");
+        using (new LogCapture())
+            Assert.True(boot.StepUntil(() => reload.LastFault != null, 120), "no fault was shown");
+        Assert.Contains("lamp.json: parts[0].color is 'blue', which is not a colour", reload.LastFault, StringComparison.Ordinal);
+        boot.Step(LevelFileReload.PollFrames * 2);
+        Assert.Same(playing, LevelController.LevelData);
+    }
 }

@@ -46,6 +46,9 @@ public static partial class ContentCheck
     public static Report Run(IReadOnlyList<string> paths, string? playerContent, string? installedContent = null)
     {
         var report = new Report();
+        // The game's own folder named as the player's is checked as the game's: its kinds cannot clash with themselves.
+        if (playerContent != null && ContentLoader.SameFolder(playerContent, installedContent ?? ContentLoader.DefaultDirectory))
+            playerContent = null;
         var files = Gather(paths, playerContent, report);
         report.FilesChecked = files.Count;
 

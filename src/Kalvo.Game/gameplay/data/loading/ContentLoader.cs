@@ -58,7 +58,7 @@ public static partial class ContentLoader
         var settings = LoadGameFile(dir, Report);
         var items = LoadItems(dir, Report);
         if (playerContent != null)
-            AddPlayerItems(items, playerContent, Report);
+            AddPlayerItems(items, playerContent, dir, Report);
         var levels = LoadLevels(dir, Report);
         var database = new LevelDatabase(levels.ToArray(), items.ToArray(), settings.MapLevelDatas);
         CheckInvariants(database, Report);
@@ -146,9 +146,10 @@ public static partial class ContentLoader
     }
 
     // The player's folder may lack items/ or be missing altogether: it is theirs to make.
-    private static void AddPlayerItems(List<ItemData> items, string playerContent, Action<string> report)
+    private static void AddPlayerItems(List<ItemData> items, string playerContent, string installed, Action<string> report)
     {
-        if (!Directory.Exists(Path.Combine(playerContent, ItemsFolder)))
+        // The game's own folder named as the player's adds nothing: every kind would clash with itself.
+        if (!Directory.Exists(Path.Combine(playerContent, ItemsFolder)) || SameFolder(playerContent, installed))
             return;
         foreach (var (name, json) in ReadFolder(playerContent, ItemsFolder, report))
         {
@@ -171,6 +172,9 @@ public static partial class ContentLoader
             }
         }
     }
+
+    internal static bool SameFolder(string a, string b) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), StringComparison.Ordinal);
 
     private static List<LevelData> LoadLevels(string dir, Action<string> report)
     {
