@@ -61,7 +61,7 @@ public static class Launcher
         return new ReplayFile
         {
             GameVersion = GameFingerprint.GameVersion,
-            ContentFingerprint = GameFingerprint.Content(),
+            ContentFingerprint = GameFingerprint.Content(playerContent: o.PlayerContent),
             Seed = run.Platform.Seed ?? 0,
             Width = run.Platform.Width,
             Height = run.Platform.Height,

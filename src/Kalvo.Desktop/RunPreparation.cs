@@ -67,7 +67,7 @@ public static class RunPreparation
         {
             return $"--replay '{path}': {e.Message}";
         }
-        string version = GameFingerprint.GameVersion, content = GameFingerprint.Content();
+        string version = GameFingerprint.GameVersion, content = GameFingerprint.Content(playerContent: o.PlayerContent);
         if (file.GameVersion != version || file.ContentFingerprint != content)
         {
             return $"--replay '{path}' was recorded by another version of the game (game {LevelChecks.Shown(file.GameVersion, 100)}, content {LevelChecks.Shown(file.ContentFingerprint, 100)}; "

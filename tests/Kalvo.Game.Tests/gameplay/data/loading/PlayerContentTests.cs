@@ -61,4 +61,17 @@ public class PlayerContentTests : IDisposable
             Assert.Equal(new[] { "a.json", "levels" }, o.CheckPaths);
         }
     }
+
+    [Fact]
+    public void The_players_kinds_are_part_of_the_content_fingerprint_that_replays_check()
+    {
+        string bare = GameFingerprint.Content();
+        Assert.Equal(bare, GameFingerprint.Content(playerContent: dir));
+        Directory.CreateDirectory(Path.Combine(dir, "items"));
+        File.WriteAllText(Path.Combine(dir, "items", "lamp.json"), """{"id": "lamp", "parts": [{"shape": "cone", "color": "#3A86FF"}]}""");
+        string withLamp = GameFingerprint.Content(playerContent: dir);
+        File.WriteAllText(Path.Combine(dir, "items", "lamp.json"), """{"id": "lamp", "parts": [{"shape": "cone", "color": "#3A86FE"}]}""");
+        Assert.NotEqual(bare, withLamp);
+        Assert.NotEqual(withLamp, GameFingerprint.Content(playerContent: dir));
+    }
 }
