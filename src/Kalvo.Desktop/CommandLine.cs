@@ -36,12 +36,21 @@ public static class CommandLine
                                 purchase (the hammer's, its stock spent), or on the menu level-select (the question
                                 before a level) or rewards (the free gift claimed); in a window it steps its frames as --step
           --relax               switch relax mode on (no countdown, no lives; saved like the settings switch)
-          --level-file PATH     play the level in a JSON file (the authored levels' format) on a throw-away data folder
+          --level-file PATH     play the level in a JSON file (the authored levels' format) on a throw-away data folder;
+                                a plain NAME is also looked for as NAME.json in the content folder's levels/; in a
+                                window the level reloads when its file or an item file changes, or on F5
           --record FILE         write a replay of the run: seed, level, versions and every input event by frame
           --replay FILE         play a replay back (window or --headless) and print its result line; the bot does not run
           --list-levels         print the authored levels, one line each, and exit
+          --check [PATH...]     check level and item files (files, content folders, folders of files) and the
+                                player's content folder: every fault one line each (file, JSON path, what is wrong,
+                                the fix), then warnings; exits 2 with faults, else 0 (1 with warnings and --strict)
+            --strict            warnings make --check exit 1
+          --content DIR         the player's own content folder (levels/ and items/; default: <data-dir>/content):
+                                its kinds join the game's, --level-file NAME finds NAME.json among its levels
           --look-alike DIR      compare every item kind with every other as the camera sees them (normal vision,
-                                deuteranopia, protanopia), print the closest pairs and write their pictures to DIR
+                                deuteranopia, protanopia), print the closest pairs and write their pictures to DIR;
+                                exits 1 when a pair looks alike, 2 when a kind could not be loaded
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
           --probe-url URL       require a connection: start-up and play probe this address (http:// or https://)
@@ -57,7 +66,7 @@ public static class CommandLine
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
         "--headless", "--autoplay", "--difficulty-curve", "--list-levels", "--bench", "--demo", "--dev",
-        "--capture-pointer", "--relax", "--help", "-h", "--version", "--step",
+        "--capture-pointer", "--relax", "--help", "-h", "--version", "--step", "--strict",
     };
 
     /// <summary>Parses <paramref name="args"/>; on error returns null and sets <paramref name="error"/> to one line.</summary>
@@ -124,6 +133,19 @@ public static class CommandLine
                     if (string.IsNullOrWhiteSpace(o.PlotPath)) { error = "--plot needs a file path, e.g. --plot curve.svg"; return null; }
                     break;
                 case "--list-levels": o.ListLevels = true; break;
+                case "--check":
+                    o.Check = true;
+                    if (inlineValue != null)
+                        o.CheckPaths.Add(inlineValue);
+                    // Every path up to the next option: a shell expands levels/*.json into many.
+                    while (inlineValue == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        o.CheckPaths.Add(args[++i]);
+                    break;
+                case "--strict": o.Strict = true; break;
+                case "--content":
+                    o.ContentDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.ContentDir)) { error = "--content needs a folder, e.g. --content ./my-content"; return null; }
+                    break;
                 case "--bench": o.Bench = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--dev": o.Dev = true; break;
@@ -242,6 +264,10 @@ public static class CommandLine
 
     private static string? CheckCombinations(LaunchOptions o)
     {
+        if (o.Strict && !o.Check)
+            return "--strict belongs to --check";
+        if (o.DifficultyCurve && o.LevelFile != null && o.Levels != null)
+            return "--difficulty-curve --level-file plays that file's level only: drop --levels";
         if (o.BotPaceGiven && !o.Autoplay && !o.DifficultyCurve)
             return "--bot-pace sets how the bot plays: add --autoplay";
         if (!o.DifficultyCurve && (o.Seeds != null || o.Levels != null || o.Jobs != null || o.PlotPath != null))

@@ -1,3 +1,5 @@
+using Kalvo.Engine;
+
 namespace Kalvo.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -26,6 +28,14 @@ public sealed class LaunchOptions
     /// <summary>Where the difficulty curve writes its plot (SVG).</summary>
     public string? PlotPath { get; set; }
     public bool ListLevels { get; set; }
+    /// <summary>Check content files and exit (--check).</summary>
+    public bool Check { get; set; }
+    /// <summary>The files and folders --check names.</summary>
+    public List<string> CheckPaths { get; } = new();
+    /// <summary>Warnings make --check fail.</summary>
+    public bool Strict { get; set; }
+    /// <summary>The player's own content folder given by --content.</summary>
+    public string? ContentDir { get; set; }
     /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
     public string? LookAlikeDir { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ToolRun.Screens"/>.</summary>
@@ -53,7 +63,14 @@ public sealed class LaunchOptions
     public bool UsesThrowAwayDataFolder => DataDir == null && (Headless || LevelFile != null || ReplayPath != null);
 
     /// <summary>The run plays on the player's own data folder (a windowed game without --data-dir).</summary>
-    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null;
+    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null && !Check;
+
+    /// <summary>
+    /// The player's own content folder: --content, or "content" in the data folder (--data-dir or the per-user
+    /// one, also when the save is a throw-away one), so that a designer never has to write into the install. Only looked
+    /// up, never made: a run that merely reads it leaves no folder behind.
+    /// </summary>
+    public string PlayerContent => Path.GetFullPath(ContentDir ?? Path.Combine(DataDir ?? DeviceServices.DefaultDataPath(create: false), "content"));
 
     // Filled by RunPreparation from the files the options name.
     /// <summary>The replay read from <see cref="ReplayPath"/>.</summary>

@@ -14,13 +14,12 @@ public static class Launcher
                 Console.WriteLine(line);
             return 0;
         }
+        if (o.Check)
+            return PlayerContent.Check(o, Console.Out);
         if (o.DifficultyCurve)
             return DifficultyCurve.Run(o);
         if (o.LookAlikeDir != null)
-        {
-            LookAlikeReport.Write(ContentLoader.LoadGameData().LevelDatabase.Items, o.LookAlikeDir, Console.Out);
-            return 0;
-        }
+            return PlayerContent.LookAlike(o, Console.Out);
 
         // Declared before the host, so it is removed after the host has written its last save. A custom level
         // or a replay never plays on the player's own save.
@@ -62,7 +61,7 @@ public static class Launcher
         return new ReplayFile
         {
             GameVersion = GameFingerprint.GameVersion,
-            ContentFingerprint = GameFingerprint.Content(),
+            ContentFingerprint = GameFingerprint.Content(playerContent: o.PlayerContent),
             Seed = run.Platform.Seed ?? 0,
             Width = run.Platform.Width,
             Height = run.Platform.Height,

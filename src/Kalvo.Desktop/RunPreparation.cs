@@ -11,22 +11,31 @@ public static class RunPreparation
     /// <summary>Fills <paramref name="o"/> from its replay or level file; returns the problem as one line, or null.</summary>
     public static string? Prepare(LaunchOptions o)
     {
+        if (PlayerContent.FindProblem(o) is string content)
+            return content;
         if (o.ReplayPath != null)
             return PrepareReplay(o);
         if (o.LevelFile != null)
         {
             try
             {
+                string given = o.LevelFile;
+                o.LevelFile = PlayerContent.ResolveLevelFile(given, o.PlayerContent);
+                if (!File.Exists(o.LevelFile) && !Directory.Exists(o.LevelFile) && PlayerContent.IsPlainName(given))
+                {
+                    string name = given.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? given : given + ".json";
+                    return $"--level-file '{given}': there is no such file here, nor {name} in {Path.Combine(o.PlayerContent, ContentLoader.LevelsFolder)}; check the name or give the file's path";
+                }
                 // Read once: a recording keeps the very text that was played.
                 o.LevelJson = CustomLevelFile.ReadText(o.LevelFile);
-                o.CustomGameData = CustomLevelFile.FromText(o.LevelFile, o.LevelJson, ContentLoader.LoadGameData());
+                o.CustomGameData = CustomLevelFile.FromText(o.LevelFile, o.LevelJson, PlayerContent.Load(o).GameData);
             }
             catch (ContentException e)
             {
                 return e.Message;
             }
         }
-        if (o.DifficultyCurve && o.Levels is var (first, last))
+        if (o.DifficultyCurve && o.LevelFile == null && o.Levels is var (first, last))
         {
             int count = ContentLoader.LoadGameData().LevelDatabase.AmountOfLevels;
             if (last > count)
@@ -58,7 +67,7 @@ public static class RunPreparation
         {
             return $"--replay '{path}': {e.Message}";
         }
-        string version = GameFingerprint.GameVersion, content = GameFingerprint.Content();
+        string version = GameFingerprint.GameVersion, content = GameFingerprint.Content(playerContent: o.PlayerContent);
         if (file.GameVersion != version || file.ContentFingerprint != content)
         {
             return $"--replay '{path}' was recorded by another version of the game (game {LevelChecks.Shown(file.GameVersion, 100)}, content {LevelChecks.Shown(file.ContentFingerprint, 100)}; "
@@ -78,7 +87,7 @@ public static class RunPreparation
         {
             try
             {
-                o.CustomGameData = CustomLevelFile.FromText("the replay's level", file.LevelJson, ContentLoader.LoadGameData());
+                o.CustomGameData = CustomLevelFile.FromText("the replay's level", file.LevelJson, PlayerContent.Load(o).GameData);
             }
             catch (ContentException e)
             {

@@ -78,11 +78,20 @@ public sealed class RunSettings
             CloudUrl = o.CloudUrl,
             // A level file is the run's only level.
             StartLevel = o.Level ?? ((o.Show != null && !ToolRun.OpensOnMenu(o.Show)) || o.CustomGameData != null ? 1 : null),
-            GameData = o.CustomGameData,
+            // With the player's own kinds; a level file or a replay's level brings its content along.
+            GameData = o.CustomGameData ?? PlayerContent.Load(o).GameData,
             CapturePointer = o.CapturePointer,
             Relax = o.Relax,
+            // A window keeps a level file open for editing; a recording must replay the very level it recorded.
+            ReloadLevelFile = ReloadsLevelFile(o) ? Path.GetFullPath(o.LevelFile!) : null,
+            ReloadLevelText = o.LevelJson,
+            ReloadItemFolders = new[] { Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.ItemsFolder), Path.Combine(o.PlayerContent, ContentLoader.ItemsFolder) },
+            ReloadContent = () => PlayerContent.Load(o),
         };
     }
+
+    /// <summary>A level file played in a window, neither recorded nor replayed, reloads when it changes.</summary>
+    public static bool ReloadsLevelFile(LaunchOptions o) => o.LevelFile != null && !o.Headless && o.RecordPath == null && o.ReplayPath == null;
 
     /// <summary>The window keeps a device profile's aspect within a 960-pixel-high window unless --window says otherwise.</summary>
     internal static (int, int) WindowSize(LaunchOptions o, DeviceProfile profile)

@@ -16,12 +16,19 @@ public static class CurveChild
     /// <summary>The outcome of a child: its result, or the reason it has none.</summary>
     public sealed record Outcome(CurveRunResult? Result, string? Failure);
 
-    public static async Task<Outcome> RunAsync(int level, int seed, CancellationToken cancel)
+    public static Task<Outcome> RunAsync(int level, int seed, CancellationToken cancel) => RunAsync(level, seed, null, null, cancel);
+
+    /// <summary>
+    /// As <see cref="RunAsync(int, int, CancellationToken)"/>; with <paramref name="levelFile"/> the child plays that
+    /// file's level instead of authored level <paramref name="level"/>, and with <paramref name="content"/> it reads
+    /// the player's kinds from there (its own data folder is a fresh one, with no content of its own).
+    /// </summary>
+    public static async Task<Outcome> RunAsync(int level, int seed, string? levelFile, string? content, CancellationToken cancel)
     {
         var data = Directory.CreateTempSubdirectory("kalvo-curve-");
         try
         {
-            var psi = Start(data.FullName, level, seed);
+            var psi = Start(data.FullName, level, seed, levelFile, content);
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("the child process did not start");
             var stdout = p.StandardOutput.ReadToEndAsync(cancel);
             var stderr = p.StandardError.ReadToEndAsync(cancel);
@@ -54,12 +61,17 @@ public static class CurveChild
         }
     }
 
-    private static ProcessStartInfo Start(string dataDir, int level, int seed)
+    private static ProcessStartInfo Start(string dataDir, int level, int seed, string? levelFile, string? content)
     {
         var psi = new ProcessStartInfo(Executable.Path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in Executable.LeadingArguments)
             psi.ArgumentList.Add(arg);
-        foreach (var arg in new[] { "--headless", "--level", Number(level), "--autoplay", "--bot-pace", "human", "--seed", Number(seed), "--data-dir", dataDir })
+        var args = new List<string> { "--headless" };
+        args.AddRange(levelFile != null ? new[] { "--level-file", levelFile } : new[] { "--level", Number(level) });
+        args.AddRange(new[] { "--autoplay", "--bot-pace", "human", "--seed", Number(seed), "--data-dir", dataDir });
+        if (content != null)
+            args.AddRange(new[] { "--content", content });
+        foreach (var arg in args)
             psi.ArgumentList.Add(arg);
         return psi;
     }

@@ -17,12 +17,19 @@ public static class DifficultyCurve
     public const int MaxDefaultJobs = 6;
     private const int ProgressSteps = 20;
 
-    public static int Run(LaunchOptions o) => Run(o, CurveChild.RunAsync, Console.Out, Console.Error);
+    public static int Run(LaunchOptions o)
+    {
+        // The children play the file by its full path and read the same player kinds as this run.
+        string? levelFile = o.LevelFile != null ? Path.GetFullPath(o.LevelFile) : null;
+        string? content = Directory.Exists(o.PlayerContent) ? o.PlayerContent : null;
+        return Run(o, (level, seed, cancel) => CurveChild.RunAsync(level, seed, levelFile, content, cancel), Console.Out, Console.Error);
+    }
 
     /// <summary>As <see cref="Run(LaunchOptions)"/> with the runs made by <paramref name="runner"/>; returns the exit code.</summary>
     public static int Run(LaunchOptions o, Runner runner, TextWriter output, TextWriter progress)
     {
-        var database = ContentLoader.LoadGameData().LevelDatabase;
+        // A level file is the only level: the curve has one line, for it.
+        var database = (o.CustomGameData ?? ContentLoader.LoadGameData()).LevelDatabase;
         int count = database.AmountOfLevels;
         var (first, last) = o.Levels ?? (1, count);
         if (last > count)
@@ -30,7 +37,8 @@ public static class DifficultyCurve
         int seeds = o.Seeds ?? DefaultSeeds;
         int jobs = o.Jobs ?? Math.Clamp(Environment.ProcessorCount, 1, MaxDefaultJobs);
 
-        var runs = Measure(runner, progress, (first, last), seeds, jobs, out string? failure);
+        string what = o.LevelFile != null ? LevelChecks.Shown(o.LevelFile, 200) : $"levels {first}-{last}";
+        var runs = Measure(runner, progress, what, (first, last), seeds, jobs, out string? failure);
         if (failure != null)
         {
             progress.WriteLine($"Kalvo: difficulty curve stopped: {failure}");
@@ -47,7 +55,7 @@ public static class DifficultyCurve
     }
 
     /// <summary>The runs of each level in seed order; when a child failed, empty lists and the failure as one line.</summary>
-    private static List<CurveRunResult>[] Measure(Runner runner, TextWriter progress, (int First, int Last) levels, int seeds, int jobs, out string? failure)
+    private static List<CurveRunResult>[] Measure(Runner runner, TextWriter progress, string what, (int First, int Last) levels, int seeds, int jobs, out string? failure)
     {
         var (first, last) = levels;
         int count = last - first + 1, total = count * seeds, done = 0;
@@ -59,7 +67,7 @@ public static class DifficultyCurve
             for (int seed = 1; seed <= seeds; seed++)
                 work.Add((level, seed));
         var started = DateTime.UtcNow;
-        progress.WriteLine($"difficulty curve: levels {first}-{last}, {seeds} seeds each, {jobs} runs at once");
+        progress.WriteLine($"difficulty curve: {what}, {seeds} seeds each, {jobs} runs at once");
         try
         {
             Parallel.ForEachAsync(work, new ParallelOptions { MaxDegreeOfParallelism = jobs, CancellationToken = stop.Token }, async (item, cancel) =>

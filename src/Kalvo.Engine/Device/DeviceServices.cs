@@ -101,9 +101,11 @@ public sealed class DeviceServices
     internal void RaiseQuitting() => Quitting?.Invoke();
 
     /// <summary>The platform's per-user data folder for the game.</summary>
-    public static string DefaultDataPath()
+    /// <param name="create">Make the platform's folder above it when it is missing; false only looks where it is.</param>
+    public static string DefaultDataPath(bool create = true)
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+            create ? Environment.SpecialFolderOption.Create : Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(root))
             root = Path.Combine(Path.GetTempPath(), "kalvo-user");
         return Path.Combine(root, "Kalvo");

@@ -20,4 +20,6 @@ public enum KeyCode
     L,
     // The capture pointer's switch.
     F9,
+    // Reloads a level played from its file.
+    F5,
 }

@@ -18,4 +18,16 @@ public sealed class BootOptions
 
     /// <summary>The game content; null loads the content folder.</summary>
     public GameData? GameData { get; set; }
+
+    /// <summary>A level file to reload while it plays when it (or an item file) changes; null watches nothing.</summary>
+    public string? ReloadLevelFile { get; set; }
+
+    /// <summary>The text of <see cref="ReloadLevelFile"/> as the run started with it.</summary>
+    public string? ReloadLevelText { get; set; }
+
+    /// <summary>The item folders whose files a reload watches (the game's and the player's).</summary>
+    public string[] ReloadItemFolders { get; set; } = Array.Empty<string>();
+
+    /// <summary>Reads the catalogue again when an item file changed.</summary>
+    public Func<ContentLoadResult>? ReloadContent { get; set; }
 }

@@ -127,6 +127,8 @@ public static class BootScene
 
         // Always there, so F9 can switch it on in any run; on from the start when asked for.
         CreativesPointerController.Create(options.CapturePointer);
+        if (options.ReloadLevelFile != null && options.ReloadContent != null)
+            LevelFileReload.Create(options.ReloadLevelFile, options.ReloadItemFolders, options.ReloadContent, options.ReloadLevelText);
 
         var loading = LoadingScreen.Create(initializer, camera);
         Initializer = initializer;

@@ -32,8 +32,8 @@ public sealed class FirstLevelTutorial : BaseTutorial
 
     private void OnLevelReady()
     {
-        // Only ever on the first level; elsewhere the tutorial stays active and shows nothing.
-        if (LevelController.DisplayedLevelIndex != 0 || !IsActive)
+        // Only ever on the game's first level; elsewhere (a level file too) the tutorial stays active and shows nothing.
+        if (LevelController.DisplayedLevelIndex != 0 || !IsActive || LevelController.LevelData?.Label != null)
             return;
         var items = LevelController.GetAllItems();
         // A stable sort by id keeps items of one kind in their list order.

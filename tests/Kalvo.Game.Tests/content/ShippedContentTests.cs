@@ -43,7 +43,7 @@ public class ShippedContentTests
             // 1.25 s per required item a level leaves no room for the picks that only dig. How hard a level plays
             // above that floor is measured with the difficulty curve, not guessed here.
             float perPick = level.Duration / (level.RequiredSetsCount * 3);
-            Assert.True(perPick >= 1.25f, $"{level}: {perPick:0.00} s per required item is too tight");
+            Assert.True(perPick >= ContentCheck.HumanSecondsPerRequiredItem, $"{level}: {perPick:0.00} s per required item is too tight");
         }
     }
 

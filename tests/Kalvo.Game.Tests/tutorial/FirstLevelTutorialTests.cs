@@ -105,6 +105,18 @@ public class FirstLevelTutorialTests
     }
 
     [Fact]
+    public void A_level_from_a_file_plays_first_under_its_own_name_and_without_the_guide()
+    {
+        var level = CustomLevelFile.Parse("orchard.json", GameplayFixture.Authored.Items,
+            """{"type": "Normal", "levelItems": [{"itemId": "apple", "amount": 1}], "requirements": [{"itemId": "apple", "amount": 1}]}""");
+        using var f = new GameplayFixture().StartLevel(level);
+        f.Step(30);
+        Assert.Equal("orchard", UIController.GetPage<UIGame>()!.LevelPanel!.LevelText!.Value);
+        Assert.Null(Tutorial.HintedItem);
+        Assert.False(TutorialCanvasController.IsPointerShown);
+    }
+
+    [Fact]
     public void The_bot_follows_the_pointer_and_wins_the_first_level()
     {
         using var f = new GameplayFixture(seed: 3);

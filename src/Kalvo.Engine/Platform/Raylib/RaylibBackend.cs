@@ -45,6 +45,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         (KeyCode.F2, KeyboardKey.F2), (KeyCode.F3, KeyboardKey.F3), (KeyCode.F12, KeyboardKey.F12),
         (KeyCode.D, KeyboardKey.D), (KeyCode.P, KeyboardKey.P), (KeyCode.R, KeyboardKey.R),
         (KeyCode.W, KeyboardKey.W), (KeyCode.L, KeyboardKey.L), (KeyCode.F9, KeyboardKey.F9),
+        (KeyCode.F5, KeyboardKey.F5),
     };
 
     public RaylibBackend(PlatformOptions options)

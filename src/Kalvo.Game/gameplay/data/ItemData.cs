@@ -63,5 +63,8 @@ public sealed partial class ItemData
     private readonly ObjectTemplate? customTemplate;
     private readonly Sprite? customIcon;
 
+    /// <summary>The name of the file the kind was read from (apple.json); empty for kinds made in code.</summary>
+    public string FileName { get; internal set; } = "";
+
     public override string ToString() => $"ItemData({id})";
 }

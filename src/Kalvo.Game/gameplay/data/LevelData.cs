@@ -43,6 +43,12 @@ public sealed class LevelData
     /// <summary>Where the level came from (its content file name), for messages.</summary>
     public string Name { get; } = "";
 
+    /// <summary>
+    /// The label of a level from a file of its own (its file name), shown instead of "LEVEL N"; null for an authored
+    /// level. Such a level is not the game's first level, whatever index it plays at: it gets no first-level guide.
+    /// </summary>
+    public string? Label { get; internal set; }
+
     /// <summary>Number of items on the field (sets × 3).</summary>
     public int ItemsCount
     {

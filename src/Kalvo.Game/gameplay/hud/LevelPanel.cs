@@ -21,6 +21,9 @@ public sealed class LevelPanel : Behaviour
     private const float NamedLabelScale = 0.82f;
     private const float NameDrop = -29f;
 
+    // The most of a level file's name the label shows; the pill shrinks the font to fit what is left.
+    private const int MaxLabelLength = 24;
+
     private Text? levelText;
     private Text? typeText;
     private Image? icon;
@@ -57,7 +60,10 @@ public sealed class LevelPanel : Behaviour
         if (levelText == null)
             return;
         levelText.FontSize = fontSize;
-        levelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, levelIndex + 1);
+        // A level from a file of its own is no level of the run: its own name says which one plays.
+        levelText.Value = LevelController.LevelData?.Label is string label
+            ? LevelChecks.Shown(label, MaxLabelLength)
+            : string.Format(CultureInfo.InvariantCulture, LevelFormat, levelIndex + 1);
         levelText.Color = mapData?.TextColor ?? Color.White;
 
         var textRect = levelText.RectTransform;

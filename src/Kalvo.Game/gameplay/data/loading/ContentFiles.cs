@@ -23,6 +23,9 @@ internal sealed class MapLevelFile
 
 internal sealed class ItemFile
 {
+    /// <summary>The schema an editor checks the file against; the game ignores it.</summary>
+    [System.Text.Json.Serialization.JsonPropertyName("$schema")]
+    public string? Schema { get; set; }
     public required string Id { get; set; }
     public string[] Tags { get; set; } = Array.Empty<string>();
     public float BaseColorMultiplier { get; set; } = 1f;
@@ -60,6 +63,9 @@ internal sealed class PartFile
 
 internal sealed class LevelFile
 {
+    /// <summary>The schema an editor checks the file against; the game ignores it.</summary>
+    [System.Text.Json.Serialization.JsonPropertyName("$schema")]
+    public string? Schema { get; set; }
     public required LevelType Type { get; set; }
     public float Duration { get; set; } = 115f;
     public bool UseInRandomizer { get; set; } = true;

@@ -12,12 +12,19 @@ public static partial class ContentLoader
         var file = JsonSerializer.Deserialize<ItemFile>(json, options) ?? throw new ContentException("the file holds null instead of an item object");
         if (string.IsNullOrWhiteSpace(file.Id))
             throw new ContentException("id is empty; give the item a unique id");
+        // A null list or part would otherwise fail later as a crash rather than a refusal.
+        if (file.Parts == null)
+            throw new ContentException("parts is null; write it as a list of shapes");
         if (file.Parts.Length == 0)
             throw new ContentException($"item '{file.Id}' has no parts; add at least one shape to \"parts\"");
-        if (!(file.Mass > 0f) || !float.IsFinite(file.Mass))
-            throw new ContentException($"mass is {file.Mass}; it must be a positive number of kilograms");
-        if (!(file.BaseColorMultiplier >= 0f) || !float.IsFinite(file.BaseColorMultiplier))
-            throw new ContentException($"baseColorMultiplier is {file.BaseColorMultiplier}; it must be 0 or more");
+        if (file.Parts.Length > ContentCheck.MaxParts)
+            throw new ContentException($"item '{file.Id}' has {file.Parts.Length} parts; an item has at most {ContentCheck.MaxParts}");
+        if (Array.IndexOf(file.Parts, null) is int nullPart and >= 0)
+            throw new ContentException($"parts[{nullPart}] is null; write each part as {{\"shape\": \"box\", \"color\": \"#FF9F1C\"}}");
+        if (!(file.Mass > 0f && file.Mass <= ContentCheck.MaxMass))
+            throw new ContentException($"mass is {file.Mass}; it must be a positive number of kilograms up to {ContentCheck.MaxMass}");
+        if (!(file.BaseColorMultiplier >= 0f && file.BaseColorMultiplier <= ContentCheck.MaxColorMultiplier))
+            throw new ContentException($"baseColorMultiplier is {file.BaseColorMultiplier}; it must be from 0 to {ContentCheck.MaxColorMultiplier}");
         if (file.UseCustomDockRotation && file.CustomDockRotation == null)
             throw new ContentException("useCustomDockRotation is set but customDockRotation is missing");
         if (file.UseCustomDockPositionAddition && file.CustomDockPositionAddition == null)

@@ -35,15 +35,21 @@ public static partial class ContentLoader
     /// <summary>Loads the default content and returns its settings; problems are reported to the console.</summary>
     public static GameData LoadGameData(string? contentDirectory = null) => Load(contentDirectory).GameData;
 
-    /// <summary>Loads everything under <paramref name="contentDirectory"/> (default: <see cref="DefaultDirectory"/>), reporting each problem.</summary>
-    public static ContentLoadResult Load(string? contentDirectory = null)
+    /// <summary>
+    /// Loads everything under <paramref name="contentDirectory"/> (default: <see cref="DefaultDirectory"/>), reporting
+    /// each problem (to the console too unless <paramref name="reportToConsole"/> is false). The item kinds in
+    /// <paramref name="playerContent"/>/items, a content folder of the player's own, join the catalogue; one
+    /// whose id the game already has is left out with a line that says so.
+    /// </summary>
+    public static ContentLoadResult Load(string? contentDirectory = null, bool reportToConsole = true, string? playerContent = null)
     {
         var dir = contentDirectory ?? DefaultDirectory;
         var errors = new List<string>();
         void Report(string message)
         {
             errors.Add(message);
-            Debug.LogError(message);
+            if (reportToConsole)
+                Debug.LogError(message);
         }
 
         if (!Directory.Exists(dir))
@@ -51,6 +57,8 @@ public static partial class ContentLoader
 
         var settings = LoadGameFile(dir, Report);
         var items = LoadItems(dir, Report);
+        if (playerContent != null)
+            AddPlayerItems(items, playerContent, dir, Report);
         var levels = LoadLevels(dir, Report);
         var database = new LevelDatabase(levels.ToArray(), items.ToArray(), settings.MapLevelDatas);
         CheckInvariants(database, Report);
@@ -116,6 +124,7 @@ public static partial class ContentLoader
             try
             {
                 var item = ParseItem(json);
+                item.FileName = Path.GetFileName(name);
                 bool duplicate = false;
                 for (int i = 0; i < items.Count; i++)
                     duplicate |= string.Equals(items[i].Id, item.Id, StringComparison.Ordinal);
@@ -135,6 +144,37 @@ public static partial class ContentLoader
             report($"[Content]: No item kind could be loaded from {ItemsFolder}/; levels cannot be played. Add at least one valid item file.");
         return items;
     }
+
+    // The player's folder may lack items/ or be missing altogether: it is theirs to make.
+    private static void AddPlayerItems(List<ItemData> items, string playerContent, string installed, Action<string> report)
+    {
+        // The game's own folder named as the player's adds nothing: every kind would clash with itself.
+        if (!Directory.Exists(Path.Combine(playerContent, ItemsFolder)) || SameFolder(playerContent, installed))
+            return;
+        foreach (var (name, json) in ReadFolder(playerContent, ItemsFolder, report))
+        {
+            string shown = Path.Combine(playerContent, name);
+            try
+            {
+                var item = ParseItem(json);
+                item.FileName = Path.GetFileName(name);
+                var clash = items.Find(i => string.Equals(i.Id, item.Id, StringComparison.Ordinal));
+                if (clash != null)
+                {
+                    report($"[Content]: {shown}: the item id '{LevelChecks.Shown(item.Id)}' is already a kind of the game ({ItemsFolder}/{clash.FileName}); this file is left out. Give your kind an id of its own.");
+                    continue;
+                }
+                items.Add(item);
+            }
+            catch (Exception e) when (IsContentFault(e))
+            {
+                report(Describe(shown, e) + " This item kind is left out.");
+            }
+        }
+    }
+
+    internal static bool SameFolder(string a, string b) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), StringComparison.Ordinal);
 
     private static List<LevelData> LoadLevels(string dir, Action<string> report)
     {
@@ -209,7 +249,7 @@ public static partial class ContentLoader
     internal static string Sentence(string text) => text.EndsWith('?') || text.EndsWith('.') ? text : text + ".";
 
     /// <summary>Says in a designer's words what the serializer found wrong.</summary>
-    private static string ExplainJson(JsonException e)
+    internal static string ExplainJson(JsonException e)
     {
         var message = e.Message;
         // The serializer appends where it stopped; the description says that in its own words.
@@ -254,18 +294,20 @@ public static partial class ContentLoader
         _ => "a " + type.Replace("Kalvo.", "", StringComparison.Ordinal) + " object",
     };
 
+    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the # may be left out), hexadecimal digits in either case.</summary>
+    public static bool IsColour(string text) => ColourPattern().IsMatch(text);
+
+    [GeneratedRegex("^#?([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})$")]
+    private static partial Regex ColourPattern();
+
     private static Color ParseColor(string? text, string field)
     {
         if (string.IsNullOrWhiteSpace(text))
             throw new ContentException($"{field} is empty; write a colour as #RRGGBB");
-        try
-        {
-            return Color.FromHex(text);
-        }
-        catch (FormatException)
-        {
-            throw new ContentException($"{field} is '{text}', which is not a colour; write it as #RRGGBB or #RRGGBBAA");
-        }
+        // Stricter than the colour reader, which also takes padding blanks and repeated #s.
+        if (!IsColour(text))
+            throw new ContentException($"{field} is '{LevelChecks.Shown(text)}', which is not a colour; write it as #RRGGBB or #RRGGBBAA");
+        return Color.FromHex(text);
     }
 
     private static System.Numerics.Vector3 ParseVector(float[]? values, System.Numerics.Vector3 fallback, string field)

@@ -42,6 +42,7 @@ public static class CustomLevelFile
         var problems = LevelChecks.FindCatalogueProblems(level, items);
         if (problems.Count > 0)
             throw new ContentException($"{path}: {ContentLoader.Sentence(problems[0])}");
+        level.Label = Path.GetFileNameWithoutExtension(path);
         return level;
     }
 

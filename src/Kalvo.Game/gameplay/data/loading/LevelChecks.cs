@@ -192,7 +192,8 @@ public static class LevelChecks
         return -1;
     }
 
-    private static string? UnknownKind(string id, ItemData[] items)
+    /// <summary>Null when <paramref name="id"/> is a kind of <paramref name="items"/>; otherwise what is wrong, with the nearest kind.</summary>
+    public static string? UnknownKind(string id, ItemData[] items)
     {
         string? nearest = null;
         int best = int.MaxValue;
