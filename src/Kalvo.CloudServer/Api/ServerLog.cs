@@ -29,6 +29,16 @@ public static class ServerLog
             "[Cloud Server]: Refused {Count} connection(s) in {Seconds} s: {AtCap} at the cap of {MaxConnections} open connections, "
             + "{OverAddress} over the cap of {PerAddress} from one address");
 
+    private static readonly Action<ILogger, string, Exception?> MaintenanceFailed = LoggerMessage.Define<string>(LogLevel.Warning,
+        new EventId(6, "MaintenanceFailed"), "[Cloud Server]: Store maintenance failed (tried again in a minute): {Error}");
+
+    private static readonly Action<ILogger, string, Exception?> RequestLimitFailed = LoggerMessage.Define<string>(LogLevel.Warning,
+        new EventId(7, "RequestLimitFailed"), "[Cloud Server]: Could not count a request in the store; let it through: {Error}");
+
+    public static void LogMaintenanceFailed(this ILogger logger, string error) => MaintenanceFailed(logger, error, null);
+
+    public static void LogRequestLimitFailed(this ILogger logger, string error) => RequestLimitFailed(logger, error, null);
+
     public static void LogBound(this ILogger logger, string userTag) => Bound(logger, userTag, null);
 
     public static void LogStorageFailed(this ILogger logger, string method, string userTag, string fileName, string error)

@@ -33,8 +33,25 @@ public static class CloudServerCli
             {
                 return await ServeAsync(command.Options, output, error);
             }
-            await using ISaveStore store = command.Options.Storage.CreateStore();
+            StorageOptions storage = command.Options.Storage;
+            if (command.Verb == CommandVerb.RestoreStore)
+            {
+                return await BackupCommands.RestoreAsync(storage, command.Arguments[0], output, error);
+            }
+            // The other verbs work on the server's existing store: a mistyped path must not quietly
+            // become a new, empty database that answers "nothing there".
+            if (!storage.UsesPostgres && !File.Exists(storage.SqlitePath ?? StorageOptions.DefaultSqlitePath))
+            {
+                error.WriteLine("[Cloud Server]: No store at " + Path.GetFullPath(storage.SqlitePath ?? StorageOptions.DefaultSqlitePath)
+                    + ": give the --db (or KALVO_CLOUD_DB) the server runs with.");
+                return 1;
+            }
+            await using ISaveStore store = storage.CreateStore();
             await store.InitializeAsync();
+            if (command.Verb == CommandVerb.Backup)
+            {
+                return await BackupCommands.BackupAsync(store, command.Arguments[0], output, error);
+            }
             if (command.Verb == CommandVerb.Versions)
             {
                 return await VersionCommands.ListAsync(store, command.Arguments[0], command.Arguments[1], output, error);
