@@ -119,7 +119,7 @@ public sealed class CloudServerHost : IAsyncDisposable
                 .ConfigureResource(resource => resource.AddService("kalvo-cloud-server"))
                 .WithMetrics(metrics => metrics
                 .AddMeter(ServerMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
-                .AddPrometheusExporter());
+                .AddPrometheusExporter(prometheus => prometheus.ScrapeResponseCacheDurationMilliseconds = 0));
         }
         builder.Services.AddSingleton(services => new RefusedConnectionLog(
             services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category), options.Clock, options.Limits));

@@ -99,6 +99,9 @@ public sealed partial class ServerProcess : IAsyncDisposable
         return server;
     }
 
+    /// <summary>Sends SIGTERM to a process; 0 when it was sent.</summary>
+    public static int Terminate(int pid) => Kill(pid, SigTerm);
+
     /// <summary>Asks the process to stop as systemd and docker do (SIGTERM) and returns its exit code.</summary>
     public async Task<int> StopAsync()
     {
