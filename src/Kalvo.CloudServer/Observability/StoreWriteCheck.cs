@@ -1,4 +1,5 @@
 using Kalvo.CloudServer.Api;
+using Kalvo.CloudServer.Hosting;
 using Kalvo.CloudServer.Storage;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Logging;
@@ -17,9 +18,12 @@ public sealed class StoreWriteCheck(ISaveStore store, ServerMetrics metrics, ILo
             await store.PingAsync(cancellationToken);
             return HealthCheckResult.Healthy();
         }
-        catch (Exception e) when (!cancellationToken.IsCancellationRequested)
+        catch (Exception e)
         {
-            logs.CreateLogger(ServerLog.Category).LogStoreUnusable(e.Message);
+            // The token ends the check at its timeout (or when the prober leaves); a store that
+            // fails or overruns then counts as unusable either way.
+            string reason = e is OperationCanceledException ? "no answer within " + CloudServerHost.HealthTimeout.TotalSeconds + " s" : e.Message;
+            logs.CreateLogger(ServerLog.Category).LogStoreUnusable(reason);
             metrics.StoreFailed("health");
             return HealthCheckResult.Unhealthy("store unusable");
         }

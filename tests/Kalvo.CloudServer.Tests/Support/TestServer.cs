@@ -33,7 +33,7 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public static async Task<TestServer> StartAsync(TestStorage storage, ServerLimits limits, TimeProvider? clock = null,
-        ILoggerProvider? logs = null, string basePath = "/")
+        ILoggerProvider? logs = null, string basePath = "/", bool metrics = false)
     {
         CloudServerHost host = await CloudServerHost.StartAsync(new CloudServerOptions
         {
@@ -44,6 +44,7 @@ public sealed class TestServer : IAsyncDisposable
             Clock = clock ?? TimeProvider.System,
             ExtraLogProvider = logs,
             MinimumLogLevel = logs == null ? LogLevel.Warning : LogLevel.Information,
+            Metrics = metrics,
         });
         return new TestServer(host);
     }
