@@ -6,6 +6,7 @@ using Microsoft.Data.Sqlite;
 namespace Kalvo.CloudServer.Tests.Api;
 
 /// <summary>Liveness and readiness: outside the request limits, and apart, so a stuck store fails readiness only.</summary>
+[Collection(MetricsCollection.Name)]
 public sealed class HealthTests
 {
     private static readonly string[] Probes = ["/health/live", "/health/ready", "/health"];

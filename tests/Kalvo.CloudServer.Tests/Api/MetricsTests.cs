@@ -6,6 +6,7 @@ using Kalvo.CloudServer.Tests.Support;
 namespace Kalvo.CloudServer.Tests.Api;
 
 /// <summary>/metrics in Prometheus's text format: refusals by cause, request counts by route and status, stored bytes.</summary>
+[Collection(MetricsCollection.Name)]
 public sealed class MetricsTests
 {
     private const string OtherToken = "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef";
