@@ -27,9 +27,12 @@ public static class BackupCommands
             }
             else
             {
-                await using var target = new SqliteSaveStore(full);
-                await target.InitializeAsync();
-                await ((SqlSaveStore)store).CopyToAsync(target);
+                await using (var target = new SqliteSaveStore(full))
+                {
+                    await target.InitializeAsync();
+                    await ((SqlSaveStore)store).CopyToAsync(target);
+                }
+                await SqliteSaveStore.UseRollbackJournalAsync(full);
             }
             StoreCounts counts;
             await using (var copy = new SqliteSaveStore(full))

@@ -35,6 +35,16 @@ public static class ServerLog
     private static readonly Action<ILogger, string, Exception?> RequestLimitFailed = LoggerMessage.Define<string>(LogLevel.Warning,
         new EventId(7, "RequestLimitFailed"), "[Cloud Server]: Could not count a request in the store; let it through: {Error}");
 
+    private static readonly Action<ILogger, string, Exception?> Listening = LoggerMessage.Define<string>(LogLevel.Information,
+        new EventId(8, "Listening"), "{Line}");
+
+    private static readonly Action<ILogger, string, Exception?> PlainHttpWarning = LoggerMessage.Define<string>(LogLevel.Warning,
+        new EventId(9, "PlainHttp"), "{Line}");
+
+    public static void LogListening(this ILogger logger, string line) => Listening(logger, line, null);
+
+    public static void LogPlainHttpWarning(this ILogger logger, string line) => PlainHttpWarning(logger, line, null);
+
     public static void LogMaintenanceFailed(this ILogger logger, string error) => MaintenanceFailed(logger, error, null);
 
     public static void LogRequestLimitFailed(this ILogger logger, string error) => RequestLimitFailed(logger, error, null);

@@ -1,4 +1,5 @@
 using Kalvo.CloudServer.Admin;
+using Kalvo.CloudServer.Api;
 using Kalvo.CloudServer.Storage;
 
 namespace Kalvo.CloudServer.Hosting;
@@ -75,12 +76,25 @@ public static class CloudServerCli
     private static async Task<int> ServeAsync(CloudServerOptions options, TextWriter output, TextWriter error)
     {
         string? warning = ListenWarning.For(options.Urls);
-        if (warning != null)
+        if (warning != null && options.LogFormat == LogFormat.Plain)
         {
             error.WriteLine(warning);
         }
         await using CloudServerHost host = await CloudServerHost.StartAsync(options);
-        output.WriteLine("[Cloud Server]: Listening on " + host.BaseUri + " with " + options.Storage.Describe() + ". Press Ctrl+C to stop.");
+        string listening = "[Cloud Server]: Listening on " + host.BaseUri + " with " + options.Storage.Describe() + ". Press Ctrl+C to stop.";
+        if (options.LogFormat == LogFormat.Json)
+        {
+            // A log collector reading JSON lines gets these as log entries too, not as stray text.
+            if (warning != null)
+            {
+                host.Log.LogPlainHttpWarning(warning);
+            }
+            host.Log.LogListening(listening);
+        }
+        else
+        {
+            output.WriteLine(listening);
+        }
         await host.WaitForShutdownAsync();
         return 0;
     }

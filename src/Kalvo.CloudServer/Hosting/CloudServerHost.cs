@@ -52,6 +52,9 @@ public sealed class CloudServerHost : IAsyncDisposable
     /// <summary>The first bound address with the base path, ending in '/': the game's base URL.</summary>
     public Uri BaseUri { get; }
 
+    /// <summary>The server's own log, in the form the options chose.</summary>
+    public ILogger Log => app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category);
+
     /// <summary>Opens the store (creating tables when missing), builds the application and starts listening.</summary>
     public static async Task<CloudServerHost> StartAsync(CloudServerOptions options, CancellationToken cancellationToken = default)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.Metrics;
+using Kalvo.CloudServer.Limits;
 
 namespace Kalvo.CloudServer.Observability;
 
@@ -13,6 +14,7 @@ public sealed class ServerMetrics
 
     private readonly Counter<long> refusals;
     private readonly Counter<long> storeErrors;
+    private readonly Counter<long> refusedConnections;
 
     // -1 until the first reading: an unknown figure is left out of a scrape rather than shown as 0.
     private long storedBytes = -1;
@@ -24,6 +26,8 @@ public sealed class ServerMetrics
             "Requests refused, by HTTP status and cause");
         storeErrors = meter.CreateCounter<long>("kalvo.cloud.store.errors", "{error}",
             "Store operations that failed, by operation");
+        refusedConnections = meter.CreateCounter<long>("kalvo.cloud.connections.refused", "{connection}",
+            "Connections closed at accept, by the cap they met");
         meter.CreateObservableGauge("kalvo.cloud.stored", ObserveStoredBytes, "By",
             "UTF-8 bytes of save text over all kept versions, in the whole store, as last read");
     }
@@ -37,6 +41,11 @@ public sealed class ServerMetrics
     public void StoreFailed(string operation)
     {
         storeErrors.Add(1, new KeyValuePair<string, object?>("operation", operation));
+    }
+
+    public void ConnectionRefused(ConnectionRefusal refusal)
+    {
+        refusedConnections.Add(1, new KeyValuePair<string, object?>("cap", refusal == ConnectionRefusal.AtCap ? "server" : "address"));
     }
 
     public void SetStoredBytes(long bytes)

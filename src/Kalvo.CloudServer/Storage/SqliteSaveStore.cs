@@ -131,7 +131,22 @@ public sealed class SqliteSaveStore : SqlSaveStore
             // One step copies every page while holding a read snapshot, so writes that commit
             // meanwhile are either wholly in the copy or wholly not.
             source.BackupDatabase(target);
-            await using DbCommand journal = Command(target, null, "PRAGMA journal_mode=DELETE");
+        }
+        await UseRollbackJournalAsync(full, cancellationToken);
+    }
+
+    /// <summary>
+    /// Switches the file at <paramref name="path"/> from write-ahead logging to a rollback journal, so that
+    /// it is one self-contained file that can be copied or moved on its own; for backups, which nothing writes to.
+    /// </summary>
+    public static async Task UseRollbackJournalAsync(string path, CancellationToken cancellationToken = default)
+    {
+        ReleasePooledHandles(path);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        await using (connection)
+        {
+            await connection.OpenAsync(cancellationToken);
+            await using DbCommand journal = Command(connection, null, "PRAGMA journal_mode=DELETE");
             await journal.ExecuteNonQueryAsync(cancellationToken);
         }
     }

@@ -20,7 +20,7 @@ public sealed partial class DeploymentTests
         Dictionary<string, string> service = ServiceSection(Path.Combine(RepositoryRoot(), "deploy", "systemd", "kalvo-cloud.service"),
             out List<string> environmentLines);
         Assert.Equal("notify", service["Type"]);
-        Assert.Equal("yes", service["DynamicUser"]);
+        Assert.Equal("kalvo-cloud", service["User"]);
         Assert.Equal("yes", service["NoNewPrivileges"]);
         Assert.Equal("strict", service["ProtectSystem"]);
         Assert.Equal("kalvo-cloud", service["StateDirectory"]);

@@ -75,8 +75,8 @@ public sealed class ProcessTests
         }
         Assert.Equal(0, await server.StopAsync());
 
-        string[] logLines = server.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(line => !line.StartsWith("[Cloud Server]: Listening on", StringComparison.Ordinal)).ToArray();
+        // Every line, the one with the address included, is a JSON object.
+        string[] logLines = server.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.NotEmpty(logLines);
         foreach (string line in logLines)
         {
@@ -85,6 +85,7 @@ public sealed class ProcessTests
             Assert.True(entry.RootElement.TryGetProperty("Message", out _), line);
         }
         Assert.Contains(logLines, line => line.Contains("Bound a secret to user", StringComparison.Ordinal));
+        Assert.Contains(logLines, line => line.Contains("Listening on http://127.0.0.1:", StringComparison.Ordinal));
     }
 
     private static int FreePort()
