@@ -99,31 +99,19 @@ public sealed class CloudServerHost : IAsyncDisposable
         // variables. Our own command line and KALVO_CLOUD_* are the one source of settings, so a stray
         // file in the working directory can no longer bind another address than --urls asked for.
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { Args = [] });
+        // UseUrls writes its setting into the configuration, which needs a source to hold it.
         builder.Configuration.AddInMemoryCollection();
         builder.WebHost.UseKestrelCore();
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         // Readiness (READY=1) and stopping notifications when systemd started the process; nothing otherwise.
         builder.Services.AddSystemd();
         ConfigureLogging(builder, options);
-        builder.Services.AddMetrics();
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(options.Limits);
         builder.Services.AddSingleton(options.Clock);
-        builder.Services.AddSingleton<ServerMetrics>();
         builder.Services.AddRequestLimits(options.Limits, store);
         builder.Services.AddRoutingCore();
-        builder.Services.AddHealthChecks()
-            .AddCheck<StoreWriteCheck>("store", tags: [StoreWriteCheck.ReadyTag], timeout: HealthTimeout);
-        builder.Services.AddHostedService(services => new StoreMaintenance(store, services.GetRequiredService<ServerMetrics>(),
-            options.Clock, services.GetRequiredService<ILoggerFactory>(), readStoredBytes: options.Metrics));
-        if (options.Metrics)
-        {
-            builder.Services.AddOpenTelemetry()
-                .ConfigureResource(resource => resource.AddService("kalvo-cloud-server"))
-                .WithMetrics(metrics => metrics
-                .AddMeter(ServerMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
-                .AddPrometheusExporter(prometheus => prometheus.ScrapeResponseCacheDurationMilliseconds = 0));
-        }
+        AddObservability(builder, options, store);
         builder.Services.AddSingleton(services => new RefusedConnectionLog(
             services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category), options.Clock, options.Limits));
         builder.Services.AddSingleton<ConnectionLimiter>();
@@ -159,6 +147,27 @@ public sealed class CloudServerHost : IAsyncDisposable
         app.MapFallback(context => ApiResponses.ErrorAsync(context, StatusCodes.Status404NotFound,
             "no such resource: use " + (basePath == "/" ? "" : basePath) + "/{userId}/{fileName} or /health/ready"));
         return app;
+    }
+
+    /// <summary>The readiness check, the store's periodic upkeep and, with --metrics, the Prometheus exporter.</summary>
+    private static void AddObservability(WebApplicationBuilder builder, CloudServerOptions options, ISaveStore store)
+    {
+        builder.Services.AddMetrics();
+        builder.Services.AddSingleton<ServerMetrics>();
+        builder.Services.AddHealthChecks()
+            .AddCheck<StoreWriteCheck>("store", tags: [StoreWriteCheck.ReadyTag], timeout: HealthTimeout);
+        builder.Services.AddHostedService(services => new StoreMaintenance(store, services.GetRequiredService<ServerMetrics>(),
+            options.Clock, services.GetRequiredService<ILoggerFactory>(), readStoredBytes: options.Metrics));
+        if (!options.Metrics)
+        {
+            return;
+        }
+        builder.Services.AddOpenTelemetry()
+            .ConfigureResource(resource => resource.AddService("kalvo-cloud-server"))
+            .WithMetrics(metrics => metrics
+                .AddMeter(ServerMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
+                // Every scrape reads the counters as they are; a cached answer would lag the requests just made.
+                .AddPrometheusExporter(prometheus => prometheus.ScrapeResponseCacheDurationMilliseconds = 0));
     }
 
     private static void ConfigureLogging(WebApplicationBuilder builder, CloudServerOptions options)
