@@ -25,7 +25,7 @@ public sealed partial class DeploymentTests
         Assert.Equal("strict", service["ProtectSystem"]);
         Assert.Equal("kalvo-cloud", service["StateDirectory"]);
 
-        string root = Directory.CreateTempSubdirectory("w27-unit-").FullName;
+        string root = Directory.CreateTempSubdirectory("kalvo-unit-test-").FullName;
         try
         {
             // What systemd would provide: the state directory (%S) and the notification socket.
@@ -82,7 +82,7 @@ public sealed partial class DeploymentTests
     [ToolFact("/usr/bin/systemd-analyze")]
     public void The_unit_passes_systemds_own_check()
     {
-        string root = Directory.CreateTempSubdirectory("w27-verify-").FullName;
+        string root = Directory.CreateTempSubdirectory("kalvo-unit-verify-").FullName;
         try
         {
             // The unit as installed, but pointing at the built launcher, which verify requires to exist.
