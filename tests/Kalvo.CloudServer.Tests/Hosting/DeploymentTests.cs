@@ -106,6 +106,150 @@ public sealed partial class DeploymentTests
         }
     }
 
+    /// <summary>
+    /// Traces every system call the server makes, as the unit's unprivileged user, through start,
+    /// requests and SIGTERM, and checks each against the unit's SystemCallFilter: a call outside it
+    /// would fail under systemd (or, without SystemCallErrorNumber, kill the process).
+    /// </summary>
+    [ServiceUserFact]
+    public async Task Every_system_call_of_the_server_is_one_the_units_filter_allows()
+    {
+        string unitPath = Path.Combine(RepositoryRoot(), "deploy", "systemd", "kalvo-cloud.service");
+        Dictionary<string, string> service = ServiceSection(unitPath, out List<string> environmentLines);
+        HashSet<string> allowed = AllowedSystemCalls(File.ReadAllLines(unitPath));
+        Assert.Equal("EPERM", service["SystemCallErrorNumber"]);
+
+        string root = Directory.CreateTempSubdirectory("kalvo-unit-calls-").FullName;
+        try
+        {
+            string state = Path.Combine(root, "state", "kalvo-cloud");
+            Directory.CreateDirectory(state);
+            var environment = new Dictionary<string, string?>();
+            foreach (string line in environmentLines)
+            {
+                int equals = line.IndexOf('=', StringComparison.Ordinal);
+                environment[line[..equals]] = line[(equals + 1)..].Replace("%S", Path.Combine(root, "state"), StringComparison.Ordinal);
+            }
+            environment["KALVO_CLOUD_URLS"] = "http://127.0.0.1:0";
+            string trace = Path.Combine(root, "calls.txt");
+            List<string> args = ["-f", "-qq", "-o", trace];
+            if (ServiceUserFactAttribute.IsRoot)
+            {
+                // As root, SQLite hands its side files to the database's owner with fchown: the service never runs so.
+                Run("/bin/chown", "-R", "nobody:nogroup", Path.Combine(root, "state"));
+                Run("/bin/chmod", "0755", root);
+                args.AddRange(["/usr/bin/setpriv", "--reuid=nobody", "--regid=nogroup", "--clear-groups"]);
+            }
+            args.AddRange([ServerProcess.Launcher, .. service["ExecStart"].Split(' ', StringSplitOptions.RemoveEmptyEntries)[1..]]);
+
+            await using (ServerProcess traced = await ServerProcess.StartAsync(args, environment, workingDirectory: root, program: "/usr/bin/strace"))
+            {
+                using HttpClient client = TestServer.NewClient(traced.BaseUri, TestServer.Token);
+                using (HttpResponseMessage upload = await Wire.UploadAsync(client, "player1", "save", "{}", 5, 1))
+                {
+                    Assert.Equal(HttpStatusCode.OK, upload.StatusCode);
+                }
+                Assert.Equal("{}", (await Wire.DownloadAsync(client, "player1", "save"))?.Json);
+                Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/health/ready")).StatusCode);
+                Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/metrics")).StatusCode);
+                Assert.Equal(0, ServerProcess.Terminate(ChildOf(traced.Id)));
+                Assert.Equal(0, await traced.WaitForExitAsync());
+            }
+
+            HashSet<string> used = SystemCallsAfterExec(File.ReadAllLines(trace), "Kalvo.CloudServer");
+            Assert.True(used.Count > 20, "the trace holds too few calls to be the server's: " + string.Join(" ", used));
+            Assert.Empty(used.Except(allowed).Order());
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>The system calls the unit's SystemCallFilter= lines allow: the allowed sets, less those after '~'.</summary>
+    private static HashSet<string> AllowedSystemCalls(string[] unit)
+    {
+        var allowed = new HashSet<string>(StringComparer.Ordinal);
+        var denied = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string line in unit.Select(l => l.Trim()).Where(l => l.StartsWith("SystemCallFilter=", StringComparison.Ordinal)))
+        {
+            string value = line["SystemCallFilter=".Length..];
+            bool deny = value.StartsWith('~');
+            foreach (string item in value.TrimStart('~').Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                (deny ? denied : allowed).UnionWith(item.StartsWith('@') ? SystemCallSet(item, []) : [item]);
+            }
+        }
+        allowed.ExceptWith(denied);
+        return allowed;
+    }
+
+    /// <summary>The calls of a systemd call set such as @system-service, with the sets it names expanded.</summary>
+    private static HashSet<string> SystemCallSet(string set, HashSet<string> seen)
+    {
+        var calls = new HashSet<string>(StringComparer.Ordinal);
+        if (!seen.Add(set))
+        {
+            return calls;
+        }
+        string listing = Run("/usr/bin/systemd-analyze", "syscall-filter", set);
+        foreach (string raw in listing.Split('\n').Skip(1))
+        {
+            string item = raw.Trim();
+            if (item.StartsWith('@'))
+            {
+                calls.UnionWith(SystemCallSet(item, seen));
+            }
+            else if (SystemCallName().IsMatch(item))
+            {
+                calls.Add(item);
+            }
+        }
+        return calls;
+    }
+
+    /// <summary>The names in an strace log, from the process's exec of <paramref name="program"/> on (the wrappers' own calls left out).</summary>
+    private static HashSet<string> SystemCallsAfterExec(string[] trace, string program)
+    {
+        var calls = new HashSet<string>(StringComparer.Ordinal);
+        bool started = false;
+        foreach (string line in trace)
+        {
+            Match call = TracedCall().Match(line);
+            if (!call.Success)
+            {
+                continue;
+            }
+            started |= call.Groups[1].Value == "execve" && line.Contains(program, StringComparison.Ordinal);
+            if (started)
+            {
+                calls.Add(call.Groups[1].Value);
+            }
+        }
+        return calls;
+    }
+
+    private static string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, program + " failed: " + error);
+        return output;
+    }
+
+    [GeneratedRegex(@"^[a-z_0-9]+$")]
+    private static partial Regex SystemCallName();
+
+    [GeneratedRegex(@"^\d+\s+([a-z_0-9]+)\(")]
+    private static partial Regex TracedCall();
+
     /// <summary>The [Service] settings of a unit file; its Environment= lines come apart, in order.</summary>
     private static Dictionary<string, string> ServiceSection(string path, out List<string> environment)
     {

@@ -102,6 +102,13 @@ public sealed partial class ServerProcess : IAsyncDisposable
     /// <summary>Sends SIGTERM to a process; 0 when it was sent.</summary>
     public static int Terminate(int pid) => Kill(pid, SigTerm);
 
+    /// <summary>Waits for the process to end by itself and returns its exit code.</summary>
+    public async Task<int> WaitForExitAsync()
+    {
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        return process.ExitCode;
+    }
+
     /// <summary>Asks the process to stop as systemd and docker do (SIGTERM) and returns its exit code.</summary>
     public async Task<int> StopAsync()
     {

@@ -1,13 +1,14 @@
 namespace Kalvo.CloudServer.Tests.Support;
 
-/// <summary>A fact that needs a program of the system, such as systemd-analyze: reported as skipped where it is not installed.</summary>
+/// <summary>A fact that needs programs of the system, such as systemd-analyze: reported as skipped where one is not installed.</summary>
 public sealed class ToolFactAttribute : FactAttribute
 {
-    public ToolFactAttribute(string path)
+    public ToolFactAttribute(params string[] paths)
     {
-        if (!File.Exists(path))
+        string? missing = paths.FirstOrDefault(path => !File.Exists(path));
+        if (missing != null)
         {
-            Skip = path + " is not installed";
+            Skip = missing + " is not installed";
         }
     }
 }
