@@ -156,9 +156,15 @@ public sealed partial class DeploymentTests
                 Assert.Equal(0, await traced.WaitForExitAsync());
             }
 
-            HashSet<string> used = SystemCallsAfterExec(File.ReadAllLines(trace), "Kalvo.CloudServer");
+            string[] calls = File.ReadAllLines(trace);
+            HashSet<string> used = SystemCallsAfterExec(calls, "Kalvo.CloudServer");
             Assert.True(used.Count > 20, "the trace holds too few calls to be the server's: " + string.Join(" ", used));
             Assert.Empty(used.Except(allowed).Order());
+            // The sockets it opens are of the families RestrictAddressFamilies leaves it.
+            string[] families = service["RestrictAddressFamilies"].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string[] opened = calls.Select(l => SocketFamily().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value).Distinct().ToArray();
+            Assert.Contains("AF_INET", opened);
+            Assert.Empty(opened.Except(families));
         }
         finally
         {
@@ -243,6 +249,9 @@ public sealed partial class DeploymentTests
         Assert.True(process.ExitCode == 0, program + " failed: " + error);
         return output;
     }
+
+    [GeneratedRegex(@"\bsocket\((AF_[A-Z0-9]+)")]
+    private static partial Regex SocketFamily();
 
     [GeneratedRegex(@"^[a-z_0-9]+$")]
     private static partial Regex SystemCallName();
