@@ -32,9 +32,20 @@ internal static class Load
                 while (Interlocked.Increment(ref next) <= total && !limit.IsCancellationRequested)
                 {
                     int saveCount = sharedCount ? Interlocked.Increment(ref count) : ++own;
-                    using HttpResponseMessage response = method == "POST"
-                        ? await client.PostAsync(path, new StringContent(Body(saveCount), Encoding.UTF8, "application/json"), limit.Token)
-                        : await client.GetAsync(path, limit.Token);
+                    HttpResponseMessage response;
+                    try
+                    {
+                        response = method == "POST"
+                            ? await client.PostAsync(path, new StringContent(Body(saveCount), Encoding.UTF8, "application/json"), limit.Token)
+                            : await client.GetAsync(path, limit.Token);
+                    }
+                    catch (OperationCanceledException) when (limit.IsCancellationRequested)
+                    {
+                        // The time limit cut this request short: the batch reports itself timed out
+                        // (TimedOut) instead of ending the whole benchmark with an exception.
+                        break;
+                    }
+                    using HttpResponseMessage answered = response;
                     switch (response.StatusCode)
                     {
                         case HttpStatusCode.OK:

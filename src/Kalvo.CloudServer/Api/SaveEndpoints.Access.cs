@@ -1,5 +1,6 @@
 using Kalvo.CloudServer.Auth;
 using Kalvo.CloudServer.Limits;
+using Kalvo.CloudServer.Observability;
 using Kalvo.CloudServer.Storage;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http;
@@ -24,7 +25,7 @@ public static partial class SaveEndpoints
         {
             if (!TryGetNames(context, out string userId, out string fileName, out string error))
             {
-                await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, error);
+                await RefuseAsync(context, StatusCodes.Status400BadRequest, RefusalCause.BadRequest, error);
                 return;
             }
             try
@@ -38,11 +39,12 @@ public static partial class SaveEndpoints
             catch (BadHttpRequestException e) when (!context.Response.HasStarted)
             {
                 // A malformed or too slow body (Kestrel's own checks) is the client's fault, not the store's.
-                await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, "the request body could not be read: " + e.Message);
+                await RefuseAsync(context, StatusCodes.Status400BadRequest, RefusalCause.BadRequest, "the request body could not be read: " + e.Message);
             }
             catch (Exception e) when (IsStorageFailure(e) && !context.Response.HasStarted)
             {
                 Logger(context).LogStorageFailed(context.Request.Method, UserTag.Of(userId), fileName, e.Message);
+                Metrics(context).StoreFailed(context.Request.Method);
                 await ApiResponses.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "storage is unavailable; try again later");
             }
         };
@@ -57,7 +59,7 @@ public static partial class SaveEndpoints
         if (!BearerToken.TryRead(context.Request, out string token))
         {
             context.Response.Headers.WWWAuthenticate = "Bearer";
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status401Unauthorized,
+            await RefuseAsync(context, StatusCodes.Status401Unauthorized, RefusalCause.NoToken,
                 "send Authorization: Bearer TOKEN with 32 to 256 characters of A-Z a-z 0-9 - . _ ~ + / =");
             return null;
         }
@@ -77,35 +79,27 @@ public static partial class SaveEndpoints
 
     /// <summary>
     /// Stores an upload, binding the presented secret in the same write when the id has none yet;
-    /// an unbound id first takes a slot of the per-address quota of new ids, given back unless this
-    /// upload bound it. Null once 429 is answered.
+    /// such a binding counts against the client address's hourly quota of new ids, in the store, so
+    /// that instances sharing it share the quota. Null once 429 is answered.
     /// </summary>
     private static async Task<PutResult?> PutAsync(HttpContext context, string userId, string fileName, WireBody body, Access access)
     {
-        var conditions = new PutConditions(access.IsBound ? null : access.Hash, Limits(context).MaxStoredBytes);
-        ISaveStore store = Store(context);
-        if (access.IsBound)
+        ServerLimits limits = Limits(context);
+        NewIdQuota? quota = null;
+        if (!access.IsBound && limits.NewUsersPerHour > 0)
         {
-            return await store.PutAsync(userId, fileName, body.Json, body.TimestampUnix, body.SaveCount, conditions, context.RequestAborted);
+            long now = context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeSeconds();
+            quota = new NewIdQuota(ClientAddress.Of(context), limits.NewUsersPerHour, now);
         }
-        NewUserQuota quota = context.RequestServices.GetRequiredService<NewUserQuota>();
-        string address = ClientAddress.Of(context);
-        if (!quota.TryTake(address, out TimeSpan wait))
+        var conditions = new PutConditions(access.IsBound ? null : access.Hash, limits.MaxStoredBytes, quota);
+        PutResult result = await Store(context).PutAsync(userId, fileName, body.Json, body.TimestampUnix, body.SaveCount,
+            conditions, context.RequestAborted);
+        if (result.Outcome == PutOutcome.QuotaFull)
         {
-            await RequestLimiting.TooManyAsync(context, wait, "too many new user ids from this address; try again later");
+            Metrics(context).Refused(StatusCodes.Status429TooManyRequests, RefusalCause.NewIdQuota);
+            await RequestLimiting.TooManyAsync(context, TimeSpan.FromSeconds(result.RetryAfterSeconds),
+                "too many new user ids from this address; try again later");
             return null;
-        }
-        PutResult result = default;
-        try
-        {
-            result = await store.PutAsync(userId, fileName, body.Json, body.TimestampUnix, body.SaveCount, conditions, context.RequestAborted);
-        }
-        finally
-        {
-            if (!result.BoundSecret)
-            {
-                quota.GiveBack(address);
-            }
         }
         if (result.BoundSecret)
         {
@@ -116,7 +110,7 @@ public static partial class SaveEndpoints
 
     private static Task ForbiddenAsync(HttpContext context)
     {
-        return ApiResponses.ErrorAsync(context, StatusCodes.Status403Forbidden, "this token is not the one bound to this user id");
+        return RefuseAsync(context, StatusCodes.Status403Forbidden, RefusalCause.ForeignToken, "this token is not the one bound to this user id");
     }
 
     private static bool TryGetNames(HttpContext context, out string userId, out string fileName, out string error)
@@ -135,6 +129,18 @@ public static partial class SaveEndpoints
         }
         error = "";
         return true;
+    }
+
+    /// <summary>Answers a refusal with {"error": ...} and counts it by its cause.</summary>
+    private static Task RefuseAsync(HttpContext context, int status, RefusalCause cause, string message)
+    {
+        Metrics(context).Refused(status, cause);
+        return ApiResponses.ErrorAsync(context, status, message);
+    }
+
+    private static ServerMetrics Metrics(HttpContext context)
+    {
+        return context.RequestServices.GetRequiredService<ServerMetrics>();
     }
 
     private static ISaveStore Store(HttpContext context)

@@ -1,4 +1,5 @@
 using Kalvo.CloudServer.Limits;
+using Kalvo.CloudServer.Observability;
 using Kalvo.CloudServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -23,12 +24,6 @@ public static partial class SaveEndpoints
         group.MapGet(Route, Guarded(DownloadAsync));
         group.MapPost(Route, Guarded(UploadAsync));
         group.MapDelete(Route, Guarded(DeleteAsync));
-    }
-
-    public static void MapHealthEndpoint(this IEndpointRouteBuilder routes)
-    {
-        // HEAD too, so that the game's network probe can be pointed at it.
-        routes.MapMethods("/health", [HttpMethods.Get, HttpMethods.Head], HealthAsync);
     }
 
     private static async Task DownloadAsync(HttpContext context, string userId, string fileName)
@@ -76,7 +71,7 @@ public static partial class SaveEndpoints
                 return;
             case PutOutcome.Full:
                 Logger(context).LogStoreFull(Limits(context).MaxStoredBytes);
-                await ApiResponses.ErrorAsync(context, StatusCodes.Status507InsufficientStorage, "the server's storage is full; try again later");
+                await RefuseAsync(context, StatusCodes.Status507InsufficientStorage, RefusalCause.StoreFull, "the server's storage is full; try again later");
                 return;
             default:
                 await ForbiddenAsync(context);
@@ -99,40 +94,25 @@ public static partial class SaveEndpoints
         await ApiResponses.ObjectAsync(context, StatusCodes.Status200OK, writer => writer.WriteBoolean("deleted", true));
     }
 
-    private static async Task HealthAsync(HttpContext context)
-    {
-        try
-        {
-            await Store(context).PingAsync(context.RequestAborted);
-        }
-        catch (Exception e) when (!IsClientGone(e, context))
-        {
-            Logger(context).LogStoreUnusable(e.Message);
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "store unusable");
-            return;
-        }
-        await ApiResponses.ObjectAsync(context, StatusCodes.Status200OK, writer => writer.WriteString("status", "ok"));
-    }
-
     /// <summary>The upload body after the content-type, size and shape checks; null once a refusal is answered.</summary>
     private static async Task<WireBody?> ReadUploadAsync(HttpContext context)
     {
         if (!IsJson(context.Request))
         {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status415UnsupportedMediaType, "Content-Type must be application/json");
+            await RefuseAsync(context, StatusCodes.Status415UnsupportedMediaType, RefusalCause.NotJson, "Content-Type must be application/json");
             return null;
         }
         byte[]? bytes = await RequestBody.ReadAsync(context.Request, RequestBody.MaxBytes, context.RequestAborted);
         if (bytes == null)
         {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status413PayloadTooLarge,
+            await RefuseAsync(context, StatusCodes.Status413PayloadTooLarge, RefusalCause.TooLarge,
                 "body is larger than " + RequestBody.MaxBytes + " bytes (1 MiB)");
             return null;
         }
         WireBody? body = WireBodyCodec.TryParse(bytes, out string error);
         if (body == null)
         {
-            await ApiResponses.ErrorAsync(context, StatusCodes.Status400BadRequest, error);
+            await RefuseAsync(context, StatusCodes.Status400BadRequest, RefusalCause.BadRequest, error);
         }
         return body;
     }
@@ -145,7 +125,7 @@ public static partial class SaveEndpoints
 
     private static Task StaleAsync(HttpContext context, int saveCount)
     {
-        return ApiResponses.ErrorAsync(context, StatusCodes.Status409Conflict,
+        return RefuseAsync(context, StatusCodes.Status409Conflict, RefusalCause.Stale,
             "the stored copy is newer: its saveCount is higher than " + saveCount);
     }
 

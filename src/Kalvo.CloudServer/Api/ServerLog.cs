@@ -29,6 +29,26 @@ public static class ServerLog
             "[Cloud Server]: Refused {Count} connection(s) in {Seconds} s: {AtCap} at the cap of {MaxConnections} open connections, "
             + "{OverAddress} over the cap of {PerAddress} from one address");
 
+    private static readonly Action<ILogger, string, Exception?> MaintenanceFailed = LoggerMessage.Define<string>(LogLevel.Warning,
+        new EventId(6, "MaintenanceFailed"), "[Cloud Server]: Store maintenance failed (tried again in a minute): {Error}");
+
+    private static readonly Action<ILogger, string, Exception?> RequestLimitFailed = LoggerMessage.Define<string>(LogLevel.Warning,
+        new EventId(7, "RequestLimitFailed"), "[Cloud Server]: Could not count a request in the store; let it through: {Error}");
+
+    private static readonly Action<ILogger, string, Exception?> Listening = LoggerMessage.Define<string>(LogLevel.Information,
+        new EventId(8, "Listening"), "{Line}");
+
+    private static readonly Action<ILogger, string, Exception?> PlainHttpWarning = LoggerMessage.Define<string>(LogLevel.Warning,
+        new EventId(9, "PlainHttp"), "{Line}");
+
+    public static void LogListening(this ILogger logger, string line) => Listening(logger, line, null);
+
+    public static void LogPlainHttpWarning(this ILogger logger, string line) => PlainHttpWarning(logger, line, null);
+
+    public static void LogMaintenanceFailed(this ILogger logger, string error) => MaintenanceFailed(logger, error, null);
+
+    public static void LogRequestLimitFailed(this ILogger logger, string error) => RequestLimitFailed(logger, error, null);
+
     public static void LogBound(this ILogger logger, string userTag) => Bound(logger, userTag, null);
 
     public static void LogStorageFailed(this ILogger logger, string method, string userTag, string fileName, string error)

@@ -1,4 +1,5 @@
 using Kalvo.CloudServer.Admin;
+using Kalvo.CloudServer.Api;
 using Kalvo.CloudServer.Storage;
 
 namespace Kalvo.CloudServer.Hosting;
@@ -33,8 +34,25 @@ public static class CloudServerCli
             {
                 return await ServeAsync(command.Options, output, error);
             }
-            await using ISaveStore store = command.Options.Storage.CreateStore();
+            StorageOptions storage = command.Options.Storage;
+            if (command.Verb == CommandVerb.RestoreStore)
+            {
+                return await BackupCommands.RestoreAsync(storage, command.Arguments[0], output, error);
+            }
+            // The other verbs work on the server's existing store: a mistyped path must not quietly
+            // become a new, empty database that answers "nothing there".
+            if (!storage.UsesPostgres && !File.Exists(storage.SqlitePath ?? StorageOptions.DefaultSqlitePath))
+            {
+                error.WriteLine("[Cloud Server]: No store at " + Path.GetFullPath(storage.SqlitePath ?? StorageOptions.DefaultSqlitePath)
+                    + ": give the --db (or KALVO_CLOUD_DB) the server runs with.");
+                return 1;
+            }
+            await using ISaveStore store = storage.CreateStore();
             await store.InitializeAsync();
+            if (command.Verb == CommandVerb.Backup)
+            {
+                return await BackupCommands.BackupAsync(store, command.Arguments[0], output, error);
+            }
             if (command.Verb == CommandVerb.Versions)
             {
                 return await VersionCommands.ListAsync(store, command.Arguments[0], command.Arguments[1], output, error);
@@ -58,12 +76,25 @@ public static class CloudServerCli
     private static async Task<int> ServeAsync(CloudServerOptions options, TextWriter output, TextWriter error)
     {
         string? warning = ListenWarning.For(options.Urls);
-        if (warning != null)
+        if (warning != null && options.LogFormat == LogFormat.Plain)
         {
             error.WriteLine(warning);
         }
         await using CloudServerHost host = await CloudServerHost.StartAsync(options);
-        output.WriteLine("[Cloud Server]: Listening on " + host.BaseUri + " with " + options.Storage.Describe() + ". Press Ctrl+C to stop.");
+        string listening = "[Cloud Server]: Listening on " + host.BaseUri + " with " + options.Storage.Describe() + ". Press Ctrl+C to stop.";
+        if (options.LogFormat == LogFormat.Json)
+        {
+            // A log collector reading JSON lines gets these as log entries too, not as stray text.
+            if (warning != null)
+            {
+                host.Log.LogPlainHttpWarning(warning);
+            }
+            host.Log.LogListening(listening);
+        }
+        else
+        {
+            output.WriteLine(listening);
+        }
         await host.WaitForShutdownAsync();
         return 0;
     }

@@ -1,5 +1,6 @@
 using Kalvo.CloudServer.Api;
 using Kalvo.CloudServer.Limits;
+using Kalvo.CloudServer.Observability;
 using Kalvo.CloudServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -7,8 +8,12 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting.Systemd;
 using Microsoft.Extensions.Logging;
+using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 
 namespace Kalvo.CloudServer.Hosting;
 
@@ -29,6 +34,9 @@ public sealed class CloudServerHost : IAsyncDisposable
 
     public static readonly TimeSpan BodyGracePeriod = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long the readiness check waits for the store's write before it counts as failed.</summary>
+    public static readonly TimeSpan HealthTimeout = TimeSpan.FromSeconds(5);
+
     private readonly WebApplication app;
 
     private CloudServerHost(WebApplication app, ISaveStore store, Uri baseUri)
@@ -43,6 +51,9 @@ public sealed class CloudServerHost : IAsyncDisposable
 
     /// <summary>The first bound address with the base path, ending in '/': the game's base URL.</summary>
     public Uri BaseUri { get; }
+
+    /// <summary>The server's own log, in the form the options chose.</summary>
+    public ILogger Log => app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category);
 
     /// <summary>Opens the store (creating tables when missing), builds the application and starts listening.</summary>
     public static async Task<CloudServerHost> StartAsync(CloudServerOptions options, CancellationToken cancellationToken = default)
@@ -84,23 +95,23 @@ public sealed class CloudServerHost : IAsyncDisposable
 
     private static WebApplication Build(CloudServerOptions options, string basePath, ISaveStore store)
     {
-        // No command-line arguments reach the generic host: options are parsed by our own command line.
-        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        // The empty builder reads no configuration: no appsettings.json, no ASPNETCORE_ or DOTNET_
+        // variables. Our own command line and KALVO_CLOUD_* are the one source of settings, so a stray
+        // file in the working directory can no longer bind another address than --urls asked for.
+        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { Args = [] });
+        // UseUrls writes its setting into the configuration, which needs a source to hold it.
+        builder.Configuration.AddInMemoryCollection();
+        builder.WebHost.UseKestrelCore();
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
-        if (options.ExtraLogProvider != null)
-        {
-            builder.Logging.AddProvider(options.ExtraLogProvider);
-        }
-        // Per-request lines from the framework would cost more than the request itself.
-        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // Readiness (READY=1) and stopping notifications when systemd started the process; nothing otherwise.
+        builder.Services.AddSystemd();
+        ConfigureLogging(builder, options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(options.Limits);
-        builder.Services.AddSingleton(new NewUserQuota(options.Limits.NewUsersPerHour, options.Clock));
-        builder.Services.AddRequestLimits(options.Limits);
+        builder.Services.AddSingleton(options.Clock);
+        builder.Services.AddRequestLimits(options.Limits, store);
         builder.Services.AddRoutingCore();
+        AddObservability(builder, options, store);
         builder.Services.AddSingleton(services => new RefusedConnectionLog(
             services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category), options.Clock, options.Limits));
         builder.Services.AddSingleton<ConnectionLimiter>();
@@ -126,11 +137,67 @@ public sealed class CloudServerHost : IAsyncDisposable
         });
 
         WebApplication app = builder.Build();
-        app.UseRequestLimits(options.Limits);
-        app.MapHealthEndpoint();
+        app.UseRequestLimits(options.Limits, store);
+        app.MapHealthEndpoints();
+        if (options.Metrics)
+        {
+            app.MapPrometheusScrapingEndpoint("/metrics");
+        }
         app.MapSaveEndpoints(basePath);
         app.MapFallback(context => ApiResponses.ErrorAsync(context, StatusCodes.Status404NotFound,
-            "no such resource: use " + (basePath == "/" ? "" : basePath) + "/{userId}/{fileName} or /health"));
+            "no such resource: use " + (basePath == "/" ? "" : basePath) + "/{userId}/{fileName} or /health/ready"));
         return app;
+    }
+
+    /// <summary>The readiness check, the store's periodic upkeep and, with --metrics, the Prometheus exporter.</summary>
+    private static void AddObservability(WebApplicationBuilder builder, CloudServerOptions options, ISaveStore store)
+    {
+        builder.Services.AddMetrics();
+        builder.Services.AddSingleton<ServerMetrics>();
+        builder.Services.AddHealthChecks()
+            .AddCheck<StoreWriteCheck>("store", tags: [StoreWriteCheck.ReadyTag], timeout: HealthTimeout);
+        builder.Services.AddHostedService(services => new StoreMaintenance(store, services.GetRequiredService<ServerMetrics>(),
+            options.Clock, services.GetRequiredService<ILoggerFactory>(), readStoredBytes: options.Metrics));
+        if (!options.Metrics)
+        {
+            return;
+        }
+        builder.Services.AddOpenTelemetry()
+            .ConfigureResource(resource => resource.AddService("kalvo-cloud-server"))
+            .WithMetrics(metrics => metrics
+                .AddMeter(ServerMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
+                // Every scrape reads the counters as they are; a cached answer would lag the requests just made.
+                .AddPrometheusExporter(prometheus => prometheus.ScrapeResponseCacheDurationMilliseconds = 0));
+    }
+
+    private static void ConfigureLogging(WebApplicationBuilder builder, CloudServerOptions options)
+    {
+        builder.Logging.ClearProviders();
+        if (options.LogFormat == LogFormat.Json)
+        {
+            builder.Logging.AddJsonConsole(json =>
+            {
+                json.UseUtcTimestamp = true;
+                json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+            });
+        }
+        else if (SystemdHelpers.IsSystemdService())
+        {
+            // The journal reads each line's priority from the systemd formatter's "<6>" prefix.
+            builder.Logging.AddSystemdConsole();
+        }
+        else
+        {
+            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        }
+        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        if (options.ExtraLogProvider != null)
+        {
+            builder.Logging.AddProvider(options.ExtraLogProvider);
+        }
+        // Per-request lines from the framework would cost more than the request itself; a failed
+        // readiness check is logged once by the check itself.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.Critical);
     }
 }

@@ -25,6 +25,12 @@ public sealed class CloudServerOptions
     /// <summary>A log destination besides the console, such as a test's collector.</summary>
     public ILoggerProvider? ExtraLogProvider { get; init; }
 
+    /// <summary>Serve /metrics in Prometheus's text format.</summary>
+    public bool Metrics { get; init; }
+
+    /// <summary>How console log lines are written: plain single lines, or one JSON object per line.</summary>
+    public LogFormat LogFormat { get; init; } = LogFormat.Plain;
+
     /// <summary>Least severe log messages written; tests and the benchmark raise it to keep output small.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
 }

@@ -5,15 +5,21 @@ namespace Kalvo.CloudServer.Hosting;
 public static partial class CommandLine
 {
     public static readonly string Usage =
-        "Usage: Kalvo.CloudServer [serve] [--urls URLS] [--db PATH | --postgres CONNSTRING] [--base-path PATH] [LIMITS]\n" +
+        "Usage: Kalvo.CloudServer [serve] [--urls URLS] [--db PATH | --postgres CONNSTRING] [--base-path PATH] [--metrics]\n" +
+        "                         [--log-format plain|json] [LIMITS]\n" +
         "       Kalvo.CloudServer versions USER_ID FILE_NAME [--db PATH | --postgres CONNSTRING]\n" +
         "       Kalvo.CloudServer restore USER_ID FILE_NAME VERSION [--db PATH | --postgres CONNSTRING]\n" +
         "       Kalvo.CloudServer reset-secret USER_ID [--db PATH | --postgres CONNSTRING]\n" +
+        "       Kalvo.CloudServer backup PATH [--db PATH | --postgres CONNSTRING]\n" +
+        "       Kalvo.CloudServer restore PATH [--db PATH | --postgres CONNSTRING]\n" +
         "\n" +
-        "  serve         answer GET, POST and DELETE on BASE/USER_ID/FILE_NAME and GET /health (the default)\n" +
+        "  serve         answer GET, POST and DELETE on BASE/USER_ID/FILE_NAME, /health/live and /health/ready (the default)\n" +
         "  versions      list the kept versions of a file, newest first\n" +
         "  restore       make a kept version the current copy again (as a new version)\n" +
         "  reset-secret  forget the secret bound to a user id; the token of its next stored upload is bound\n" +
+        "  backup        write a consistent copy of the store, taken while the server runs, to the new SQLite file PATH\n" +
+        "  restore PATH  copy a backup into the store, which must be empty or absent\n" +
+        "  (every command but serve and restore PATH needs the store to exist)\n" +
         "\n" +
         "  --urls URLS            http addresses to listen on, ';'-separated (default " + CloudServerOptions.DefaultUrls + ";\n" +
         "                         env KALVO_CLOUD_URLS)\n" +
@@ -21,6 +27,8 @@ public static partial class CommandLine
         "  --postgres CONNSTRING  use PostgreSQL instead, e.g. \"Host=127.0.0.1;Database=kalvo;Username=kalvo;Password=...\"\n" +
         "                         (env KALVO_CLOUD_POSTGRES, which keeps the password off the process list)\n" +
         "  --base-path PATH       path before /USER_ID/FILE_NAME (default /; env KALVO_CLOUD_BASE_PATH)\n" +
+        "  --metrics              serve /metrics in Prometheus's text format (env KALVO_CLOUD_METRICS=1)\n" +
+        "  --log-format FORMAT    plain (default) or json, one object per line (env KALVO_CLOUD_LOG_FORMAT)\n" +
         "  --version              print the build's version and commit\n" +
         "  --help                 show this text\n" +
         "\n" +

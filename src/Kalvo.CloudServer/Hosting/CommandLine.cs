@@ -4,7 +4,7 @@ using Kalvo.CloudServer.Storage;
 namespace Kalvo.CloudServer.Hosting;
 
 /// <summary>
-/// Reads the command line: [serve|versions USER FILE|restore USER FILE VERSION|reset-secret USER]
+/// Reads the command line: [serve|versions USER FILE|restore USER FILE VERSION|reset-secret USER|backup PATH|restore PATH]
 /// with the options of <see cref="Usage"/>, each also as --name=value. Options left out come from
 /// the environment (KALVO_CLOUD_*); a PostgreSQL connection string wins over a SQLite path.
 /// </summary>
@@ -14,8 +14,11 @@ public static partial class CommandLine
     [
         "--urls", "--db", "--postgres", "--base-path",
         "--rate-limit", "--new-users-per-hour", "--max-stored-bytes", "--max-connections",
-        "--max-connections-per-address", "--trusted-proxy",
+        "--max-connections-per-address", "--trusted-proxy", "--log-format",
     ];
+
+    /// <summary>Options that take no value.</summary>
+    private static readonly string[] FlagOptions = ["--metrics"];
 
     public static ParsedCommand Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
@@ -44,6 +47,15 @@ public static partial class CommandLine
             {
                 name = arg[..equals];
                 value = arg[(equals + 1)..];
+            }
+            if (Array.IndexOf(FlagOptions, name) >= 0)
+            {
+                if (value != null)
+                {
+                    return Fail("Option " + name + " takes no value. Run with --help to see the options.");
+                }
+                given[name] = "true";
+                continue;
             }
             if (Array.IndexOf(ValueOptions, name) < 0)
             {
@@ -78,9 +90,13 @@ public static partial class CommandLine
             {
                 case "serve": verb = CommandVerb.Serve; expected = 0; break;
                 case "versions": verb = CommandVerb.Versions; expected = 2; break;
+                // "restore PATH" restores a whole store from a backup, "restore USER FILE VERSION" one kept version.
+                case "restore" when positionals.Count == 2: verb = CommandVerb.RestoreStore; expected = 1; break;
                 case "restore": verb = CommandVerb.Restore; expected = 3; break;
                 case "reset-secret": verb = CommandVerb.ResetSecret; expected = 1; break;
-                default: return Fail("Unknown command '" + positionals[0] + "': use serve, versions, restore or reset-secret (--help shows all).");
+                case "backup": verb = CommandVerb.Backup; expected = 1; break;
+                default:
+                    return Fail("Unknown command '" + positionals[0] + "': use serve, versions, restore, reset-secret or backup (--help shows all).");
             }
             positionals.RemoveAt(0);
         }
@@ -120,6 +136,20 @@ public static partial class CommandLine
         {
             return Fail(limitError!);
         }
+        string? metricsText = given.GetValueOrDefault("--metrics") ?? NonEmpty(environment("KALVO_CLOUD_METRICS"));
+        bool metrics = false;
+        if (metricsText != null && !TryBoolean(metricsText, out metrics))
+        {
+            return Fail("KALVO_CLOUD_METRICS '" + metricsText + "' is not usable: give 1 or true to serve /metrics, 0 or false not to.");
+        }
+        string logText = given.GetValueOrDefault("--log-format") ?? NonEmpty(environment("KALVO_CLOUD_LOG_FORMAT")) ?? "plain";
+        LogFormat logFormat;
+        switch (logText.Trim().ToLowerInvariant())
+        {
+            case "plain": logFormat = LogFormat.Plain; break;
+            case "json": logFormat = LogFormat.Json; break;
+            default: return Fail("--log-format (or KALVO_CLOUD_LOG_FORMAT) '" + logText + "' is not a log format: use plain or json.");
+        }
 
         return new ParsedCommand
         {
@@ -131,6 +161,8 @@ public static partial class CommandLine
                 BasePath = normalizedBase,
                 Storage = new StorageOptions { SqlitePath = db, PostgresConnectionString = postgres },
                 Limits = limits,
+                Metrics = metrics,
+                LogFormat = logFormat,
             },
         };
     }
@@ -153,6 +185,16 @@ public static partial class CommandLine
             }
         }
         return null;
+    }
+
+    private static bool TryBoolean(string text, out bool value)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "1" or "true" or "yes": value = true; return true;
+            case "0" or "false" or "no": value = false; return true;
+            default: value = false; return false;
+        }
     }
 
     private static string? NonEmpty(string? value)

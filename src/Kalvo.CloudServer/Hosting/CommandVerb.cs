@@ -9,4 +9,6 @@ public enum CommandVerb
     Help = 3,
     ResetSecret = 4,
     Version = 5,
+    Backup = 6,
+    RestoreStore = 7,
 }

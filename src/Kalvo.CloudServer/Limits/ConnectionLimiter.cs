@@ -1,4 +1,5 @@
 using System.Net;
+using Kalvo.CloudServer.Observability;
 using Microsoft.AspNetCore.Connections;
 
 namespace Kalvo.CloudServer.Limits;
@@ -10,7 +11,7 @@ namespace Kalvo.CloudServer.Limits;
 /// The address is the connection's peer: forwarded headers are not read yet at accept, so the
 /// trusted proxy, which carries many clients, is held to the total cap only.
 /// </summary>
-public sealed class ConnectionLimiter(ServerLimits limits, RefusedConnectionLog refusals)
+public sealed class ConnectionLimiter(ServerLimits limits, RefusedConnectionLog refusals, ServerMetrics metrics)
 {
     private readonly Dictionary<IPAddress, int> openByAddress = [];
     private readonly Lock gate = new();
@@ -35,6 +36,7 @@ public sealed class ConnectionLimiter(ServerLimits limits, RefusedConnectionLog 
         {
             // Returning without running the rest of the pipeline closes the connection.
             refusals.Record(refusal);
+            metrics.ConnectionRefused(refusal);
             return;
         }
         try

@@ -9,7 +9,10 @@ public interface ISaveStore : IAsyncDisposable
     /// <summary>How many versions of one file are kept; older ones are pruned with each new version.</summary>
     public const int KeptVersions = 10;
 
-    /// <summary>Creates the tables when they are missing. Safe to call from several instances at once.</summary>
+    /// <summary>
+    /// Creates the tables when they are missing and runs the migrations the store lacks. Safe to call
+    /// from several instances at once; throws <see cref="StoreVersionException"/> for a store newer than this server.
+    /// </summary>
     Task InitializeAsync(CancellationToken cancellationToken = default);
 
     /// <summary>Checks that the database takes a write: a committed one-row update, so a read-only or full store fails here.</summary>
@@ -47,4 +50,13 @@ public interface ISaveStore : IAsyncDisposable
 
     /// <summary>Bytes of save text held over all kept versions (UTF-8).</summary>
     Task<long> GetStoredBytesAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>The schema version the store records (0 before any was recorded).</summary>
+    Task<int> GetSchemaVersionAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>How many rows hold saves (bound secrets, files, kept versions); all 0 for an empty store.</summary>
+    Task<StoreCounts> CountAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>Forgets limit counts that no longer count (new ids bound over an hour ago, old request windows).</summary>
+    Task<int> SweepLimitsAsync(DateTimeOffset now, CancellationToken cancellationToken = default);
 }

@@ -9,7 +9,7 @@ namespace Kalvo.CloudServer.Storage;
 /// commit, so concurrent uploads of one file queue there instead of colliding. Deadlocks and
 /// serialisation failures, which should not happen with that order, are still retried.
 /// </summary>
-public sealed class PostgresSaveStore : SqlSaveStore
+public sealed class PostgresSaveStore : SqlSaveStore, ISharedRequestWindows
 {
     /// <summary>Attempts of one write before its failure is reported.</summary>
     private const int WriteAttempts = 4;
@@ -22,6 +22,17 @@ public sealed class PostgresSaveStore : SqlSaveStore
     /// one-key space of the schema and file locks.
     /// </summary>
     private const int StoredBytesLockClass = 0x4B616C76; // "Kalv"
+
+    /// <summary>The class of the advisory locks of the new-id quota, one per client address.</summary>
+    private const int AddressLockClass = 0x4B616C71; // "Kalq"
+
+    // All SET expressions read the row as it was, so the reset and the count agree.
+    private const string CountRequestSql =
+        "INSERT INTO " + RequestWindowsTable + " AS w (address, window_start_ms, request_count) VALUES (@a, @now, 1) " +
+        "ON CONFLICT (address) DO UPDATE SET " +
+        "request_count = CASE WHEN w.window_start_ms + @window <= @now THEN 1 ELSE w.request_count + 1 END, " +
+        "window_start_ms = CASE WHEN w.window_start_ms + @window <= @now THEN @now ELSE w.window_start_ms END " +
+        "RETURNING request_count, window_start_ms";
 
     private readonly NpgsqlDataSource dataSource;
 
@@ -40,13 +51,14 @@ public sealed class PostgresSaveStore : SqlSaveStore
         {
             await lockCommand.ExecuteNonQueryAsync(cancellationToken);
         }
-        for (int i = 0; i < SchemaSql.Length; i++)
-        {
-            await using DbCommand create = Command(connection, transaction, SchemaSql[i]);
-            await create.ExecuteNonQueryAsync(cancellationToken);
-        }
+        await MigrateAsync(connection, transaction, cancellationToken);
         await transaction.CommitAsync(cancellationToken);
     }
+
+    protected override string CreateScratchTable => "CREATE UNLOGGED TABLE";
+
+    protected override string TableExistsSql =>
+        "SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = @name";
 
     protected override string StoredBytesSql => "SELECT COALESCE(SUM(octet_length(json)), 0) FROM " + VersionsTable;
 
@@ -68,6 +80,25 @@ public sealed class PostgresSaveStore : SqlSaveStore
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
+    protected override async Task LockAddressAsync(DbConnection connection, DbTransaction transaction, string address, CancellationToken cancellationToken)
+    {
+        await using DbCommand command = Command(connection, transaction, "SELECT pg_advisory_xact_lock(@class, hashtext(@a))",
+            ("class", AddressLockClass), ("a", address));
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    public async Task<RequestWindow> CountRequestAsync(string address, DateTimeOffset now, TimeSpan window, CancellationToken cancellationToken = default)
+    {
+        // One statement on its own: the row lock of the upsert makes concurrent counts of one
+        // address queue, and the table skips the write-ahead log, so a count costs no disk flush.
+        await using DbConnection connection = await OpenAsync(cancellationToken);
+        await using DbCommand command = Command(connection, null, CountRequestSql,
+            ("a", address), ("now", now.ToUnixTimeMilliseconds()), ("window", (long)window.TotalMilliseconds));
+        await using DbDataReader reader = await command.ExecuteReaderAsync(cancellationToken);
+        await reader.ReadAsync(cancellationToken);
+        return new RequestWindow(reader.GetInt32(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1)));
+    }
+
     public override ValueTask DisposeAsync()
     {
         return dataSource.DisposeAsync();
@@ -81,6 +112,15 @@ public sealed class PostgresSaveStore : SqlSaveStore
     protected override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken)
     {
         return await connection.BeginTransactionAsync(cancellationToken);
+    }
+
+    protected override async ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        // Repeatable read takes one snapshot at the first statement and keeps it to the end.
+        DbTransaction transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, cancellationToken);
+        await using DbCommand readOnly = Command(connection, transaction, "SET TRANSACTION READ ONLY");
+        await readOnly.ExecuteNonQueryAsync(cancellationToken);
+        return transaction;
     }
 
     protected override async Task<T> RunWriteAsync<T>(Func<CancellationToken, Task<T>> write, CancellationToken cancellationToken)

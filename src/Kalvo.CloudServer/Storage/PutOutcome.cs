@@ -14,4 +14,7 @@ public enum PutOutcome
 
     /// <summary>The put was to bind a secret, but another one is bound to the user id.</summary>
     Forbidden,
+
+    /// <summary>The put would bind a new id, and its client address bound its quota of ids within the hour.</summary>
+    QuotaFull,
 }

@@ -114,6 +114,17 @@ public abstract partial class SqlSaveStore : ISaveStore
                 {
                     return await RefuseAsync(transaction, PutOutcome.Forbidden, ct);
                 }
+                if (bound && conditions.NewIds is NewIdQuota quota)
+                {
+                    // Counted only once this put binds: an id that turned out bound costs nothing,
+                    // and a refusal below rolls the count back with the binding.
+                    long retryAfter = await TakeNewIdAsync(connection, transaction, quota, userId, ct);
+                    if (retryAfter > 0)
+                    {
+                        await transaction.RollbackAsync(ct);
+                        return new PutResult(PutOutcome.QuotaFull, 0, false, retryAfter);
+                    }
+                }
             }
             await using (DbCommand current = Command(connection, transaction, CurrentCountSql, ("u", userId), ("f", fileName)))
             {
@@ -216,22 +227,6 @@ public abstract partial class SqlSaveStore : ISaveStore
         }
         return command;
     }
-
-    /// <summary>
-    /// The table definitions; both databases accept the same text. Every statement creates only
-    /// what is missing, so a store made by an older server gains the newer tables in place.
-    /// </summary>
-    protected static readonly string[] SchemaSql =
-    [
-        "CREATE TABLE IF NOT EXISTS " + SecretsTable + " (user_id TEXT NOT NULL PRIMARY KEY, secret_sha256 TEXT NOT NULL, " +
-        "bound_at_unix BIGINT NOT NULL)",
-        "CREATE TABLE IF NOT EXISTS " + HealthTable + " (id INTEGER NOT NULL PRIMARY KEY, checked_at_unix BIGINT NOT NULL)",
-        "CREATE TABLE IF NOT EXISTS " + FilesTable + " (user_id TEXT NOT NULL, file_name TEXT NOT NULL, " +
-        "last_version BIGINT NOT NULL, current_version BIGINT NULL, PRIMARY KEY (user_id, file_name))",
-        "CREATE TABLE IF NOT EXISTS " + VersionsTable + " (user_id TEXT NOT NULL, file_name TEXT NOT NULL, " +
-        "version BIGINT NOT NULL, json TEXT NOT NULL, timestamp_unix BIGINT NOT NULL, save_count INTEGER NOT NULL, " +
-        "stored_at_unix BIGINT NOT NULL, PRIMARY KEY (user_id, file_name, version))",
-    ];
 
     /// <summary>Takes the next version number of a file; the row stays locked until the transaction ends.</summary>
     private static async Task<long> NextVersionAsync(DbConnection connection, DbTransaction transaction, string userId, string fileName, CancellationToken ct)

@@ -58,19 +58,20 @@ public sealed class SqliteSaveStore : SqlSaveStore
         OwnerOnlyFiles.Restrict(Path + "-shm");
     }
 
-    private static async Task CreateSchemaAsync(DbConnection connection, CancellationToken cancellationToken)
+    private async Task CreateSchemaAsync(DbConnection connection, CancellationToken cancellationToken)
     {
-        // WAL is a property of the file and sticks once set.
+        // WAL is a property of the file and sticks once set; it cannot change inside a transaction.
         await using (DbCommand wal = Command(connection, null, "PRAGMA journal_mode=WAL"))
         {
             await wal.ExecuteNonQueryAsync(cancellationToken);
         }
-        for (int i = 0; i < SchemaSql.Length; i++)
-        {
-            await using DbCommand create = Command(connection, null, SchemaSql[i]);
-            await create.ExecuteNonQueryAsync(cancellationToken);
-        }
+        // BEGIN IMMEDIATE: a second process starting on the same file waits here for the first's migration.
+        await using DbTransaction transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
+        await MigrateAsync(connection, transaction, cancellationToken);
+        await transaction.CommitAsync(cancellationToken);
     }
+
+    protected override string TableExistsSql => "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = @name";
 
     public override ValueTask DisposeAsync()
     {
@@ -99,6 +100,63 @@ public sealed class SqliteSaveStore : SqlSaveStore
         // to a write inside the transaction (which SQLite answers with an immediate busy error).
         DbTransaction transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
         return ValueTask.FromResult(transaction);
+    }
+
+    protected override ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        // A deferred transaction reads one snapshot of the write-ahead log from its first read on,
+        // while writers go on beside it.
+        DbTransaction transaction = ((SqliteConnection)connection).BeginTransaction(deferred: true);
+        return ValueTask.FromResult(transaction);
+    }
+
+    /// <summary>
+    /// Writes a consistent copy of the database to <paramref name="destination"/>, a file that must not
+    /// exist yet, through SQLite's online backup while the server goes on writing. The copy is one
+    /// self-contained file (no -wal beside it), readable by its owner only.
+    /// </summary>
+    public async Task BackupToAsync(string destination, CancellationToken cancellationToken = default)
+    {
+        string full = System.IO.Path.GetFullPath(destination);
+        if (File.Exists(full))
+        {
+            throw new IOException("'" + full + "' exists already; a backup never overwrites a file: give a new name");
+        }
+        OwnerOnlyFiles.PrepareDatabase(full);
+        await using var source = (SqliteConnection)await OpenAsync(cancellationToken);
+        var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = full, Pooling = false }.ToString());
+        await using (target)
+        {
+            await target.OpenAsync(cancellationToken);
+            // One step copies every page while holding a read snapshot, so writes that commit
+            // meanwhile are either wholly in the copy or wholly not.
+            source.BackupDatabase(target);
+        }
+        await UseRollbackJournalAsync(full, cancellationToken);
+    }
+
+    /// <summary>
+    /// Switches the file at <paramref name="path"/> from write-ahead logging to a rollback journal, so that
+    /// it is one self-contained file that can be copied or moved on its own; for backups, which nothing writes to.
+    /// </summary>
+    public static async Task UseRollbackJournalAsync(string path, CancellationToken cancellationToken = default)
+    {
+        ReleasePooledHandles(path);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        await using (connection)
+        {
+            await connection.OpenAsync(cancellationToken);
+            await using DbCommand journal = Command(connection, null, "PRAGMA journal_mode=DELETE");
+            await journal.ExecuteNonQueryAsync(cancellationToken);
+        }
+    }
+
+    /// <summary>SQLite's own check of the file's structure; "ok" when sound.</summary>
+    public async Task<string> CheckIntegrityAsync(CancellationToken cancellationToken = default)
+    {
+        await using DbConnection connection = await OpenAsync(cancellationToken);
+        await using DbCommand check = Command(connection, null, "PRAGMA integrity_check");
+        return Convert.ToString(await check.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture) ?? "";
     }
 
     protected override async Task<T> RunWriteAsync<T>(Func<CancellationToken, Task<T>> write, CancellationToken cancellationToken)

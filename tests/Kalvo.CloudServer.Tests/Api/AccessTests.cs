@@ -169,7 +169,8 @@ public sealed class AccessTests
         const int races = 2;
         const int racers = 4;
         const int quota = 5;
-        using TestStorage storage = TestStorage.Create(postgres);
+        // The quota is kept in the store: a schema of its own counts only this test's ids.
+        using TestStorage storage = TestStorage.Create(postgres, ownSchema: true);
         await using TestServer server = await TestServer.StartAsync(storage, new ServerLimits { RequestsPerMinute = 0, NewUsersPerHour = quota });
         string[] tokens = [.. Enumerable.Range(0, racers).Select(r => Convert.ToHexStringLower(SHA256.HashData([(byte)r])))];
         HttpClient[] clients = [.. tokens.Select(server.ClientWith)];

@@ -28,6 +28,30 @@ public sealed class LimitTests
         Assert.Contains("\"error\"", await limited.Content.ReadAsStringAsync());
     }
 
+    [PostgresFact]
+    public async Task Postgres_counts_request_windows_in_the_store_and_starts_a_new_one_once_over()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: true, ownSchema: true);
+        var clock = new ManualClock();
+        await using TestServer server = await TestServer.StartAsync(storage, new ServerLimits { RequestsPerMinute = 2, NewUsersPerHour = 0 }, clock);
+
+        HttpStatusCode first = await StatusAsync(server.Client, "user1/save");
+        clock.Advance(TimeSpan.FromSeconds(20));
+        HttpStatusCode second = await StatusAsync(server.Client, "user1/save");
+        using HttpResponseMessage third = await server.Client.GetAsync("user1/save");
+        // The window began with the first request, 20 s ago.
+        TimeSpan? wait = third.Headers.RetryAfter?.Delta;
+        clock.Advance(TimeSpan.FromSeconds(40));
+        HttpStatusCode nextWindow = await StatusAsync(server.Client, "user1/save");
+        HttpStatusCode secondOfNext = await StatusAsync(server.Client, "user1/save");
+        HttpStatusCode thirdOfNext = await StatusAsync(server.Client, "user1/save");
+
+        Assert.Equal([HttpStatusCode.NotFound, HttpStatusCode.NotFound], [first, second]);
+        Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
+        Assert.Equal(TimeSpan.FromSeconds(40), wait);
+        Assert.Equal([HttpStatusCode.NotFound, HttpStatusCode.NotFound, HttpStatusCode.TooManyRequests], [nextWindow, secondOfNext, thirdOfNext]);
+    }
+
     [Fact]
     public async Task New_ids_past_the_hourly_quota_get_429_until_the_hour_has_passed()
     {
@@ -128,6 +152,12 @@ public sealed class LimitTests
             bool bound = await server.Host.Store.GetSecretHashAsync("user" + i) != null;
             Assert.Equal(answers[i] == HttpStatusCode.OK, bound);
         }
+    }
+
+    private static async Task<HttpStatusCode> StatusAsync(HttpClient client, string path)
+    {
+        using HttpResponseMessage response = await client.GetAsync(path);
+        return response.StatusCode;
     }
 
     private static async Task<HttpStatusCode> UploadAsync(HttpClient client, string user, int saveCount = 1)

@@ -32,6 +32,11 @@ public sealed class CommandLineTests
     [InlineData("--max-connections 3000000000")]
     [InlineData("--max-connections-per-address -1")]
     [InlineData("--trusted-proxy proxy.local")]
+    [InlineData("--log-format xml")]
+    [InlineData("--metrics=yes")]
+    [InlineData("backup")]
+    [InlineData("backup a.db b.db")]
+    [InlineData("restore a.db b.db")]
     public async Task Unusable_command_lines_print_one_line_and_exit_2(string line)
     {
         var output = new StringWriter();
@@ -42,6 +47,55 @@ public sealed class CommandLineTests
         Assert.Equal(2, code);
         Assert.Equal("", output.ToString());
         Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("versions user1 save")]
+    [InlineData("restore user1 save 1")]
+    [InlineData("reset-secret user1")]
+    [InlineData("backup BACKUP")]
+    public async Task Commands_on_a_store_refuse_a_path_where_there_is_none(string line)
+    {
+        string folder = Directory.CreateTempSubdirectory("kalvo-missing-store-").FullName;
+        string missing = Path.Combine(folder, "mistyped.db");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        try
+        {
+            string[] args = [.. line.Replace("BACKUP", Path.Combine(folder, "backup.db"), StringComparison.Ordinal).Split(' '), "--db", missing];
+            int code = await CloudServerCli.RunAsync(args, output, error, _ => null);
+
+            Assert.Equal(1, code);
+            Assert.StartsWith("[Cloud Server]: No store at " + missing, error.ToString());
+            // Nothing was made: neither an empty database in the mistyped place nor a backup.
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Metrics_and_the_log_format_come_from_options_then_the_environment()
+    {
+        var environment = new Dictionary<string, string> { ["KALVO_CLOUD_METRICS"] = "1", ["KALVO_CLOUD_LOG_FORMAT"] = "json" };
+        string? Lookup(string name) => environment.GetValueOrDefault(name);
+
+        ParsedCommand fromEnvironment = CommandLine.Parse([], Lookup);
+        ParsedCommand given = CommandLine.Parse(["--metrics", "--log-format", "plain"], _ => null);
+        ParsedCommand defaults = CommandLine.Parse([], _ => null);
+        ParsedCommand restoreStore = CommandLine.Parse(["restore", "backup.db"], _ => null);
+        ParsedCommand restoreVersion = CommandLine.Parse(["restore", "user1", "save", "3"], _ => null);
+
+        Assert.True(fromEnvironment.Options.Metrics);
+        Assert.Equal(LogFormat.Json, fromEnvironment.Options.LogFormat);
+        Assert.True(given.Options.Metrics);
+        Assert.Equal(LogFormat.Plain, given.Options.LogFormat);
+        Assert.False(defaults.Options.Metrics);
+        Assert.Equal(LogFormat.Plain, defaults.Options.LogFormat);
+        Assert.Equal(CommandVerb.RestoreStore, restoreStore.Verb);
+        Assert.Equal(CommandVerb.Restore, restoreVersion.Verb);
     }
 
     [Fact]

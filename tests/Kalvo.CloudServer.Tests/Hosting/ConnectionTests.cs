@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Kalvo.CloudServer.Limits;
+using Kalvo.CloudServer.Observability;
+using Microsoft.Extensions.DependencyInjection;
 using Kalvo.CloudServer.Storage;
 using Kalvo.CloudServer.Tests.Support;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -118,7 +120,9 @@ public sealed class ConnectionTests
     {
         IPAddress proxy = IPAddress.Parse("10.0.0.1");
         var limits = new ServerLimits { MaxConnections = 5, MaxConnectionsPerAddress = 2, TrustedProxy = proxy };
-        var limiter = new ConnectionLimiter(limits, new RefusedConnectionLog(NullLogger.Instance, TimeProvider.System, limits));
+        using ServiceProvider services = new ServiceCollection().AddMetrics().BuildServiceProvider();
+        var limiter = new ConnectionLimiter(limits, new RefusedConnectionLog(NullLogger.Instance, TimeProvider.System, limits),
+            new ServerMetrics(services.GetRequiredService<System.Diagnostics.Metrics.IMeterFactory>()));
         IPAddress client = IPAddress.Parse("192.0.2.7");
 
         Assert.True(limiter.TryOpen(client, out _));

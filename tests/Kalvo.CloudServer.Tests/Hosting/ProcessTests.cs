@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Net;
-using System.Text.RegularExpressions;
+using System.Net.Sockets;
+using System.Text.Json;
 using Kalvo.CloudServer.Tests.Support;
 
 namespace Kalvo.CloudServer.Tests.Hosting;
@@ -12,37 +12,10 @@ public sealed class ProcessTests
     public async Task The_executable_serves_on_loopback_with_the_database_from_the_environment()
     {
         using TestStorage storage = TestStorage.Create(postgres: false);
-        string server = Path.Combine(AppContext.BaseDirectory, "Kalvo.CloudServer.dll");
-        // The same dotnet host that runs the tests.
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        await using (ServerProcess server = await ServerProcess.StartAsync(["--urls", "http://127.0.0.1:0"],
+            new Dictionary<string, string?> { ["KALVO_CLOUD_DB"] = storage.Options.SqlitePath }))
         {
-            ArgumentList = { server, "--urls", "http://127.0.0.1:0" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["KALVO_CLOUD_DB"] = storage.Options.SqlitePath;
-        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var errors = new System.Text.StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            Match match = Regex.Match(e.Data ?? "", @"Listening on (http://127\.0\.0\.1:\d+/)");
-            if (match.Success)
-            {
-                listening.TrySetResult(new Uri(match.Groups[1].Value));
-            }
-        };
-        process.ErrorDataReceived += (_, e) => { lock (errors) { errors.AppendLine(e.Data); } };
-        process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("the server exited early: " + errors));
-        process.EnableRaisingEvents = true;
-        Assert.True(process.Start());
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            Uri baseUri = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
-            using HttpClient client = TestServer.NewClient(baseUri, TestServer.Token);
+            using HttpClient client = TestServer.NewClient(server.BaseUri, TestServer.Token);
 
             using (HttpResponseMessage health = await client.GetAsync("health"))
             {
@@ -53,13 +26,86 @@ public sealed class ProcessTests
                 Assert.Equal(HttpStatusCode.OK, upload.StatusCode);
             }
             Assert.Equal("{\"containers\":[]}", (await Wire.DownloadAsync(client, "player1", "save"))?.Json);
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
+            // SIGTERM, as systemd and docker stop it: a clean exit.
+            Assert.Equal(0, await server.StopAsync());
         }
         // The upload went to the file the environment named.
         Assert.True(SqliteRows.CountAll(storage.Options.SqlitePath!) > 0);
+    }
+
+    [Fact]
+    public async Task Settings_files_and_aspnet_variables_cannot_move_the_address_asked_for()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        string folder = Path.GetDirectoryName(storage.Options.SqlitePath)!;
+        int[] decoys = [FreePort(), FreePort(), FreePort()];
+        // Each of these bound another port than --urls before the server stopped reading them.
+        await File.WriteAllTextAsync(Path.Combine(folder, "appsettings.json"),
+            "{\"Kestrel\":{\"Endpoints\":{\"Http\":{\"Url\":\"http://127.0.0.1:" + decoys[0] + "\"}}},\"Urls\":\"http://127.0.0.1:" + decoys[1] + "\"}");
+        var environment = new Dictionary<string, string?>
+        {
+            ["KALVO_CLOUD_DB"] = storage.Options.SqlitePath,
+            ["ASPNETCORE_URLS"] = "http://127.0.0.1:" + decoys[2],
+            ["ASPNETCORE_HTTP_PORTS"] = decoys[2].ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["DOTNET_URLS"] = "http://127.0.0.1:" + decoys[2],
+        };
+
+        await using ServerProcess server = await ServerProcess.StartAsync(["--urls", "http://127.0.0.1:0"], environment, workingDirectory: folder);
+        using HttpClient client = TestServer.NewClient(server.BaseUri, null);
+        using HttpResponseMessage live = await client.GetAsync("health/live");
+
+        Assert.Equal(HttpStatusCode.OK, live.StatusCode);
+        Assert.DoesNotContain(server.BaseUri.Port, decoys);
+        foreach (int port in decoys)
+        {
+            Assert.False(Answers(port), "something listens on decoy port " + port + ":\n" + server.Output);
+        }
+    }
+
+    [Fact]
+    public async Task Json_log_lines_are_one_object_each()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        await using ServerProcess server = await ServerProcess.StartAsync(
+            ["--urls", "http://127.0.0.1:0", "--db", storage.Options.SqlitePath!, "--log-format", "json"]);
+        using HttpClient client = TestServer.NewClient(server.BaseUri, TestServer.Token);
+        using (HttpResponseMessage upload = await Wire.UploadAsync(client, "player1", "save", "{}", 5, 1))
+        {
+            Assert.Equal(HttpStatusCode.OK, upload.StatusCode);
+        }
+        Assert.Equal(0, await server.StopAsync());
+
+        // Every line, the one with the address included, is a JSON object.
+        string[] logLines = server.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.NotEmpty(logLines);
+        foreach (string line in logLines)
+        {
+            using JsonDocument entry = JsonDocument.Parse(line);
+            Assert.True(entry.RootElement.TryGetProperty("LogLevel", out _), line);
+            Assert.True(entry.RootElement.TryGetProperty("Message", out _), line);
+        }
+        Assert.Contains(logLines, line => line.Contains("Bound a secret to user", StringComparison.Ordinal));
+        Assert.Contains(logLines, line => line.Contains("Listening on http://127.0.0.1:", StringComparison.Ordinal));
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    private static bool Answers(int port)
+    {
+        using var socket = new TcpClient();
+        try
+        {
+            socket.Connect(IPAddress.Loopback, port);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 }

@@ -75,6 +75,63 @@ public sealed class MigrationTests
         IReadOnlyList<SaveVersion> versions = await server.Host.Store.ListVersionsAsync("olduser", "save");
         Assert.Equal([4L, 3L], versions.Select(v => v.Version));
         Assert.Equal(4, versions[1].SaveCount);
+        // Every migration ran, in order, and the store now says which version it is.
+        Assert.Equal(SqlSaveStore.LatestSchemaVersion, await server.Host.Store.GetSchemaVersionAsync());
+    }
+
+    [Fact]
+    public async Task A_store_at_an_older_version_gets_the_later_migrations_only()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        string path = storage.Options.SqlitePath!;
+        await using (var store = new SqliteSaveStore(path))
+        {
+            await store.InitializeAsync();
+        }
+        SqliteSaveStore.ReleasePooledHandles(path);
+        // Back to version 1: its tables (with a save), without those of version 2.
+        SqliteRows.Scalar(path, "DROP TABLE kalvo_new_ids");
+        SqliteRows.Scalar(path, "DROP TABLE kalvo_request_windows");
+        SqliteRows.Scalar(path, "UPDATE kalvo_schema_version SET version = 1");
+        SqliteRows.Scalar(path, "INSERT INTO kalvo_save_files VALUES ('u', 'save', 1, 1)");
+
+        await using (var store = new SqliteSaveStore(path))
+        {
+            await store.InitializeAsync();
+            Assert.Equal(SqlSaveStore.LatestSchemaVersion, await store.GetSchemaVersionAsync());
+        }
+        SqliteSaveStore.ReleasePooledHandles(path);
+
+        Assert.Equal(0L, SqliteRows.Scalar(path, "SELECT COUNT(*) FROM kalvo_new_ids"));
+        Assert.Equal(1L, SqliteRows.Scalar(path, "SELECT COUNT(*) FROM kalvo_save_files"));
+    }
+
+    [Fact]
+    public async Task A_store_newer_than_the_server_is_refused_by_the_server_and_the_commands_and_left_as_it_is()
+    {
+        using TestStorage storage = TestStorage.Create(postgres: false);
+        string path = storage.Options.SqlitePath!;
+        await using (var store = new SqliteSaveStore(path))
+        {
+            await store.InitializeAsync();
+        }
+        SqliteSaveStore.ReleasePooledHandles(path);
+        int newer = SqlSaveStore.LatestSchemaVersion + 1;
+        SqliteRows.Scalar(path, "UPDATE kalvo_schema_version SET version = " + newer);
+
+        foreach (string[] command in new[] { new[] { "--urls", "http://127.0.0.1:0" }, ["versions", "u", "save"], ["backup", path + ".bak"] })
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = await Kalvo.CloudServer.Hosting.CloudServerCli.RunAsync([.. command, "--db", path], output, error, _ => null);
+
+            Assert.Equal(1, code);
+            Assert.Contains("schema is version " + newer + ", newer than this server's", error.ToString());
+            Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        SqliteSaveStore.ReleasePooledHandles(path);
+        Assert.Equal((long)newer, SqliteRows.Scalar(path, "SELECT version FROM kalvo_schema_version"));
+        Assert.False(File.Exists(path + ".bak"));
     }
 
     private static void Run(DbConnection connection, string[] statements)

@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using Kalvo.CloudServer.Hosting;
 using Kalvo.CloudServer.Limits;
 using Microsoft.Extensions.Logging;
@@ -31,7 +33,7 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public static async Task<TestServer> StartAsync(TestStorage storage, ServerLimits limits, TimeProvider? clock = null,
-        ILoggerProvider? logs = null, string basePath = "/")
+        ILoggerProvider? logs = null, string basePath = "/", bool metrics = false)
     {
         CloudServerHost host = await CloudServerHost.StartAsync(new CloudServerOptions
         {
@@ -42,6 +44,7 @@ public sealed class TestServer : IAsyncDisposable
             Clock = clock ?? TimeProvider.System,
             ExtraLogProvider = logs,
             MinimumLogLevel = logs == null ? LogLevel.Warning : LogLevel.Information,
+            Metrics = metrics,
         });
         return new TestServer(host);
     }
@@ -52,9 +55,30 @@ public sealed class TestServer : IAsyncDisposable
         return NewClient(Host.BaseUri, token);
     }
 
-    public static HttpClient NewClient(Uri baseUri, string? token)
+    /// <summary>A client of a server at <paramref name="baseUri"/>; with <paramref name="from"/>, its connections start from that loopback address.</summary>
+    public static HttpClient NewClient(Uri baseUri, string? token, IPAddress? from = null)
     {
-        var client = new HttpClient { BaseAddress = baseUri, Timeout = TimeSpan.FromSeconds(30) };
+        var handler = new SocketsHttpHandler();
+        if (from != null)
+        {
+            // Another source address is another client to the per-address limits.
+            handler.ConnectCallback = async (context, cancellationToken) =>
+            {
+                var socket = new Socket(from.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(new IPEndPoint(from, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, cancellationToken);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            };
+        }
+        var client = new HttpClient(handler) { BaseAddress = baseUri, Timeout = TimeSpan.FromSeconds(30) };
         if (token != null)
         {
             client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
