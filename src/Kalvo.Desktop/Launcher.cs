@@ -16,6 +16,11 @@ public static class Launcher
         }
         if (o.DifficultyCurve)
             return DifficultyCurve.Run(o);
+        if (o.RenderMusicDir != null)
+        {
+            MusicExport.Write(o.RenderMusicDir, Console.Out);
+            return 0;
+        }
         if (o.LookAlikeDir != null)
         {
             LookAlikeReport.Write(ContentLoader.LoadGameData().LevelDatabase.Items, o.LookAlikeDir, Console.Out);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Kalvo.Engine;
@@ -19,6 +21,12 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     }
 
     private readonly List<Clip> clips = new();
+    private AudioStream stream;
+    private bool streaming;
+
+    // Raylib's stream callback carries no user data, so the one music stream's filler is kept here.
+    private static Action<Span<float>>? streamFill;
+    private static bool streamFailed;
 
     public RaylibAudio()
     {
@@ -75,8 +83,53 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         Raylib.PlaySound(s);
     }
 
+    public bool StartStream(int sampleRate, Action<Span<float>> fill)
+    {
+        if (!Available || streaming)
+            return false;
+        // Buffers of about 0.1 s: the callback fills them on the device's thread, so a slow frame never starves it.
+        Raylib.SetAudioStreamBufferSizeDefault(4096);
+        stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+            return false;
+        streamFill = fill;
+        Raylib.SetAudioStreamCallback(stream, &FillStream);
+        Raylib.PlayAudioStream(stream);
+        streaming = true;
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void FillStream(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            var fill = streamFill;
+            if (fill != null)
+                fill(output);
+            else
+                output.Clear();
+        }
+        catch (Exception e)
+        {
+            // An exception must not cross into the device's native thread: this stretch stays silent instead.
+            output.Clear();
+            if (!streamFailed)
+                Debug.LogError($"[Audio]: the music stream failed: {e.Message}.");
+            streamFailed = true;
+        }
+    }
+
     public void Dispose()
     {
+        if (streaming)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            streamFill = null;
+            streaming = false;
+        }
         for (int i = 0; i < clips.Count; i++)
         {
             for (int a = 0; a < clips[i].Aliases.Length; a++)
