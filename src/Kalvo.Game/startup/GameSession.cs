@@ -28,6 +28,7 @@ public static class GameSession
         User.ResetStatics();
         ActiveSession.ResetStatics();
         AudioController.ResetStatics();
+        GameSounds.ResetStatics();
         Haptic.ResetStatics();
         RelaxMode.ResetStatics();
         GameData.ResetStatics();

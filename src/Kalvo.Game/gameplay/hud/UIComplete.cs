@@ -113,6 +113,7 @@ public sealed partial class UIComplete : UIPage
         // The reward is owed from the moment the page opens; the fly-in only decides when it is paid.
         var grant = Owe(currentReward.Amount);
         CountUp(0, currentReward.Amount).OnComplete(() => OnCountedUp(grant));
+        Sound.Play(SoundLibrary.Celebration);
         NotifyOpened();
     }
 
@@ -173,6 +174,7 @@ public sealed partial class UIComplete : UIPage
         var text = rewardAmountText;
         return Tween.DoFloat(from, to, CountDuration, v =>
         {
+            GameSounds.CountTick(v);
             if (text != null)
                 text.Value = v.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
         }).SetTarget(this);
