@@ -69,7 +69,7 @@ public sealed class SettingsVolumeSlider : Behaviour, IPointerDownHandler, IPoin
         var handle = UIBuilder.Rect("Knob", hit, new Vector2(1f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 64f));
         slider.knobImage = UIBuilder.Panel(handle, FillColor, 32);
         var pct = UIBuilder.Rect("Percent", rt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(130f, RowHeight));
-        slider.percent = UIBuilder.Label(pct, "100%", 46, HudStyle.Ink, TextAnchor.MiddleRight, bold: false);
+        slider.percent = UIBuilder.Label(pct, "100%", 50, HudStyle.Ink, TextAnchor.MiddleRight, bold: false);
         slider.track = hit;
         slider.fill = filled;
         slider.knob = handle;
