@@ -16,17 +16,26 @@ public sealed class MusicDirector : Behaviour
     private SongPlayer? menu, play, relax;
     private AudioSystem? audio;
 
+    /// <summary>The director of this run, or null before start-up made it.</summary>
+    public static MusicDirector? Instance { get; private set; }
+
+    /// <summary>Whether the play loop's driving layer is called in (a hard level's last seconds).</summary>
+    public bool Rushing { get; private set; }
+
     /// <summary>The loop chosen now, or null before a scene with music.</summary>
     public string? Current => audio?.Music.CurrentName;
 
     protected override void Awake()
     {
+        Instance = this;
         audio = GameHost.RequireCurrent().Audio;
         audio.Played += OnPlayed;
     }
 
     protected override void OnDestroy()
     {
+        if (Instance == this)
+            Instance = null;
         if (audio != null)
         {
             audio.Played -= OnPlayed;
@@ -46,8 +55,9 @@ public sealed class MusicDirector : Behaviour
             audio.PlayMusic(wanted, CrossfadeSeconds);
             LogManager.Log($"[Music]: the '{wanted.Name}' loop plays ({wanted.Song.LoopSeconds:0.0} s, {wanted.Song.Bpm:0} bpm).", LogCategory.Systems);
         }
+        Rushing = Urgent();
         if (play != null)
-            play.Layer = Urgent() ? 1f : 0f;
+            play.Layer = Rushing ? 1f : 0f;
     }
 
     private SongPlayer? Choose(string scene)
