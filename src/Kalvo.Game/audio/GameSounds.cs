@@ -25,7 +25,7 @@ public static class GameSounds
     /// <summary>Raised with the combo step when a merge follows another within <see cref="ComboWindow"/>.</summary>
     public static event Action<int>? Combo;
 
-    /// <summary>An item has settled in the dock, which now holds <paramref name="filled"/> items.</summary>
+    /// <summary>An item has settled in the dock, which now holds <paramref name="filled"/> items that are not still flying in.</summary>
     public static void Land(int filled)
     {
         int step = LandingSteps[Math.Clamp(filled, 1, LandingSteps.Length) - 1];

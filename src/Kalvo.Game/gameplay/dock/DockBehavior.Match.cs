@@ -120,7 +120,7 @@ public sealed partial class DockBehavior
     {
         _ = slotCase;
         if (moveType == DockMoveType.Submit)
-            GameSounds.Land(slots.Count(s => s.IsOccupied));
+            GameSounds.Land(slots.Count(s => s.SlotCase is { } c && !(c.IsMoving && c.MoveType == DockMoveType.Submit)));
         if (!IsEmpty)
             CheckDockMatch(true);
         if (HasMovingCases())
