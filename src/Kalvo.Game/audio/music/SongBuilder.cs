@@ -76,7 +76,13 @@ public sealed class SongBuilder
     {
         int pc = char.ToLowerInvariant(note[0]) switch
         {
-            'c' => 0, 'd' => 2, 'e' => 4, 'f' => 5, 'g' => 7, 'a' => 9, 'b' => 11,
+            'c' => 0,
+            'd' => 2,
+            'e' => 4,
+            'f' => 5,
+            'g' => 7,
+            'a' => 9,
+            'b' => 11,
             _ => throw new FormatException($"'{note}' is not a note name"),
         };
         int i = 1;
