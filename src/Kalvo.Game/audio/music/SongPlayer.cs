@@ -11,7 +11,7 @@ namespace Kalvo;
 public sealed class SongPlayer : IMusicSource
 {
     private const int Block = 256;
-    private const int MaxVoices = 64;
+    private const int MaxVoices = 96;
     // The extra layer fades in or out over about a second.
     private const float LayerGlide = 0.9995f;
 
