@@ -38,6 +38,8 @@ public sealed class MusicDirector : Behaviour
             Instance = null;
         if (audio != null)
         {
+            if (audio.MusicStreaming)
+                LogManager.Log($"[Music]: {audio.Music.FramesRendered / (double)MusicPlayer.SampleRate:0.0} s of music streamed.", LogCategory.Systems);
             audio.Played -= OnPlayed;
             audio.PlayMusic(null, 0f);
         }
