@@ -16,7 +16,10 @@ public static class GameSounds
     // Semitones above the base of the landing sound, for one to seven filled slots.
     private static readonly int[] LandingSteps = { 0, 2, 4, 7, 9, 12, 14 };
 
-    private static float lastMerge = float.NegativeInfinity;
+    // Long before any clock's start, so the first merge of a run never counts as a combo.
+    private const float LongAgo = -1000f;
+
+    private static float lastMerge = LongAgo;
     private static int lastCount;
 
     /// <summary>Merges in the current run of quick merges, before the last one (0: the last merge began a run).</summary>
@@ -57,7 +60,7 @@ public static class GameSounds
     /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
     internal static void ResetStatics()
     {
-        lastMerge = float.NegativeInfinity;
+        lastMerge = LongAgo;
         ComboStep = 0;
         lastCount = 0;
         Combo = null;

@@ -29,6 +29,7 @@ public static class GameSession
         ActiveSession.ResetStatics();
         AudioController.ResetStatics();
         GameSounds.ResetStatics();
+        MusicDirector.ResetStatics();
         Haptic.ResetStatics();
         RelaxMode.ResetStatics();
         GameData.ResetStatics();

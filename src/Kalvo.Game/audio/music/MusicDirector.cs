@@ -62,6 +62,9 @@ public sealed class MusicDirector : Behaviour
             play.Layer = Rushing ? 1f : 0f;
     }
 
+    /// <summary>Forgets what the last run left here; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics() => Instance = null;
+
     private SongPlayer? Choose(string scene)
     {
         if (scene == GameConsts.SCENE_MENU)
