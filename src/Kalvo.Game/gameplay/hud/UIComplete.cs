@@ -113,7 +113,8 @@ public sealed partial class UIComplete : UIPage
         // The reward is owed from the moment the page opens; the fly-in only decides when it is paid.
         var grant = Owe(currentReward.Amount);
         CountUp(0, currentReward.Amount).OnComplete(() => OnCountedUp(grant));
-        Sound.Play(SoundLibrary.Celebration);
+        // The sparkle lands on the fanfare's held chord rather than over its opening notes.
+        Tween.DelayedCall(0.4f, static () => Sound.Play(SoundLibrary.Celebration), unscaledTime: true).SetTarget(this);
         NotifyOpened();
     }
 
