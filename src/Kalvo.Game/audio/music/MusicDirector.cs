@@ -85,9 +85,11 @@ public sealed class MusicDirector : Behaviour
 
     private void OnPlayed(string clip, float volume, float pitch)
     {
-        _ = volume;
         _ = pitch;
-        // The fanfare and the sting are the moment: the music steps back for them and returns after.
+        // The fanfare and the sting are the moment: the music steps back for them and returns after. With the
+        // effects off there is nothing to step back for.
+        if (volume <= 0f)
+            return;
         if (clip == SoundLibrary.LevelWin)
             audio?.Music.Duck(0.25f, 0.06f, 1.4f, 1.5f);
         else if (clip == SoundLibrary.LevelLose)
