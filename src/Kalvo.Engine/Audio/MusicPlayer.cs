@@ -12,9 +12,6 @@ public sealed class MusicPlayer
 
     // Gain changes glide over about 15 ms so a switch or slider move never clicks.
     private const float GainGlide = 1f - 0.0015f;
-    // The last guard before the device: above the knee the wave bends smoothly toward Ceiling, never past it.
-    private const float Knee = 0.85f;
-    private const float Ceiling = 0.98f;
     private const int Block = 512;
 
     private readonly object gate = new();
@@ -146,20 +143,11 @@ public sealed class MusicPlayer
         {
             float target = volume * DuckLevel(duckPosition == long.MaxValue ? long.MaxValue : duckPosition + f);
             gain = target + (gain - target) * GainGlide;
-            output[2 * f] = Limit(output[2 * f] * gain);
-            output[2 * f + 1] = Limit(output[2 * f + 1] * gain);
+            output[2 * f] = SoftCeiling.Apply(output[2 * f] * gain);
+            output[2 * f + 1] = SoftCeiling.Apply(output[2 * f + 1] * gain);
         }
         if (duckPosition != long.MaxValue)
             duckPosition += frames;
         FramesRendered += frames;
-    }
-
-    private static float Limit(float x)
-    {
-        float a = MathF.Abs(x);
-        if (a <= Knee)
-            return x;
-        float bent = Knee + (Ceiling - Knee) * MathF.Tanh((a - Knee) / (Ceiling - Knee));
-        return x < 0f ? -bent : bent;
     }
 }

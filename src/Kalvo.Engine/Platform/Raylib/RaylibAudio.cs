@@ -42,6 +42,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
             Available = Raylib.IsAudioDeviceReady();
             if (!Available)
                 LogManager.LogWarning("[Audio]: no sound device opened; every sound is silent and the game goes on.", LogCategory.Systems);
+            else
+                Raylib.AttachAudioMixedProcessor(&LimitMix);
         }
         catch (Exception e)
         {
@@ -99,6 +101,14 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         return true;
     }
 
+    // Runs on the device's thread over the whole mix (stereo floats) before it leaves: music and any number of
+    // overlapping effects may add up past full scale, and this rounds that off instead of letting it crack.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames) => SoftCeiling.Apply(new Span<float>(buffer, (int)frames * MixChannels));
+
+    /// <summary>Raylib mixes in stereo whatever the device has.</summary>
+    private const int MixChannels = 2;
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void FillStream(void* buffer, uint frames)
     {
@@ -138,7 +148,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         }
         clips.Clear();
         if (Available)
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
             Raylib.CloseAudioDevice();
+        }
     }
 
     private static bool HasLinuxSoundCard()

@@ -24,7 +24,7 @@ public static class Songs
     // 100 beats a minute, 28 bars: 67.2 s.
     private static Song BuildMenu()
     {
-        var s = new SongBuilder(MenuName, 100f, master: 0.7f);
+        var s = new SongBuilder(MenuName, 100f, master: 0.5f);
         int pad = s.Track(new SongTrack("pad", Band.Pad, 0.22f, 0f, Reverb: 0.5f));
         int keys = s.Track(new SongTrack("marimba", Band.Marimba, 0.28f, -0.35f, Reverb: 0.25f));
         int lead = s.Track(new SongTrack("kalimba", Band.Kalimba, 0.42f, 0.15f, Reverb: 0.35f, Echo: 0.25f));
@@ -81,7 +81,7 @@ public static class Songs
     // 118 beats a minute, 32 bars: 65.1 s.
     private static Song BuildPlay()
     {
-        var s = new SongBuilder(PlayName, 118f, master: 0.72f, swing: 0.12f);
+        var s = new SongBuilder(PlayName, 118f, master: 0.52f, swing: 0.12f);
         int pad = s.Track(new SongTrack("pad", Band.Pad, 0.16f, 0f, Reverb: 0.45f));
         int keys = s.Track(new SongTrack("piano", Band.Piano, 0.2f, -0.3f, Reverb: 0.25f));
         int arp = s.Track(new SongTrack("marimba", Band.Marimba, 0.26f, 0.35f, Reverb: 0.2f, Echo: 0.2f));
@@ -162,7 +162,7 @@ public static class Songs
     // 72 beats a minute, 20 bars: 66.7 s.
     private static Song BuildRelax()
     {
-        var s = new SongBuilder(RelaxName, 72f, master: 0.78f);
+        var s = new SongBuilder(RelaxName, 72f, master: 0.55f);
         int pad = s.Track(new SongTrack("pad", Band.SoftPad, 0.24f, 0f, Reverb: 0.6f));
         int keys = s.Track(new SongTrack("piano", Band.Piano, 0.26f, -0.25f, Reverb: 0.45f));
         int arp = s.Track(new SongTrack("kalimba", Band.Kalimba, 0.16f, 0.4f, Reverb: 0.5f, Echo: 0.35f));
