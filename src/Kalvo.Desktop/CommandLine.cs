@@ -51,6 +51,8 @@ public static class CommandLine
           --look-alike DIR      compare every item kind with every other as the camera sees them (normal vision,
                                 deuteranopia, protanopia), print the closest pairs and write their pictures to DIR;
                                 exits 1 when a pair looks alike, 2 when a kind could not be loaded
+          --render-music DIR    write each music loop (menu, play, relax) to a WAV file in DIR, print its length,
+                                peak and loudness, and exit
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
           --probe-url URL       require a connection: start-up and play probe this address (http:// or https://)
@@ -157,6 +159,10 @@ public static class CommandLine
                 case "--look-alike":
                     o.LookAlikeDir = Value();
                     if (string.IsNullOrWhiteSpace(o.LookAlikeDir)) { error = "--look-alike needs a folder for the pictures, e.g. --look-alike ./look-alike"; return null; }
+                    break;
+                case "--render-music":
+                    o.RenderMusicDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.RenderMusicDir)) { error = "--render-music needs a folder for the WAV files, e.g. --render-music ./music"; return null; }
                     break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number of frames above 0, e.g. --frames 240"; return null; }

@@ -38,6 +38,8 @@ public sealed class LaunchOptions
     public string? ContentDir { get; set; }
     /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
     public string? LookAlikeDir { get; set; }
+    /// <summary>Folder the music loops are written to as WAV files; the run writes them and exits.</summary>
+    public string? RenderMusicDir { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ToolRun.Screens"/>.</summary>
     public string? Show { get; set; }
     public string? Log { get; set; }
@@ -63,7 +65,7 @@ public sealed class LaunchOptions
     public bool UsesThrowAwayDataFolder => DataDir == null && (Headless || LevelFile != null || ReplayPath != null);
 
     /// <summary>The run plays on the player's own data folder (a windowed game without --data-dir).</summary>
-    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null && !Check;
+    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null && !Check && RenderMusicDir == null;
 
     /// <summary>
     /// The player's own content folder: --content, or "content" in the data folder (--data-dir or the per-user

@@ -18,6 +18,11 @@ public static class Launcher
             return PlayerContent.Check(o, Console.Out);
         if (o.DifficultyCurve)
             return DifficultyCurve.Run(o);
+        if (o.RenderMusicDir != null)
+        {
+            MusicExport.Write(o.RenderMusicDir, Console.Out);
+            return 0;
+        }
         if (o.LookAlikeDir != null)
             return PlayerContent.LookAlike(o, Console.Out);
 

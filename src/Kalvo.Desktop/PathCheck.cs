@@ -22,6 +22,8 @@ public static class PathCheck
             return $"--screenshot '{o.ScreenshotPath}' cannot be written: {screenshot}";
         if (o.LookAlikeDir != null && ProbeFolder(o.LookAlikeDir) is string lookAlike)
             return $"--look-alike '{o.LookAlikeDir}' cannot be used: {lookAlike}";
+        if (o.RenderMusicDir != null && ProbeFolder(o.RenderMusicDir) is string music)
+            return $"--render-music '{o.RenderMusicDir}' cannot be used: {music}";
         if (o.Log != null && o.Log != "console" && ProbeFile(o.Log) is string log)
             return $"--log '{o.Log}' cannot be written: {log}";
         if (o.PlotPath != null && ProbeFile(o.PlotPath) is string plot)

@@ -25,6 +25,7 @@ public class CommandLineTests
     [InlineData("--level-file", "my_level.json", "--level", "2")]
     [InlineData("--record", "game.kalvo-replay", "--cloud-url", "http://127.0.0.1:5080")]
     [InlineData("--record")]
+    [InlineData("--render-music")]
     [InlineData("--headless=no")]
     [InlineData("--frames", "99999999999")]
     [InlineData("--seed", "99999999999")]

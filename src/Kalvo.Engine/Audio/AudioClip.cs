@@ -3,8 +3,9 @@ namespace Kalvo.Engine;
 /// <summary>A registered sound: its PCM length, the backend's handle and the play bookkeeping.</summary>
 public sealed class AudioClip
 {
-    internal AudioClip(string name, int sampleCount, int sampleRate, float minDelay, object? handle)
+    internal AudioClip(string name, int sampleCount, int sampleRate, float minDelay, object? handle, ClipVariation variation)
     {
+        Variation = variation;
         Name = name;
         SampleCount = sampleCount;
         SampleRate = sampleRate;
@@ -17,6 +18,8 @@ public sealed class AudioClip
     public int SampleRate { get; }
     /// <summary>Shortest gap between two plays, in seconds of unscaled time; a play inside it is dropped.</summary>
     public float MinDelay { get; }
+    /// <summary>How much each play strays from the asked pitch and volume, so repeats do not sound mechanical.</summary>
+    public ClipVariation Variation { get; }
     /// <summary>Length in seconds.</summary>
     public float Length => (float)SampleCount / SampleRate;
 

@@ -12,18 +12,39 @@ public sealed partial class AudioSystem
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
     private readonly float[] channelVolumes = { 1f, 1f };
 
+    // Its own seed: varying a sound must not move the game's random source, or replays and seeded runs would differ.
+    private readonly Random variation = new(4099);
+    private bool streamStarted;
+
     internal AudioSystem(GameHost host) => this.host = host;
+
+    /// <summary>The music stream; <see cref="PlayMusic"/> opens it on the device the first time.</summary>
+    public MusicPlayer Music { get; } = new();
+
+    /// <summary>True once the device pulls the music stream; false headless or without a device.</summary>
+    public bool MusicStreaming => streamStarted;
+
+    /// <summary>Crossfades the music to <paramref name="source"/> (null: to silence) over <paramref name="fadeSeconds"/>.</summary>
+    public void PlayMusic(IMusicSource? source, float fadeSeconds)
+    {
+        Music.Play(source, fadeSeconds);
+        if (!streamStarted && source != null && Backend.Available)
+        {
+            try { streamStarted = Backend.StartStream(MusicPlayer.SampleRate, Music.Render); }
+            catch (Exception e) { Debug.LogError($"[Audio]: the music stream did not open: {e.Message}; music is silent."); }
+        }
+    }
 
     internal IAudioBackend Backend => host.Platform.Audio;
 
     /// <summary>True when a sound device opened; false means every play is silent.</summary>
     public bool IsAvailable => Backend.Available;
 
-    /// <summary>Raised for every play that passed the minimum-delay rule: clip name, final volume, pitch.</summary>
+    /// <summary>Raised for every play that passed the minimum-delay rule: clip name, final volume, pitch (after the clip's variation).</summary>
     public event Action<string, float, float>? Played;
 
     /// <summary>Registers (or replaces) a mono 16-bit clip.</summary>
-    public AudioClip RegisterClip(string name, short[] samples, int sampleRate, float minDelay = 0f)
+    public AudioClip RegisterClip(string name, short[] samples, int sampleRate, float minDelay = 0f, ClipVariation variation = default)
     {
         if (string.IsNullOrWhiteSpace(name))
             throw new ArgumentException("A clip needs a name.", nameof(name));
@@ -44,7 +65,10 @@ public sealed partial class AudioSystem
             // A broken device must not stop the game; the clip stays silent.
             Debug.LogError($"[Audio]: could not load clip '{name}': {e.Message}; it will be silent.");
         }
-        var clip = new AudioClip(name, samples.Length, sampleRate, minDelay, handle);
+        if (!float.IsFinite(variation.Semitones) || variation.Semitones < 0f || variation.Semitones > 12f
+            || !float.IsFinite(variation.VolumeDrop) || variation.VolumeDrop < 0f || variation.VolumeDrop > 1f)
+            throw new ArgumentOutOfRangeException(nameof(variation), variation, $"Clip '{name}': variation needs 0..12 semitones and a volume drop of 0..1.");
+        var clip = new AudioClip(name, samples.Length, sampleRate, minDelay, handle, variation);
         clips[name] = clip;
         return clip;
     }
@@ -72,6 +96,11 @@ public sealed partial class AudioSystem
         clip.PlayCount++;
         float finalVolume = Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f) * channelVolumes[(int)channel];
         float finalPitch = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.1f, 4f) : 1f;
+        var spread = clip.Variation;
+        if (spread.Semitones > 0f)
+            finalPitch = Math.Clamp(finalPitch * MathF.Pow(2f, (float)(variation.NextDouble() * 2.0 - 1.0) * spread.Semitones / 12f), 0.1f, 4f);
+        if (spread.VolumeDrop > 0f)
+            finalVolume *= 1f - spread.VolumeDrop * (float)variation.NextDouble();
         Played?.Invoke(name, finalVolume, finalPitch);
         if (clip.Handle != null && finalVolume > 0f)
         {
@@ -89,6 +118,8 @@ public sealed partial class AudioSystem
         if (!float.IsFinite(volume) || volume < 0f || volume > 1f)
             throw new ArgumentOutOfRangeException(nameof(volume), volume, "Channel volume must be between 0 and 1.");
         channelVolumes[(int)channel] = volume;
+        if (channel == AudioChannel.Music)
+            Music.SetVolume(volume);
     }
 
     public float GetChannelVolume(AudioChannel channel) => channelVolumes[(int)channel];

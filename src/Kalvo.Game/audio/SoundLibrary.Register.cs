@@ -10,6 +10,6 @@ public static partial class SoundLibrary
         ArgumentNullException.ThrowIfNull(audio);
         var all = Clips;
         for (int i = 0; i < all.Count; i++)
-            audio.RegisterClip(all[i].Name, all[i].Samples, all[i].SampleRate, all[i].MinDelay);
+            audio.RegisterClip(all[i].Name, all[i].Samples, all[i].SampleRate, all[i].MinDelay, all[i].Variation);
     }
 }

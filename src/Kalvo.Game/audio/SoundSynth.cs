@@ -3,7 +3,7 @@ namespace Kalvo;
 /// <summary>Renders synth voices into 16-bit PCM. Deterministic: the noise source has a fixed seed.</summary>
 public static class SoundSynth
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = 44100;
 
     /// <summary>Fade at the end of every voice, in seconds, so notes never end in a click.</summary>
     private const float Release = 0.006f;

@@ -10,7 +10,10 @@ public static class EconomyContent
     public const int RefillPrice = 150;
 
     public static CurrencyDatabase CreateCurrencyDatabase() =>
-        new(new Currency(CurrencyType.Coins, StartingCoins, EconomySprites.Coin()));
+        new(new Currency(CurrencyType.Coins, StartingCoins, EconomySprites.Coin())
+        {
+            floatingCloud = { appearAudioClip = SoundLibrary.CoinAppear, collectAudioClip = SoundLibrary.CoinTick },
+        });
 
     public static LivesData CreateLivesData() => new() { rewardPreviewSprite = EconomySprites.Heart() };
 

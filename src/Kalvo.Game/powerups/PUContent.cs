@@ -42,6 +42,7 @@ public static class PUContent
             price = 120,
             purchaseAmount = 3,
             floatingMessage = "Undone!",
+            customAudioClip = new AudioClipToggle(true, SoundLibrary.Hammer),
         },
         new PUMagnetSettings
         {
@@ -56,6 +57,7 @@ public static class PUContent
             price = 150,
             purchaseAmount = 1,
             floatingMessage = "Magnet!",
+            customAudioClip = new AudioClipToggle(true, SoundLibrary.Magnet),
         },
         new PUShuffleSettings
         {
@@ -70,6 +72,7 @@ public static class PUContent
             price = 80,
             purchaseAmount = 3,
             floatingMessage = "Shuffled!",
+            customAudioClip = new AudioClipToggle(true, SoundLibrary.Shuffle),
         });
 
     private static ObjectTemplate Template<T>(string name, Action<T, Transform> addModel) where T : PUBehavior, new() =>

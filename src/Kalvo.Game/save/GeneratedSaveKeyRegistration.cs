@@ -15,6 +15,7 @@ public static class GeneratedSaveKeyRegistration
     {
         ("Kalvo.AdSave", "Kalvo.AdSave"),
         ("Kalvo.AudioSave", "Kalvo.AudioSave"),
+        ("Kalvo.AudioLevelsSave", "Kalvo.AudioLevelsSave"),
         ("Kalvo.Currency+Save", "Kalvo.Currency+Save"),
         ("Kalvo.HapticSave", "Kalvo.HapticSave"),
         ("Kalvo.LevelSave", "Kalvo.LevelSave"),

@@ -15,6 +15,7 @@ public static class SaveRecordCheck
         ("Kalvo.LevelSave", typeof(LevelSave)),
         ("Lives", typeof(LivesSave)),
         (AudioController.SaveKey, typeof(AudioSave)),
+        (AudioController.LevelsSaveKey, typeof(AudioLevelsSave)),
         (Haptic.SaveKey, typeof(HapticSave)),
         (AdsManager.SaveKey, typeof(AdSave)),
         (RelaxMode.SaveKey, typeof(SimpleBoolSave)),

@@ -28,6 +28,8 @@ public static class GameSession
         User.ResetStatics();
         ActiveSession.ResetStatics();
         AudioController.ResetStatics();
+        GameSounds.ResetStatics();
+        MusicDirector.ResetStatics();
         Haptic.ResetStatics();
         RelaxMode.ResetStatics();
         GameData.ResetStatics();

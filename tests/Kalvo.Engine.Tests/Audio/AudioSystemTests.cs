@@ -44,4 +44,30 @@ public class AudioSystemTests
         Assert.Throws<ArgumentOutOfRangeException>(() => audio.SetChannelVolume(AudioChannel.Music, 2f));
         Assert.Throws<ArgumentException>(() => audio.RegisterClip("empty", Array.Empty<short>(), 44100));
     }
+
+    [Fact]
+    public void A_varied_clip_strays_within_its_spread_and_leaves_the_game_random_source_alone()
+    {
+        using var t = new TestHost();
+        var audio = t.Host.Audio;
+        var expected = new Random(1).Next();
+        var heard = new List<(float Volume, float Pitch)>();
+        audio.Played += (_, v, p) => heard.Add((v, p));
+        audio.RegisterClip("tick", Beep(), 44100, variation: new ClipVariation(1f, 0.2f));
+        audio.RegisterClip("plain", Beep(), 44100);
+        for (int i = 0; i < 40; i++)
+            audio.Play("tick", 0.5f, 2f);
+        audio.Play("plain", 0.5f, 2f);
+
+        Assert.All(heard.Take(40), h =>
+        {
+            Assert.InRange(h.Pitch, 2f * MathF.Pow(2f, -1f / 12f) - 1e-4f, 2f * MathF.Pow(2f, 1f / 12f) + 1e-4f);
+            Assert.InRange(h.Volume, 0.4f - 1e-4f, 0.5f);
+        });
+        Assert.True(heard.Take(40).Select(h => h.Pitch).Distinct().Count() > 30, "repeats of a varied clip sound alike");
+        Assert.Equal((0.5f, 2f), heard[^1]);
+        // Replays and seeded runs lay levels out from this source; sound variation must not draw from it.
+        Assert.Equal(expected, t.Host.Random.Next());
+        Assert.Throws<ArgumentOutOfRangeException>(() => audio.RegisterClip("wild", Beep(), 44100, variation: new ClipVariation(13f, 0f)));
+    }
 }

@@ -6,12 +6,13 @@ public class SoundLibraryTests
     public void Every_game_sound_is_there_short_and_clean()
     {
         var names = SoundLibrary.Clips.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal);
-        Assert.Equal(new[] { "button_sound", "dock_warning", "freeze", "level_lose", "level_win", "merge_done", "pick_normal", "pick_required", "powerup_activate", "requirement_done", "revive" }, names);
+        Assert.Equal(new[] { "button_sound", "celebration", "coin_appear", "coin_tick", "dock_land", "dock_warning", "freeze", "hammer", "level_lose", "level_win", "magnet",
+            "merge_done", "pick_normal", "pick_required", "powerup_activate", "requirement_done", "revive", "shuffle" }, names);
         foreach (var clip in SoundLibrary.Clips)
         {
             Assert.InRange(clip.Duration, 0.03f, 1.5f);
             int peak = clip.Samples.Max(s => Math.Abs((int)s));
-            // Loud enough to hear, with headroom so several sounds can overlap without clipping.
+            // Loud enough to hear, with headroom (at most -2.5 dBFS) so several sounds can overlap without clipping.
             Assert.InRange(peak, 0.3 * short.MaxValue, 0.75 * short.MaxValue);
             // Ends at silence, so there is no click when it stops.
             Assert.True(Math.Abs((int)clip.Samples[^1]) < 0.01 * short.MaxValue, $"{clip.Name} ends at {clip.Samples[^1]}");

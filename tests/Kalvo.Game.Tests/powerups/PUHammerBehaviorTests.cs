@@ -29,6 +29,8 @@ public class PUHammerBehaviorTests
         Assert.Equal(required + 1, PowerUpScene.Required(last.Id));
         Assert.Equal(before - 1, PowerUpScene.Count(PUType.Hammer));
         Assert.Equal(new[] { PUType.Hammer }, uses);
+        // The hammer's own knock, in place of the generic activation sound.
+        Assert.Equal((1, 0), (Sound.PlayedCount(SoundLibrary.Hammer), Sound.PlayedCount(SoundLibrary.PowerUpActivate)));
         Assert.False(PUController.GetPowerUpBehavior(PUType.Hammer)!.IsBusy);
         // The returned item can be picked again once it has landed.
         Assert.True(game.StepUntil(() => last.IsTouchable, 120));

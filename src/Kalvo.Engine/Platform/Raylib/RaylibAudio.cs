@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Kalvo.Engine;
@@ -19,6 +21,12 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     }
 
     private readonly List<Clip> clips = new();
+    private AudioStream stream;
+    private bool streaming;
+
+    // Raylib's stream callback carries no user data, so the one music stream's filler is kept here.
+    private static Action<Span<float>>? streamFill;
+    private static bool streamFailed;
 
     public RaylibAudio()
     {
@@ -34,6 +42,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
             Available = Raylib.IsAudioDeviceReady();
             if (!Available)
                 LogManager.LogWarning("[Audio]: no sound device opened; every sound is silent and the game goes on.", LogCategory.Systems);
+            else
+                Raylib.AttachAudioMixedProcessor(&LimitMix);
         }
         catch (Exception e)
         {
@@ -75,8 +85,61 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         Raylib.PlaySound(s);
     }
 
+    public bool StartStream(int sampleRate, Action<Span<float>> fill)
+    {
+        if (!Available || streaming)
+            return false;
+        // Buffers of about 0.1 s: the callback fills them on the device's thread, so a slow frame never starves it.
+        Raylib.SetAudioStreamBufferSizeDefault(4096);
+        stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+            return false;
+        streamFill = fill;
+        Raylib.SetAudioStreamCallback(stream, &FillStream);
+        Raylib.PlayAudioStream(stream);
+        streaming = true;
+        return true;
+    }
+
+    // Runs on the device's thread over the whole mix (stereo floats) before it leaves: music and any number of
+    // overlapping effects may add up past full scale, and this rounds that off instead of letting it crack.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames) => SoftCeiling.Apply(new Span<float>(buffer, (int)frames * MixChannels));
+
+    /// <summary>Raylib mixes in stereo whatever the device has.</summary>
+    private const int MixChannels = 2;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void FillStream(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            var fill = streamFill;
+            if (fill != null)
+                fill(output);
+            else
+                output.Clear();
+        }
+        catch (Exception e)
+        {
+            // An exception must not cross into the device's native thread: this stretch stays silent instead.
+            output.Clear();
+            if (!streamFailed)
+                Debug.LogError($"[Audio]: the music stream failed: {e.Message}.");
+            streamFailed = true;
+        }
+    }
+
     public void Dispose()
     {
+        if (streaming)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            streamFill = null;
+            streaming = false;
+        }
         for (int i = 0; i < clips.Count; i++)
         {
             for (int a = 0; a < clips[i].Aliases.Length; a++)
@@ -85,7 +148,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         }
         clips.Clear();
         if (Available)
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
             Raylib.CloseAudioDevice();
+        }
     }
 
     private static bool HasLinuxSoundCard()

@@ -81,7 +81,7 @@ public sealed partial class DockBehavior
         Vector3 matchPosition = middle.Behavior.Transform.Position;
         for (int i = 0; i < cases.Count; i++)
             cases[i].Behavior.MatchAnimation(matchPosition, MatchTime, cases[i] == middle);
-        Sound.Play("merge_done", 0.5f);
+        GameSounds.Merge();
         Tween.DelayedCall(MatchTime, () => FinishMatch(cases));
     }
 
@@ -118,7 +118,9 @@ public sealed partial class DockBehavior
 
     private void OnMoveEnded(SlotCase slotCase, DockMoveType moveType)
     {
-        _ = slotCase; _ = moveType;
+        _ = slotCase;
+        if (moveType == DockMoveType.Submit)
+            GameSounds.Land(slots.Count(s => s.SlotCase is { } c && !(c.IsMoving && c.MoveType == DockMoveType.Submit)));
         if (!IsEmpty)
             CheckDockMatch(true);
         if (HasMovingCases())

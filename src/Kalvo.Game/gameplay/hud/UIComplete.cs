@@ -113,6 +113,8 @@ public sealed partial class UIComplete : UIPage
         // The reward is owed from the moment the page opens; the fly-in only decides when it is paid.
         var grant = Owe(currentReward.Amount);
         CountUp(0, currentReward.Amount).OnComplete(() => OnCountedUp(grant));
+        // The sparkle lands on the fanfare's held chord rather than over its opening notes.
+        Tween.DelayedCall(0.4f, static () => Sound.Play(SoundLibrary.Celebration), unscaledTime: true).SetTarget(this);
         NotifyOpened();
     }
 
@@ -173,6 +175,7 @@ public sealed partial class UIComplete : UIPage
         var text = rewardAmountText;
         return Tween.DoFloat(from, to, CountDuration, v =>
         {
+            GameSounds.CountTick(v);
             if (text != null)
                 text.Value = v.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
         }).SetTarget(this);

@@ -66,6 +66,7 @@ public sealed partial class UISettings
         list.ChildForceExpand = false;
 
         BuildToggleRow(content);
+        SettingsVolumeSlider.BuildRows(content);
         BuildRelaxRow(content);
         BuildLinkRow(content);
         BuildExitRow(content);
@@ -143,7 +144,7 @@ public sealed partial class UISettings
     private static void BuildLeaveRow(RectTransform content)
     {
         var rt = Row(content, LeaveLabel, LeaveRowHeight);
-        rt.SetSiblingIndex(2);
+        rt.SetSiblingIndex(content.Transform.Find("Relax")!.GetSiblingIndex() + 1);
         rt.SizeDelta = new Vector2(PanelWidth - 120f, LeaveRowHeight);
         rt.GameObject.SetActive(false);
         UIBuilder.Button(rt, LeaveLabel, 64, HudStyle.Badge, Color.White, 50);

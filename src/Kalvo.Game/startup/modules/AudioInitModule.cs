@@ -3,7 +3,7 @@ using Kalvo.Engine;
 
 namespace Kalvo;
 
-/// <summary>The "Audio Controller" start-up module: registers the game's sounds and applies the stored volumes. Runs after the save module.</summary>
+/// <summary>The "Audio Controller" start-up module: registers the game's sounds, applies the stored volumes and starts the music director. Runs after the save module.</summary>
 [RegisterModule("Audio Controller", true, 0)]
 public sealed class AudioInitModule : InitModule
 {
@@ -11,11 +11,13 @@ public sealed class AudioInitModule : InitModule
 
     public override IEnumerator InitAsync(GameObject owner)
     {
-        _ = owner;
         var audio = GameHost.RequireCurrent().Audio;
         if (!audio.HasClip(SoundLibrary.Revive))
             SoundLibrary.Register(audio);
-        AudioController.Init(SaveController.GetSaveObject<AudioSave>(AudioController.SaveKey));
+        AudioController.Init(SaveController.GetSaveObject<AudioSave>(AudioController.SaveKey),
+            SaveController.GetSaveObject<AudioLevelsSave>(AudioController.LevelsSaveKey));
+        if (owner.GetComponent<MusicDirector>() == null)
+            owner.AddComponent<MusicDirector>();
         yield break;
     }
 

@@ -30,6 +30,10 @@ public class EndPageEconomyTests
         Assert.Equal(before, CurrencyController.Get(CurrencyType.Coins));
         f.StepSeconds(0.4f);
         Assert.Equal(before + 20, CurrencyController.Get(CurrencyType.Coins));
+        // Heard along the way: the page's sparkle, the coins bursting out, and ticks as the reward counts up
+        // and as coins land.
+        Assert.Equal((1, 1), (Sound.PlayedCount(SoundLibrary.Celebration), Sound.PlayedCount(SoundLibrary.CoinAppear)));
+        Assert.True(Sound.PlayedCount(SoundLibrary.CoinTick) >= 10, $"only {Sound.PlayedCount(SoundLibrary.CoinTick)} coin ticks");
         Assert.Equal((before + 20).ToString(System.Globalization.CultureInfo.InvariantCulture), page.CoinsPanel!.Text!.Value);
 
         f.Press(page.NextButton!);

@@ -22,8 +22,8 @@ public sealed class SettingsTests
 
     private static SettingsPanelButton MenuGear => UIController.GetPage<UIMainMenu>()!.SettingsButton!;
 
-    // The rows every settings panel shows: the switches, relax mode and the way out of the game.
-    private const float BaseHeight = UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + UISettings.RelaxRowHeight
+    // The rows every settings panel shows: the switches, the volume sliders, relax mode and the way out of the game.
+    private const float BaseHeight = UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + SettingsVolumeSlider.RowsHeight + UISettings.RelaxRowHeight
         + UISettings.ExitRowHeight;
 
     [Fact]
