@@ -47,7 +47,9 @@ internal sealed partial class PrivateDisplay : IDisposable
                 var watch = Stopwatch.StartNew();
                 while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
                     Thread.Sleep(20);
-                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+                // Another test run may have started a server on the same number a moment earlier: its socket
+                // then appears while ours is still failing, so the number is ours only if the lock names our server.
+                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && LockedBy(n) == p.Id)
                 {
                     server = p;
                     Name = $":{n}";
@@ -84,6 +86,24 @@ internal sealed partial class PrivateDisplay : IDisposable
             // Being written by a server starting now, or not ours to clear.
             return false;
         }
+    }
+
+    private static int LockedBy(int n)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(2))
+        {
+            try
+            {
+                if (int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid))
+                    return pid;
+            }
+            catch (IOException)
+            {
+            }
+            Thread.Sleep(20);
+        }
+        return -1;
     }
 
     // Signal 0 only asks whether the process exists; "not permitted" means it does, under another user.
