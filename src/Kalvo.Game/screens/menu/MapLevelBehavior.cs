@@ -16,9 +16,20 @@ public class MapLevelBehavior : Behaviour
     public Sprite? currentBackSprite;
     public Color closedBackColor = Color.White;
     public Color currentBackColor = Color.White;
+    /// <summary>The padlock of a level still ahead; hidden on the current one.</summary>
+    public GameObject? lockObject;
+    /// <summary>The ring around the current level; hidden on the levels ahead.</summary>
+    public GameObject? currentRing;
+    /// <summary>Takes a press on the element; the map starts the current level with it.</summary>
+    public Button? button;
     public float scaleMin = 1f;
     public float scaleMax = 1.2f;
-    public float scaleSpeed = 2f;
+    /// <summary>Seconds from one beat of the current element to the next.</summary>
+    public float beatPeriod = 2.4f;
+    /// <summary>Seconds one beat takes to swell and settle.</summary>
+    public float swellSeconds = 0.4f;
+    /// <summary>Poses a second while a beat plays: each one redraws the menu.</summary>
+    public float posesPerSecond = 10f;
 
     private bool isCurrent;
     private Vector3 initialScale = Vector3.One;
@@ -52,6 +63,10 @@ public class MapLevelBehavior : Behaviour
             backImage.Sprite = closedBackSprite ?? backImage.Sprite;
             backImage.Color = closedBackColor;
         }
+        lockObject?.SetActive(true);
+        currentRing?.SetActive(false);
+        if (backImage != null)
+            backImage.RaycastTarget = false;
         Transform.LocalScale = initialScale;
     }
 
@@ -62,6 +77,11 @@ public class MapLevelBehavior : Behaviour
             backImage.Sprite = currentBackSprite ?? backImage.Sprite;
             backImage.Color = currentBackColor;
         }
+        lockObject?.SetActive(false);
+        currentRing?.SetActive(true);
+        // Only the current level takes a press: the levels ahead are locked.
+        if (backImage != null)
+            backImage.RaycastTarget = true;
         Transform.LocalScale = initialScale;
     }
 
@@ -69,9 +89,25 @@ public class MapLevelBehavior : Behaviour
     {
         if (!isCurrent)
             return;
-        // A triangle wave between 0 and 1: one swing from scaleMin to scaleMax and back every 2 / scaleSpeed seconds.
-        float t = Time.TimeSinceStart * scaleSpeed;
-        float p = 1f - MathF.Abs(t % 2f - 1f);
-        Transform.LocalScale = initialScale * (scaleMin + (scaleMax - scaleMin) * p);
+        Transform.LocalScale = initialScale * PulseFactor(Time.TimeSinceStart);
+    }
+
+    /// <summary>
+    /// The current element's scale factor at <paramref name="time"/> seconds. The pulse is a beat rather than a
+    /// steady swing: once every <see cref="beatPeriod"/> seconds it swells from <see cref="scaleMin"/> to
+    /// <see cref="scaleMax"/> and back in <see cref="swellSeconds"/> (a triangle wave), in steps of
+    /// 1 / <see cref="posesPerSecond"/> seconds, and rests between beats. Each new pose redraws the whole menu,
+    /// which costs tens of milliseconds on a software renderer at phone sizes, so a steady swing kept two cores
+    /// busy on a menu nobody touched; a beat of a few poses still invites the press.
+    /// </summary>
+    public float PulseFactor(float time)
+    {
+        float phase = time % beatPeriod;
+        float step = MathF.Floor(phase * posesPerSecond) / posesPerSecond;
+        if (step >= swellSeconds)
+            return scaleMin;
+        float x = step / swellSeconds;
+        float p = 1f - MathF.Abs(2f * x - 1f);
+        return scaleMin + (scaleMax - scaleMin) * p;
     }
 }
