@@ -32,7 +32,8 @@ public static class CommandLine
           --show SCREEN         open a level-end screen in --level N (default 1) and end the run once it shows:
                                 complete, revive, failed, add-lives (spends every life) or quit (pledges a life);
                                 or a state of play: level (after the first touch), hint (the first requirement's
-                                item glows) or dock-warning (six items without a triple in the dock); or a popup:
+                                item glows), dock-warning (six items without a triple in the dock) or merge (three of the first
+                                requirement's kind meet in the dock); or a popup:
                                 purchase (the hammer's, its stock spent), or on the menu level-select (the question
                                 before a level) or rewards (the free gift claimed); in a window it steps its frames as --step
           --relax               switch relax mode on (no countdown, no lives; saved like the settings switch)

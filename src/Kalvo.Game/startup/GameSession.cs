@@ -46,6 +46,7 @@ public static class GameSession
         GameController.ResetStatics();
         LevelController.ResetStatics();
         DockBehavior.ResetStatics();
+        UIRequirementPanel.ResetStatics();
         InputController.ResetStatics();
         RaycastController.ResetStatics();
         CameraController.ResetStatics();

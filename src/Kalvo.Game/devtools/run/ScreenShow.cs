@@ -11,7 +11,7 @@ namespace Kalvo;
 internal sealed partial class ScreenShow : Behaviour
 {
     public static readonly string[] Names =
-        ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning", "purchase", "level-select", "rewards"];
+        ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning", "merge", "purchase", "level-select", "rewards"];
 
     // Unscaled seconds the screen plays before the run ends: the revive countdown has ticked, popups are open.
     private const float HoldSeconds = 1.2f;

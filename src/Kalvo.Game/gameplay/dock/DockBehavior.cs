@@ -32,6 +32,17 @@ public sealed partial class DockBehavior : Behaviour
     /// <summary>Three items start merging; the list is a reused work list, valid only during the call.</summary>
     public static event Action<List<ItemBehavior>>? MatchCombined;
 
+    /// <summary>
+    /// Three items met and vanished: the moment of the merge's burst, once the flights have come together.
+    /// </summary>
+    public static event Action<MergeEvent>? Merged;
+
+    /// <summary>Seconds of game time within which a merge follows the last one as a combo.</summary>
+    public const float ComboWindow = 3f;
+
+    private float lastMergeTime = float.NegativeInfinity;
+    private int combo;
+
     public static DockBehavior? Instance => instance;
 
     /// <summary>The slots, left to right; temporary slots are appended at the right end.</summary>
@@ -96,6 +107,7 @@ public sealed partial class DockBehavior : Behaviour
             slots.Clear();
             ElementAdded = null;
             MatchCombined = null;
+            Merged = null;
         }
     }
 
@@ -171,5 +183,6 @@ public sealed partial class DockBehavior : Behaviour
         slots.Clear();
         ElementAdded = null;
         MatchCombined = null;
+        Merged = null;
     }
 }

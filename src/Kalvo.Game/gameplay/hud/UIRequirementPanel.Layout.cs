@@ -7,6 +7,7 @@ namespace Kalvo;
 public sealed partial class UIRequirementPanel
 {
     private const float BadgeBottom = 10f, BadgeHeight = 68f;
+    private static readonly Color DoneColor = Color.FromHex("#2E9E6A");
 
     /// <summary>Builds a panel under <paramref name="parent"/>; the requirements controller's default template.</summary>
     public static UIRequirementPanel Create(Transform parent)
@@ -32,8 +33,22 @@ public sealed partial class UIRequirementPanel
 
         var panel = rt.GameObject.AddComponent<UIRequirementPanel>();
         panel.Configure(icon, amount, badge.GameObject, pattern);
+        panel.ConfigureTick(BuildTick(rt));
         BuildCooldown(panel, rt);
         return panel;
+    }
+
+    // A green disc with a white tick where the count's badge stood.
+    private static GameObject BuildTick(RectTransform rt)
+    {
+        const float size = 84f;
+        var disc = UIBuilder.Rect("Done Tick", rt, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BadgeBottom - 6f), new Vector2(size));
+        UIBuilder.Panel(disc, DoneColor, (int)(size / 2f));
+        var mark = UIBuilder.Stretch("Tick", disc, 14f).GameObject.AddComponent<Image>();
+        mark.Sprite = FeedbackSprites.Tick();
+        mark.RaycastTarget = false;
+        disc.GameObject.SetActive(false);
+        return disc.GameObject;
     }
 
     // The hint's rest: a dark sweep over the icon that empties clockwise, with the seconds left in its middle. It

@@ -24,6 +24,7 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
     private TweenCase? pulse;
     private bool hiding;
     private string itemId = string.Empty;
+    private GameObject? tick;
     private Image? cooldownFill;
     private Text? cooldownText;
 
@@ -60,6 +61,15 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
         amountBadge = badge;
         backgroundPattern = pattern;
     }
+
+    /// <summary>Scene set-up: the tick that takes the count's place once the count is done.</summary>
+    public void ConfigureTick(GameObject done) => tick = done;
+
+    /// <summary>The tick of a finished count is showing.</summary>
+    public bool IsTickShown => tick is { ActiveSelf: true };
+
+    /// <summary>Raised when a panel's count reaches zero: its tick shows, and the flip follows.</summary>
+    public static event Action<UIRequirementPanel>? Finished;
 
     /// <summary>Scene set-up: the sweep and the seconds of the hint's cool-down.</summary>
     public void ConfigureCooldown(Image fill, Text seconds)
@@ -134,8 +144,17 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
         if (data.Amount <= 0 && !hiding)
         {
             hiding = true;
+            ShowTick();
+            Finished?.Invoke(this);
             Tween.DelayedCall(HideDelay, HidePanel, unscaledTime: true).SetTarget(this);
         }
+    }
+
+    /// <summary>A merge's count has landed on the panel: the same pulse, unless the panel is on its way out.</summary>
+    public void Bump()
+    {
+        if (!hiding)
+            Animate();
     }
 
     /// <summary>Scale pulse: to 1.2 over 0.1 s (sine in), back to 1 over 0.1 s (sine out).</summary>
@@ -175,8 +194,25 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
         Tween.DoFloat(from, to, 0.2f, angle => Transform.LocalRotation = MathUtil.Euler(new Vector3(0f, angle, 0f)))
             .SetEasing(Ease.Type.SineInOut).SetUnscaledTime(true).SetTarget(this);
 
+    // The count's badge gives way to a tick that pops in.
+    private void ShowTick()
+    {
+        if (tick == null)
+            return;
+        amountBadge?.SetActive(false);
+        amountText?.GameObject.SetActive(false);
+        tick.SetActive(true);
+        tick.Transform.LocalScale = Vector3.Zero;
+        tick.Transform.DOPushScale(Vector3.One, 1.25f, 0.1f, 0.08f, Ease.Type.SineOut, Ease.Type.SineIn).SetUnscaledTime(true);
+    }
+
+    /// <summary>Forgets the listeners of the last run; only <see cref="GameSession.Reset"/> calls it.</summary>
+    internal static void ResetStatics() => Finished = null;
+
     private void SetContentVisible(bool visible)
     {
+        if (!visible)
+            tick?.SetActive(false);
         iconImage?.GameObject.SetActive(visible);
         amountText?.GameObject.SetActive(visible);
         amountBadge?.SetActive(visible);

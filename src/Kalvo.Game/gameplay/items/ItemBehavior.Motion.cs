@@ -21,6 +21,7 @@ public sealed partial class ItemBehavior
 
     private const float DockSlideTime = 0.15f;
     private const float ReturnTouchDelay = 0.5f;
+    private const float MergeSwell = 1.3f;
     private static readonly Vector3 ReturnImpulse = new(0f, 7f, 8f); // up and toward the top of the field
 
     // Settle watcher thresholds, squared speeds (units^2/s^2 and rad^2/s^2).
@@ -131,6 +132,8 @@ public sealed partial class ItemBehavior
             {
                 if (IsDestroyed)
                     return;
+                // The three swell as they come together, so they pop into the burst rather than slide into it.
+                Transform.DOScale(Transform.LocalScale * MergeSwell, 0.65f * matchTime).SetEasing(Ease.Type.QuartIn);
                 Transform.DOMove(matchPosition + u, 0.65f * matchTime)
                     .SetEasing(Ease.Type.QuartIn)
                     .OnComplete(() =>
