@@ -55,6 +55,13 @@ internal sealed partial class ScreenShow : Behaviour
             Application.Quit();
     }
 
+    // The loss as a player most often meets it: the countdown at zero, so the page says why.
+    private static void RunOutTheClock()
+    {
+        if (LevelController.GameplayTimer is { } timer && !RelaxMode.IsLevelRelaxed)
+            timer.AdjustTime(-timer.CurrentTime);
+    }
+
     private static bool LevelReady() =>
         !GameLoading.IsActive && !Overlay.IsShown && GameController.Instance != null && UIController.IsDisplayed<UIGame>();
 
@@ -67,9 +74,11 @@ internal sealed partial class ScreenShow : Behaviour
                 GameController.GameComplete();
                 break;
             case "revive":
+                RunOutTheClock();
                 GameController.GameOver(true);
                 break;
             case "failed":
+                RunOutTheClock();
                 GameController.GameOver(false);
                 break;
             case "add-lives":
