@@ -30,4 +30,6 @@ public static class HudStyle
     public const float PanelWidth = 170f;
     public const float PanelHeight = 210f;
     public const float PanelSpacing = 20f;
+    /// <summary>The gap between panels in a row too full for their reference width.</summary>
+    public const float CrowdedPanelSpacing = 8f;
 }

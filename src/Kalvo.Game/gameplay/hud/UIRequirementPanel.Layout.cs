@@ -29,7 +29,7 @@ public sealed partial class UIRequirementPanel
         badge.SizeDelta = new Vector2(0f, BadgeHeight);
         badge.AnchoredPosition = new Vector2(0f, BadgeBottom);
         UIBuilder.Panel(badge, HudStyle.Badge, 34);
-        var amount = UIBuilder.Label(UIBuilder.Stretch("Amount", badge), "0", 50, Color.White);
+        var amount = UIBuilder.Label(UIBuilder.Stretch("Amount", badge), "0", AmountFontSize, Color.White);
 
         var panel = rt.GameObject.AddComponent<UIRequirementPanel>();
         panel.Configure(icon, amount, badge.GameObject, pattern);

@@ -13,6 +13,12 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
 {
     public const string DoneSound = "requirement_done";
 
+    /// <summary>Below this width (canvas units) the count's badge takes nearly the panel's whole width.</summary>
+    public const float NarrowWidth = 130f;
+    public const int AmountFontSize = 50;
+    private const int MinAmountFontSize = 20;
+    private const float AmountPadding = 6f;
+
     /// <summary>Seconds between a count reaching zero and the flip.</summary>
     public const float HideDelay = 0.3f;
 
@@ -132,7 +138,10 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
         if (iconImage != null)
             iconImage.Sprite = data.ItemData?.Icon;
         if (amountText != null)
+        {
             amountText.Value = data.Amount.ToString(CultureInfo.InvariantCulture);
+            FitAmount();
+        }
 
         if (animate && data.Amount != previousAmountCache)
         {
@@ -148,6 +157,42 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
             Finished?.Invoke(this);
             Tween.DelayedCall(HideDelay, HidePanel, unscaledTime: true).SetTarget(this);
         }
+    }
+
+    /// <summary>
+    /// Gives the panel <paramref name="width"/> canvas units: a narrow panel (a level asking for many kinds) widens
+    /// its count's badge to nearly its own width, and the count's text shrinks until it fits the badge.
+    /// </summary>
+    public void FitWidth(float width)
+    {
+        RectTransform.SizeDelta = new Vector2(width, RectTransform.SizeDelta.Y);
+        bool narrow = width < NarrowWidth;
+        if (amountBadge?.Transform is RectTransform badge)
+        {
+            float inset = narrow ? 0.03f : 0.14f;
+            badge.AnchorMin = new Vector2(inset, badge.AnchorMin.Y);
+            badge.AnchorMax = new Vector2(1f - inset, badge.AnchorMax.Y);
+        }
+        // An icon's picture has a clear margin round the item: in a narrow panel the picture may spill past the
+        // panel's sides, which leaves the item itself as wide as the panel instead of a small dot in its middle.
+        if (iconImage?.Transform is RectTransform icon)
+        {
+            icon.AnchorMin = new Vector2(narrow ? -0.14f : 0.08f, icon.AnchorMin.Y);
+            icon.AnchorMax = new Vector2(narrow ? 1.14f : 0.92f, icon.AnchorMax.Y);
+        }
+        FitAmount();
+    }
+
+    // The count at its full size when it fits its badge, smaller when it does not (three digits in a narrow one).
+    private void FitAmount()
+    {
+        if (amountText == null || amountBadge?.Transform is not RectTransform badge)
+            return;
+        amountText.FontSize = AmountFontSize;
+        float room = badge.Rect.Width - 2f * AmountPadding;
+        float needed = amountText.PreferredWidth;
+        if (room > 0f && needed > room)
+            amountText.FontSize = Math.Max(MinAmountFontSize, (int)(AmountFontSize * room / needed));
     }
 
     /// <summary>A merge's count has landed on the panel: the same pulse, unless the panel is on its way out.</summary>
