@@ -44,8 +44,8 @@ public static class LoadingScreen
         UIBuilder.Label(UIBuilder.Rect("Title Shadow", title, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(900f, 240f)),
             "Kalvo", 220, new Color(0.29f, 0.16f, 0.42f, 0.3f));
         UIBuilder.Label(UIBuilder.Stretch("Title Text", title), "Kalvo", 220, Color.White);
-        UIBuilder.Label(UIBuilder.Rect("Tagline", content, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(900f, 70f)),
-            "Pick three. Clear the pile.", 50, Ink, bold: false);
+        UIBuilder.Label(UIBuilder.Rect("Tagline", content, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1000f, 70f)),
+            "Match three of what the cards ask for.", 46, Ink, bold: false);
 
         var bar = UIBuilder.Rect("Loading Bar", content, new Vector2(0.5f, 0.22f), new Vector2(0.5f), Vector2.Zero, new Vector2(720f, 56f));
         UIBuilder.Panel(bar, BarTrack, 28);
