@@ -10,7 +10,16 @@ namespace Kalvo;
 public static class FeedbackSprites
 {
     private const int Size = 128;
-    private static Sprite? disc, glow, ring, tick, star;
+    private static Sprite? disc, glow, ring, tick, star, arrow;
+
+    /// <summary>A bold arrow pointing down: a stem over a wide head.</summary>
+    public static Sprite Arrow() => arrow ??= UISprites.WhiteGlyph(Size, "Arrow", static p =>
+    {
+        // Texture y runs down. The head's tip at y = 58, its base 58 units up; the stem above it.
+        float head = MathF.Min(p.Y + 4f, 58f - p.Y - MathF.Abs(p.X) * 1.05f);
+        float stem = MathF.Min(18f - MathF.Abs(p.X), MathF.Min(p.Y + 58f, 8f - p.Y));
+        return Math.Clamp(MathF.Max(head, stem) + 0.5f, 0f, 1f);
+    });
 
     public static Sprite Disc() => disc ??= UISprites.WhiteGlyph(Size, "Spark", static p => Math.Clamp(Size / 2f - 0.5f - p.Length(), 0f, 1f));
 

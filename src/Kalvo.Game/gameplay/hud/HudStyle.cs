@@ -14,7 +14,7 @@ public static class HudStyle
     public static readonly Color Accent = Color.FromHex("#FF8A3D");
     public static readonly Color Relax = Color.FromHex("#2E9E6A");
     public const string RelaxLabel = "Relax";
-    public static readonly Color HintCooldown = new(0.18f, 0.16f, 0.29f, 0.55f);
+    public static readonly Color HintCooldown = new(0.18f, 0.16f, 0.29f, 0.92f);
     public static readonly Color FreezeFill = new(0.5f, 0.83f, 1f, 0.6f);
 
     /// <summary>Space kept at the top of the safe area for the bar: margin, pill row, gap and requirement card.</summary>

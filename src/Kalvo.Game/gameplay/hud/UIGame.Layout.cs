@@ -43,6 +43,7 @@ public sealed partial class UIGame
         var moments = UIBuilder.Stretch("Merge Feedback", Transform);
         mergeFeedback = moments.GameObject.AddComponent<MergeFeedback>();
         mergeFeedback.Configure(moments, uiRequirementsController);
+        uiRequirementsController?.Hint?.ConfigureMarker(moments);
         // Tutorials' message bubble (its own system): placed over the field.
         messageBox = MessageBox.Create(safe);
         arrangement = new HudArrangement(safe, levelZoneRectTransform, topBar, (RectTransform)livesIndicator.Transform.Parent!,

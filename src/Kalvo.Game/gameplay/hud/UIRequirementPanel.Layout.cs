@@ -51,23 +51,24 @@ public sealed partial class UIRequirementPanel
         return disc.GameObject;
     }
 
-    // The hint's rest: a dark sweep over the icon that empties clockwise, with the seconds left in its middle. It
-    // stops above the count's badge, so the count stays as readable as ever.
+    // The hint's rest: a small dark disc on the panel's upper right corner, its ring emptying clockwise round the
+    // seconds left, so the icon and the count stay as readable as ever.
     private static void BuildCooldown(UIRequirementPanel panel, RectTransform rt)
     {
-        var overlay = UIBuilder.Span("Hint Cooldown", rt, Vector2.Zero, Vector2.One);
-        overlay.OffsetMin = new Vector2(6f, BadgeBottom + BadgeHeight + 4f);
-        overlay.OffsetMax = new Vector2(-6f, -6f);
-        var fill = overlay.GameObject.AddComponent<Image>();
-        fill.Sprite = UISprites.RoundedRect(28);
+        const float size = 76f;
+        var disc = UIBuilder.Rect("Hint Cooldown", rt, Vector2.One, new Vector2(0.5f), new Vector2(-14f, -14f), new Vector2(size));
+        UIBuilder.Panel(disc, HudStyle.HintCooldown, (int)(size / 2f));
+        var ringRect = UIBuilder.Stretch("Ring", disc, 4f);
+        var fill = ringRect.GameObject.AddComponent<Image>();
+        fill.Sprite = FeedbackSprites.Ring();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         fill.FillClockwise = true;
-        fill.Color = HudStyle.HintCooldown;
+        fill.Color = Color.White;
         fill.RaycastTarget = false;
-        var seconds = UIBuilder.Label(UIBuilder.Stretch("Seconds", overlay), "", 56, Color.White);
-        overlay.GameObject.SetActive(false);
-        panel.ConfigureCooldown(fill, seconds);
+        var seconds = UIBuilder.Label(UIBuilder.Stretch("Seconds", disc), "", 36, Color.White);
+        disc.GameObject.SetActive(false);
+        panel.ConfigureCooldown(fill, seconds, disc.GameObject);
     }
 }

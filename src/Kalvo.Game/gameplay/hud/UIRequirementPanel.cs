@@ -32,6 +32,7 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
     private string itemId = string.Empty;
     private GameObject? tick;
     private Image? cooldownFill;
+    private GameObject? cooldownBadge;
     private Text? cooldownText;
 
     /// <summary>Raised when the player presses the panel.</summary>
@@ -41,7 +42,7 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
     public string ItemId => itemId;
 
     /// <summary>The hint's cool-down is shown over the panel.</summary>
-    public bool IsCooldownShown => cooldownFill is { GameObject.ActiveSelf: true };
+    public bool IsCooldownShown => cooldownBadge is { ActiveSelf: true };
 
     public float CooldownFill => cooldownFill?.FillAmount ?? 0f;
 
@@ -77,11 +78,12 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
     /// <summary>Raised when a panel's count reaches zero: its tick shows, and the flip follows.</summary>
     public static event Action<UIRequirementPanel>? Finished;
 
-    /// <summary>Scene set-up: the sweep and the seconds of the hint's cool-down.</summary>
-    public void ConfigureCooldown(Image fill, Text seconds)
+    /// <summary>Scene set-up: the sweep and the seconds of the hint's cool-down, and the badge that holds them.</summary>
+    public void ConfigureCooldown(Image fill, Text seconds, GameObject? badge = null)
     {
         cooldownFill = fill;
         cooldownText = seconds;
+        cooldownBadge = badge ?? fill.GameObject;
     }
 
     /// <summary>Shows <paramref name="fraction"/> (0..1) of the cool-down left and its whole seconds; 0 hides it.</summary>
@@ -90,8 +92,9 @@ public sealed partial class UIRequirementPanel : Behaviour, IPointerClickHandler
         if (cooldownFill == null)
             return;
         bool shown = fraction > 0f;
-        if (cooldownFill.GameObject.ActiveSelf != shown)
-            cooldownFill.GameObject.SetActive(shown);
+        var badge = cooldownBadge ?? cooldownFill.GameObject;
+        if (badge.ActiveSelf != shown)
+            badge.SetActive(shown);
         if (!shown)
             return;
         cooldownFill.FillAmount = fraction;

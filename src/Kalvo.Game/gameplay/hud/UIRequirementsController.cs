@@ -72,14 +72,16 @@ public sealed class UIRequirementsController : Behaviour
     /// <summary>The find-this-item hint that the panels ask for.</summary>
     public ItemHint? Hint { get; set; }
 
-    /// <summary>Shows the hint's cool-down on every panel still shown.</summary>
-    public void ShowCooldown(float fraction, float secondsLeft)
+    /// <summary>Shows the hint's cool-down on the panel of <paramref name="itemId"/>, the one pressed; the others show none.</summary>
+    public void ShowCooldown(string itemId, float fraction, float secondsLeft)
     {
         for (int i = 0; i < requirementsPanelList.Count; i++)
         {
             var panel = requirementsPanelList[i];
-            if (!panel.IsDestroyed)
-                panel.ShowCooldown(fraction, secondsLeft);
+            if (panel.IsDestroyed)
+                continue;
+            bool pressed = string.Equals(panel.ItemId, itemId, StringComparison.Ordinal);
+            panel.ShowCooldown(pressed ? fraction : 0f, secondsLeft);
         }
     }
 
