@@ -35,7 +35,7 @@ public static class CommandLine
                                 item glows), dock-warning (six items without a triple in the dock) or merge (three of the first
                                 requirement's kind meet in the dock); or a popup:
                                 purchase (the hammer's, its stock spent), or on the menu level-select (the question
-                                before a level) or rewards (the free gift claimed); in a window it steps its frames as --step
+                                before a level), rewards (the free gift claimed) or settings; in a window it steps its frames as --step
           --relax               switch relax mode on (no countdown, no lives; saved like the settings switch)
           --level-file PATH     play the level in a JSON file (the authored levels' format) on a throw-away data folder
           --record FILE         write a replay of the run: seed, level, versions and every input event by frame

@@ -11,7 +11,7 @@ namespace Kalvo;
 internal sealed partial class ScreenShow : Behaviour
 {
     public static readonly string[] Names =
-        ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning", "merge", "purchase", "level-select", "rewards"];
+        ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning", "merge", "purchase", "level-select", "rewards", "settings"];
 
     // Unscaled seconds the screen plays before the run ends: the revive countdown has ticked, popups are open.
     private const float HoldSeconds = 1.2f;
@@ -94,6 +94,7 @@ internal sealed partial class ScreenShow : Behaviour
             case "purchase":
             case "level-select":
             case "rewards":
+            case "settings":
                 OpenPopup();
                 break;
             default:
@@ -110,7 +111,7 @@ internal sealed partial class ScreenShow : Behaviour
         "failed" => UIController.GetPage<UIGameOver>() is { FailurePanelShown: true },
         "add-lives" => UIController.GetPage<UIAddLivesPanel>() is { IsPageDisplayed: true },
         "quit" => UIController.GetPage<UILevelQuitPopUp>() is { IsPageDisplayed: true },
-        "purchase" or "level-select" or "rewards" => IsPopupShown(),
+        "purchase" or "level-select" or "rewards" or "settings" => IsPopupShown(),
         _ => IsPlayShown(),
     };
 }
