@@ -18,6 +18,7 @@ public static class CommandLine
           --window WxH          window or virtual screen size in pixels (default 540x960)
           --device NAME         emulate a phone screen (safe area, aspect): desktop, phone, iphone-x, iphone-15, pixel-7, ipad, landscape
           --screenshot PATH     save a PNG of the last frame (window only)
+          --labels PATH         with --screenshot, also list the labels on that frame: screen rectangle, size in pixels, text
           --level N             start that display level (1-based)
           --autoplay            the bot plays (from the menu it presses Play); headless it plays one level and prints the
                                 result; unfinished, it says why on standard error and exits 1 (0 when --frames cut it short)
@@ -192,6 +193,10 @@ public static class CommandLine
                     o.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file path, e.g. --screenshot shot.png"; return null; }
                     break;
+                case "--labels":
+                    o.LabelsPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.LabelsPath)) { error = "--labels needs a file path, e.g. --labels labels.txt"; return null; }
+                    break;
                 case "--log":
                     o.Log = Value();
                     if (string.IsNullOrWhiteSpace(o.Log)) { error = "--log needs 'console' or a file path"; return null; }
@@ -231,6 +236,11 @@ public static class CommandLine
         if (ConflictOf(o) is string conflict)
         {
             error = conflict;
+            return null;
+        }
+        if (o.LabelsPath != null && o.ScreenshotPath == null)
+        {
+            error = "--labels lists the labels of the screenshot's frame; add --screenshot PATH";
             return null;
         }
         if (o.ScreenshotPath != null && o.Headless)

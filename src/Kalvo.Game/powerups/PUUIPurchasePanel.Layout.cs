@@ -12,7 +12,7 @@ public sealed partial class PUUIPurchasePanel
     public const string NoThanksLabel = "No, thanks";
 
     private static readonly Color Backdrop = new(0.12f, 0.08f, 0.25f, 0.6f);
-    private static readonly Color Buy = Color.FromHex("#3DBE6B");
+    private static readonly Color Buy = Color.FromHex("#2A9A55");
     private static readonly Color Video = Color.FromHex("#5B46C9");
     private static readonly Color Soft = new(0.35f, 0.33f, 0.5f);
 

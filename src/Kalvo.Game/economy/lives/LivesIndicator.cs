@@ -61,7 +61,7 @@ public sealed class LivesIndicator : Behaviour
         var duration = UIBuilder.Label(durationRect, LivesSystem.TEXT_FULL, (int)(height * 0.42f), HudStyle.Ink);
 
         var plusRect = UIBuilder.Rect("Add Button", rt, new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-height * 0.42f, 0f), new Vector2(height * 0.7f, height * 0.7f));
-        var plus = UIBuilder.Button(plusRect, "+", (int)(height * 0.6f), Color.FromHex("#3DBE6B"), Color.White, (int)(height * 0.35f));
+        var plus = UIBuilder.Button(plusRect, "+", (int)(height * 0.6f), Color.FromHex("#2A9A55"), Color.White, (int)(height * 0.35f));
 
         // Relax mode has no lives: a leaf takes the heart's place.
         var leaf = UIBuilder.Rect("Relax Leaf", rt, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(height * 0.45f, 0f), new Vector2(height * 0.8f));

@@ -24,7 +24,7 @@ public sealed class MergeFeedback : Behaviour
     private static readonly System.Text.CompositeFormat CountText = System.Text.CompositeFormat.Parse(CountFormat);
     private static readonly System.Text.CompositeFormat ComboLine = System.Text.CompositeFormat.Parse(ComboFormat);
 
-    private static readonly Color CountFace = Color.FromHex("#FF8A3D");
+    private static readonly Color CountFace = Color.FromHex("#DB6410");
     private static readonly Color ComboFace = Color.FromHex("#5B46C9");
     private static readonly Color ComboText = Color.FromHex("#FFE45C");
 

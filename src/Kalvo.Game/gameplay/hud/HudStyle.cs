@@ -10,9 +10,9 @@ public static class HudStyle
     public static readonly Color Card = new(1f, 1f, 1f, 0.94f);
     public static readonly Color PanelFace = Color.FromHex("#FFF3DD");
     public static readonly Color PanelPattern = Color.FromHex("#FFE2A8");
-    public static readonly Color Badge = Color.FromHex("#FF6B4A");
-    public static readonly Color Accent = Color.FromHex("#FF8A3D");
-    public static readonly Color Relax = Color.FromHex("#2E9E6A");
+    public static readonly Color Badge = Color.FromHex("#D63A1E");
+    public static readonly Color Accent = Color.FromHex("#DB6410");
+    public static readonly Color Relax = Color.FromHex("#1F7F52");
     public const string RelaxLabel = "Relax";
     public static readonly Color HintCooldown = new(0.18f, 0.16f, 0.29f, 0.92f);
     public static readonly Color FreezeFill = new(0.5f, 0.83f, 1f, 0.6f);

@@ -7,7 +7,7 @@ namespace Kalvo;
 public sealed partial class UIRequirementPanel
 {
     private const float BadgeBottom = 10f, BadgeHeight = 68f;
-    private static readonly Color DoneColor = Color.FromHex("#2E9E6A");
+    private static readonly Color DoneColor = Color.FromHex("#1F7F52");
 
     /// <summary>Builds a panel under <paramref name="parent"/>; the requirements controller's default template.</summary>
     public static UIRequirementPanel Create(Transform parent)

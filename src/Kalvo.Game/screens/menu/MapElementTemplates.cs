@@ -14,7 +14,7 @@ public static class MapElementTemplates
     public const float Size = 170f;
 
     private static readonly Color NormalColor = Color.FromHex("#5B46C9");
-    private static readonly Color HardColor = Color.FromHex("#FF6B4A");
+    private static readonly Color HardColor = Color.FromHex("#D63A1E");
     private static readonly Color TagText = Color.FromHex("#C62828");
     private static readonly Vector2 TagSize = new(150f, 52f);
     private static readonly Color LockDisc = Color.FromHex("#2D2A4A");

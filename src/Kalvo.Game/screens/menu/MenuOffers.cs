@@ -19,7 +19,7 @@ public static class MenuOffers
 
     private static readonly Color CardColor = Color.White;
     private static readonly Color Ink = new(0.29f, 0.16f, 0.42f);
-    private static readonly Color ClaimColor = Color.FromHex("#FF8A3D");
+    private static readonly Color ClaimColor = Color.FromHex("#DB6410");
     private static readonly Vector2 CardSize = new(470f, 400f);
     // The rewards stand high enough, and the buttons are low and short enough, that an amount never touches its button.
     private const float EntryY = 30f, ButtonBottom = 24f, ButtonHeight = 100f;

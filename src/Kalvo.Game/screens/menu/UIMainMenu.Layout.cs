@@ -13,7 +13,7 @@ public sealed partial class UIMainMenu
     private const float SlotSpacing = 160f;
     private const float FirstSlotY = 1010f;
 
-    private static readonly Color PlayColor = Color.FromHex("#3DBE6B");
+    private static readonly Color PlayColor = Color.FromHex("#2A9A55");
     // Slots sway left and right along the path; the first one, the current level, sits in the middle.
     private static readonly float[] SlotX = { 0f, 160f, -130f, 120f };
 

@@ -17,7 +17,7 @@ public static class LoadingScreen
     private static readonly Color Ink = new(0.29f, 0.16f, 0.42f);
     private static readonly Color BarTrack = new(0.29f, 0.16f, 0.42f, 0.28f);
     private static readonly Color BarFill = new(1f, 0.96f, 0.86f);
-    private static readonly Color ButtonColor = new(0.36f, 0.74f, 0.36f);
+    private static readonly Color ButtonColor = Color.FromHex("#2A9A55");
 
     private static Sprite? background;
 
