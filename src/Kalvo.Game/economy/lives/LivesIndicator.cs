@@ -58,7 +58,7 @@ public sealed class LivesIndicator : Behaviour
         infImage.RaycastTarget = false;
 
         var durationRect = UIBuilder.Rect("Duration", rt, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(width - height * 1.6f, height));
-        var duration = UIBuilder.Label(durationRect, LivesSystem.TEXT_FULL, (int)(height * 0.42f), HudStyle.Ink);
+        var duration = UIBuilder.Label(durationRect, LivesSystem.TEXT_FULL, (int)(height * 0.46f), HudStyle.Ink);
 
         var plusRect = UIBuilder.Rect("Add Button", rt, new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-height * 0.42f, 0f), new Vector2(height * 0.7f, height * 0.7f));
         var plus = UIBuilder.Button(plusRect, "+", (int)(height * 0.6f), Color.FromHex("#2A9A55"), Color.White, (int)(height * 0.35f));
