@@ -12,7 +12,7 @@ public sealed class HintMarker
 {
     public const float PulsePeriod = 0.8f;
     private static readonly Color HaloColor = Color.FromHex("#FFE45C");
-    private static readonly Color ArrowColor = Color.FromHex("#D63A1E");
+    public static readonly Color ArrowColor = Color.FromHex("#D63A1E");
 
     private readonly RectTransform layer;
     private readonly RectTransform root, halo, ring, arrow;

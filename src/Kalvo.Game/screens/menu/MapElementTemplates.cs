@@ -45,14 +45,15 @@ public static class MapElementTemplates
         var rt = go.RectTransform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f);
         rt.SizeDelta = new Vector2(Size);
-        var ringRect = UIBuilder.Rect("Current Ring", rt, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(RingSize));
+        var face = UIBuilder.Stretch("Face", rt);
+        UIBuilder.Shadow(face, (int)(Size / 2f), 8f);
+        var back = UIBuilder.Panel(face, Color.White, (int)(Size / 2f));
+        // The ring stands outside the face, so drawn over it, it covers nothing.
+        var ringRect = UIBuilder.Rect("Current Ring", face, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(RingSize));
         var ringImage = ringRect.GameObject.AddComponent<Image>();
         ringImage.Sprite = ring ??= Ring();
         ringImage.Color = new Color(1f, 1f, 1f, 0.9f);
         ringImage.RaycastTarget = false;
-        var face = UIBuilder.Stretch("Face", rt);
-        UIBuilder.Shadow(face, (int)(Size / 2f), 8f);
-        var back = UIBuilder.Panel(face, Color.White, (int)(Size / 2f));
         var number = UIBuilder.Label(UIBuilder.Stretch("Number", rt), "1", 76, Color.White);
 
         var element = go.AddComponent<MapLevelBehavior>();
@@ -63,6 +64,7 @@ public static class MapElementTemplates
         element.closedBackColor = Color.Lerp(accent, Color.FromHex("#6E6A80"), 0.55f);
         element.currentRing = ringRect.GameObject;
         element.button = face.GameObject.AddComponent<Button>();
+        element.pulseTarget = face;
         if (map.Icon != null)
             BuildTag(rt, map);
         element.lockObject = BuildLock(rt);

@@ -22,6 +22,11 @@ public class MapLevelBehavior : Behaviour
     public GameObject? currentRing;
     /// <summary>Takes a press on the element; the map starts the current level with it.</summary>
     public Button? button;
+    /// <summary>
+    /// What the beat swells, when not the whole element: the badge's face and ring, not its number, whose text would
+    /// be rasterised afresh at every size it passed.
+    /// </summary>
+    public Transform? pulseTarget;
     public float scaleMin = 1f;
     public float scaleMax = 1.2f;
     /// <summary>Seconds from one beat of the current element to the next.</summary>
@@ -54,6 +59,9 @@ public class MapLevelBehavior : Behaviour
         isCurrent = true;
         initialScale *= 1.2f;
         InitCurrent();
+        // With a pulse target the element rests at its current size and the target beats inside it.
+        if (pulseTarget != null)
+            Transform.LocalScale = initialScale * scaleMin;
     }
 
     public virtual void InitClose()
@@ -89,7 +97,11 @@ public class MapLevelBehavior : Behaviour
     {
         if (!isCurrent)
             return;
-        Transform.LocalScale = initialScale * PulseFactor(Time.TimeSinceStart);
+        float factor = PulseFactor(Time.TimeSinceStart);
+        if (pulseTarget != null)
+            pulseTarget.LocalScale = new Vector3(factor / scaleMin);
+        else
+            Transform.LocalScale = initialScale * factor;
     }
 
     /// <summary>

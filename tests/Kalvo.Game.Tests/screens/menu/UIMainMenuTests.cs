@@ -79,15 +79,16 @@ public sealed class UIMainMenuTests
     {
         using var f = new BootFixture().StartToMenu();
         var element = Menu.StaticMapPanel!.Elements[0];
-        var current = element.Transform;
+        // The face beats inside the element; its number keeps its size.
+        var current = element.pulseTarget ?? element.Transform;
         var next = Menu.StaticMapPanel.Elements[1].Transform;
-        float min = float.MaxValue, max = 0f, last = current.LocalScale.X;
+        float min = float.MaxValue, max = 0f, last = current.LossyScale.X / element.Transform.Parent!.LossyScale.X;
         int changes = 0;
         // Ten seconds: every new pose redraws the whole menu, so a menu left alone may change only a few a beat.
         for (int i = 0; i < 600; i++)
         {
             f.Step();
-            float scale = current.LocalScale.X;
+            float scale = current.LossyScale.X / element.Transform.Parent!.LossyScale.X;
             if (scale != last)
                 changes++;
             last = scale;
