@@ -10,8 +10,8 @@ namespace Kalvo;
 public static class Confetti
 {
     public const int Pieces = 44;
-    public const float Seconds = 1.8f;
-    private const float Gravity = -1500f;
+    public const float Seconds = 2.8f;
+    private const float Gravity = -900f;
 
     private static readonly Color[] Colours =
     {
@@ -36,7 +36,7 @@ public static class Confetti
             // From two points either side of the card's top, thrown up and outward, then falling.
             float side = i % 2 == 0 ? -1f : 1f;
             var start = new Vector2(side * 220f, 560f);
-            var velocity = new Vector2(side * (random.NextSingle() * 700f - 150f), 450f + random.NextSingle() * 650f);
+            var velocity = new Vector2(side * (random.NextSingle() * 560f - 120f), 300f + random.NextSingle() * 560f);
             float spin = (random.NextSingle() - 0.5f) * 1440f;
             float delay = random.NextSingle() * 0.15f;
             rt.GameObject.SetActive(true);
