@@ -68,9 +68,9 @@ public sealed class FirstLevelTutorial : BaseTutorial
             return;
         if (goalLine == null)
         {
-            goalLine = UIBuilder.Rect("Goal Line", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(980f, 92f));
+            goalLine = UIBuilder.Rect("Goal Line", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1030f, 92f));
             UIBuilder.Panel(goalLine, HudStyle.Card, 46);
-            UIBuilder.Label(UIBuilder.Stretch("Text", goalLine), GoalLine, 46, HudStyle.Ink);
+            UIBuilder.Label(UIBuilder.Stretch("Text", goalLine), GoalLine, 48, HudStyle.Ink);
         }
         goalLine.GameObject.SetActive(true);
         PlaceGoalLine();
