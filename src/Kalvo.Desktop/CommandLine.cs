@@ -18,6 +18,7 @@ public static class CommandLine
           --window WxH          window or virtual screen size in pixels (default 540x960)
           --device NAME         emulate a phone screen (safe area, aspect): desktop, phone, iphone-x, iphone-15, pixel-7, ipad, landscape
           --screenshot PATH     save a PNG of the last frame (window only)
+          --labels PATH         with --screenshot, also list the labels on that frame: screen rectangle, size in pixels, text
           --level N             start that display level (1-based)
           --autoplay            the bot plays (from the menu it presses Play); headless it plays one level and prints the
                                 result; unfinished, it says why on standard error and exits 1 (0 when --frames cut it short)
@@ -32,9 +33,10 @@ public static class CommandLine
           --show SCREEN         open a level-end screen in --level N (default 1) and end the run once it shows:
                                 complete, revive, failed, add-lives (spends every life) or quit (pledges a life);
                                 or a state of play: level (after the first touch), hint (the first requirement's
-                                item glows) or dock-warning (six items without a triple in the dock); or a popup:
+                                item glows), dock-warning (six items without a triple in the dock) or merge (three of the first
+                                requirement's kind meet in the dock); or a popup:
                                 purchase (the hammer's, its stock spent), or on the menu level-select (the question
-                                before a level) or rewards (the free gift claimed); in a window it steps its frames as --step
+                                before a level), rewards (the free gift claimed) or settings; in a window it steps its frames as --step
           --relax               switch relax mode on (no countdown, no lives; saved like the settings switch)
           --level-file PATH     play the level in a JSON file (the authored levels' format) on a throw-away data folder;
                                 a plain NAME is also looked for as NAME.json in the content folder's levels/; in a
@@ -219,6 +221,10 @@ public static class CommandLine
                     o.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file path, e.g. --screenshot shot.png"; return null; }
                     break;
+                case "--labels":
+                    o.LabelsPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.LabelsPath)) { error = "--labels needs a file path, e.g. --labels labels.txt"; return null; }
+                    break;
                 case "--log":
                     o.Log = Value();
                     if (string.IsNullOrWhiteSpace(o.Log)) { error = "--log needs 'console' or a file path"; return null; }
@@ -258,6 +264,11 @@ public static class CommandLine
         if (ConflictOf(o) is string conflict)
         {
             error = conflict;
+            return null;
+        }
+        if (o.LabelsPath != null && o.ScreenshotPath == null)
+        {
+            error = "--labels lists the labels of the screenshot's frame; add --screenshot PATH";
             return null;
         }
         if (o.ScreenshotPath != null && o.Headless)

@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public int? WindowHeight { get; set; }
     public string? Device { get; set; }
     public string? ScreenshotPath { get; set; }
+    /// <summary>Where to list the labels of the screenshot's frame, for the contrast test.</summary>
+    public string? LabelsPath { get; set; }
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
     public BotPace BotPace { get; set; }

@@ -14,6 +14,8 @@ public static class RunReport
             Console.WriteLine(FrameTimings(timings));
         if (run.ScreenshotPath != null && !host.Platform.SaveScreenshot(Path.GetFullPath(run.ScreenshotPath)))
             throw new LaunchException($"could not write the screenshot to '{run.ScreenshotPath}'");
+        if (run.ScreenshotPath != null && run.LabelsPath != null)
+            File.WriteAllLines(Path.GetFullPath(run.LabelsPath), ShownLabels.List(host.UI));
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ public sealed class RunSettings
     public bool Bench { get; init; }
     /// <summary>The screenshot path as given on the command line.</summary>
     public string? ScreenshotPath { get; init; }
+    public string? LabelsPath { get; init; }
     /// <summary>How stepped frames are spaced in real time; null runs them unpaced (or, in a window, as they come).</summary>
     public IFramePacing? Pacing { get; init; }
 
@@ -53,6 +54,7 @@ public sealed class RunSettings
             Frames = o.Frames,
             Bench = o.Bench,
             ScreenshotPath = o.ScreenshotPath,
+            LabelsPath = o.LabelsPath,
             Pacing = o.Headless ? RealTimeWaitPacing.Instance : StepsFrames(o) ? new WallClockPacing() : null,
         };
     }

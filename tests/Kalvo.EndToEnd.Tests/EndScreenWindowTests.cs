@@ -9,9 +9,9 @@ namespace Kalvo.EndToEnd.Tests;
 public class EndScreenWindowTests
 {
     private static readonly Color Ink = Color.FromHex("#2D2A4A");
-    private static readonly Color Win = Color.FromHex("#3DBE6B");
-    private static readonly Color Lose = Color.FromHex("#FF6B4A");
-    private static readonly Color Accent = Color.FromHex("#FF8A3D");
+    private static readonly Color Win = Color.FromHex("#2A9A55");
+    private static readonly Color Lose = Color.FromHex("#D63A1E");
+    private static readonly Color Accent = Color.FromHex("#DB6410");
     private static readonly Color Video = Color.FromHex("#5B46C9");
     private static readonly Color Heart = new(0.93f, 0.2f, 0.27f);
     private static readonly Color CoinFace = new(1f, 0.8f, 0.2f);

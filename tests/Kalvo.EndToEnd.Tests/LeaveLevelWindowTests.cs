@@ -5,7 +5,7 @@ public class LeaveLevelWindowTests
 {
     public static TheoryData<string> Screens => ScreenShots.Screens;
 
-    private static readonly Kalvo.Engine.Color LeaveRed = Kalvo.Engine.Color.FromHex("#FF6B4A");
+    private static readonly Kalvo.Engine.Color LeaveRed = Kalvo.Engine.Color.FromHex("#D63A1E");
 
     [WindowTheory]
     [MemberData(nameof(Screens))]

@@ -73,9 +73,9 @@ public class PlayStateWindowTests
             int clockRelaxed = Count(s.Level, 0f, 0.15f, Clock, 16), clockTimed = Count(s.Timed, 0f, 0.15f, Clock, 16);
             Assert.True(clockTimed > clockRelaxed + area * 0.0003f, $"{s}: clock orange {clockRelaxed} vs timed {clockTimed}");
 
-            // The hinted item's gold outline over the field, where the plain level has none of it.
-            int goldHint = Count(s.Hint, 0.25f, 0.75f, ItemGlow.OutlineColor, 20), goldLevel = Count(s.Level, 0.25f, 0.75f, ItemGlow.OutlineColor, 20);
-            Assert.True(goldHint > goldLevel + area * 0.0005f, $"{s}: outline gold {goldHint} vs level {goldLevel}");
+            // The hinted item's marker over the field: its arrow, in a colour the plain level shows far less of.
+            int arrowHint = Count(s.Hint, 0.2f, 0.75f, HintMarker.ArrowColor, 14), arrowLevel = Count(s.Level, 0.2f, 0.75f, HintMarker.ArrowColor, 14);
+            Assert.True(arrowHint > arrowLevel + area * 0.0005f, $"{s}: marker arrow {arrowHint} vs level {arrowLevel}");
 
             // The dock's rim and free slot in the warning red.
             int redWarning = Count(s.Warning, 0.5f, 1f, DockWarningBehavior.WarningColor, 40), redLevel = Count(s.Level, 0.5f, 1f, DockWarningBehavior.WarningColor, 40);

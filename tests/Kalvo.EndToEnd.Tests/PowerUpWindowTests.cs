@@ -68,7 +68,7 @@ public class PowerUpWindowTests
             Assert.True(o.R > 0.75f && o.G > 0.75f && o.B > 0.75f, $"button at {x} is not a light card: {o}");
             // (Above the digit, inside the badge.)
             var badge = Pixel(open, x + 43, ButtonY - 46);
-            Assert.True(badge.R > 0.85f && badge.G < 0.55f && badge.B < 0.45f, $"button at {x} has no count badge: {badge}");
+            Assert.True(badge.R > 0.75f && badge.G < 0.4f && badge.B < 0.3f, $"button at {x} has no count badge: {badge}");
         }
     }
 
@@ -122,8 +122,8 @@ public class PowerUpWindowTests
             pointer.Click(left + ButtonX[1], top + ButtonY);
             var picture = Finish(game, shot);
             // The green coin button near the card's foot and the dimmed field around the card.
-            var buy = Pixel(picture, 370, 600);
-            Assert.True(buy.G > 0.6f && buy.R < 0.45f && buy.B < 0.55f, $"no green coin button: {buy}");
+            var buy = Pixel(picture, 370, 650);
+            Assert.True(buy.G > 0.5f && buy.R < 0.4f && buy.B < 0.5f, $"no green coin button: {buy}");
             var dim = Pixel(picture, 20, 300);
             Assert.True(dim.R < 0.6f, $"the field is not dimmed: {dim}");
         }

@@ -10,7 +10,7 @@ internal static class ScreenShots
 {
     public static TheoryData<string> Screens => new() { "540x960", "1080x1920", "iphone-x" };
 
-    public static readonly Color PlayGreen = Color.FromHex("#3DBE6B");
+    public static readonly Color PlayGreen = Color.FromHex("#2A9A55");
     public static readonly Color White = new(1f, 1f, 1f);
 
     private static string[] ScreenArgs(string screen) =>

@@ -33,7 +33,7 @@ public class SettingsWindowTests
     private static void AssertSettings(Texture shot)
     {
         Assert.True(ScreenShots.Share(shot, 0.36f, 0.64f, White, 10) > 0.15f, "no settings card in the middle of the screen");
-        Assert.True(ScreenShots.Share(shot, 0.35f, 0.65f, PlayGreen) > 0.004f, "no switch on the card");
+        Assert.True(ScreenShots.Share(shot, 0.35f, 0.65f, SettingsSprites.SwitchOn) > 0.004f, "no switch on the card");
         Assert.True(ScreenShots.Share(shot, 0.35f, 0.65f, SwitchGrey, 12) < 0.02f, "a switch shows off on a fresh save");
         Assert.True(ScreenShots.Share(shot, 0.5f, 0.85f, ExitGrey, 10) > 0.02f, "no exit button on the card");
     }

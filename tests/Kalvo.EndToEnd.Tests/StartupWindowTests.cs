@@ -20,8 +20,8 @@ public class StartupWindowTests
 
     private static readonly Color White = new(1f, 1f, 1f);
     private static readonly Color BarFill = new(1f, 0.96f, 0.86f);
-    private static readonly Color PlayGreen = new(0.36f, 0.74f, 0.36f);
-    private static readonly Color MenuPlayGreen = Color.FromHex("#3DBE6B");
+    private static readonly Color PlayGreen = Color.FromHex("#2A9A55");
+    private static readonly Color MenuPlayGreen = Color.FromHex("#2A9A55");
 
     [WindowFact]
     public void The_play_command_shows_the_loading_screen_with_its_bar_then_the_menu()

@@ -60,6 +60,37 @@ public class TutorialWindowTests
         Assert.True(Share(shot, 413, 872, 493, 950, l => l < 90f) > 0.9f, "the shuffle button is not dimmed");
     }
 
+    // Pixels of the finger pointer's outline colour, which nothing else on these screens uses.
+    private static int FingerOutlinePixels(Texture shot)
+    {
+        var px = shot.Pixels!;
+        int n = 0;
+        for (int i = 0; i < px.Length; i += 4)
+            if (Math.Abs(px[i] - 41) <= 3 && Math.Abs(px[i + 1] - 31) <= 3 && Math.Abs(px[i + 2] - 56) <= 3)
+                n++;
+        return n;
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_levels_pointer_shows_on_the_field_and_hides_under_the_settings_popup(bool openSettings)
+    {
+        var (game, log, shotPath) = Start(openSettings ? "pointer-settings" : "pointer", "--level", "1", "--frames", "600");
+        using var _g = game;
+        using var pointer = new FakeX11Pointer(GameProcess.DisplayOf(game));
+        int left = (pointer.ScreenWidth - Width) / 2, top = (pointer.ScreenHeight - Height) / 2;
+        Assert.True(TapWindowTests.WaitForLog(game, log, "Loading screen gone", TimeSpan.FromSeconds(60)), "the loading screen never went");
+        if (openSettings)
+            pointer.Click(left + 503, top + 35);
+        var shot = Finish(game, shotPath);
+        int finger = FingerOutlinePixels(shot);
+        if (openSettings)
+            Assert.True(finger < 20, $"{finger} pixels of the pointer's outline show over the settings popup");
+        else
+            Assert.True(finger > 150, $"only {finger} pixels of the pointer's outline show on the field");
+    }
+
     [WindowFact]
     public void The_developer_panel_opens_its_column_on_a_click_of_its_toggle()
     {

@@ -9,10 +9,13 @@ public sealed partial class Font
     /// <summary>Pixel sizes are rounded and clamped so a zooming label does not rasterise hundreds of atlases.</summary>
     internal const int MinAtlasSize = 6, MaxAtlasSize = 256;
 
+    /// <summary>Pixel sizes up to this are rasterised exactly; larger ones go to <see cref="AtlasSizeFor"/>'s steps.</summary>
+    internal const int ExactAtlasSizes = 16;
+
     /// <summary>The glyph atlas for text drawn <paramref name="pixelSize"/> pixels high by <paramref name="rasterizer"/>; built on first use.</summary>
     internal FontAtlas GetAtlas(int pixelSize, IGlyphRasterizer rasterizer)
     {
-        pixelSize = Math.Clamp(pixelSize, MinAtlasSize, MaxAtlasSize);
+        pixelSize = AtlasSizeFor(pixelSize);
         lock (atlases)
         {
             if (!atlases.TryGetValue((rasterizer, pixelSize), out var atlas))
@@ -22,6 +25,22 @@ public sealed partial class Font
             }
             return atlas;
         }
+    }
+
+    /// <summary>
+    /// The atlas size that serves text drawn <paramref name="pixelSize"/> pixels high: exact up to
+    /// <see cref="ExactAtlasSizes"/>, above that rounded up to one of eight steps an octave (18, 20 .. 32, 36 ..
+    /// 64, 72 ..), so glyphs are drawn at most an eighth smaller than rasterised. A label that pops in from
+    /// nothing passes every pixel size on its way; with an atlas for each, the menu alone built fifty atlases,
+    /// 86 MB of textures kept twice (here and in the driver).
+    /// </summary>
+    internal static int AtlasSizeFor(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, MinAtlasSize, MaxAtlasSize);
+        if (pixelSize <= ExactAtlasSizes)
+            return pixelSize;
+        int step = 1 << (System.Numerics.BitOperations.Log2((uint)pixelSize) - 3);
+        return Math.Min((pixelSize + step - 1) / step * step, MaxAtlasSize);
     }
 
     private FontAtlas BuildAtlas(int pixelSize, IGlyphRasterizer rasterizer)

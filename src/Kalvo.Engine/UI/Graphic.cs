@@ -81,6 +81,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Hit test right after a layout pass, without re-checking the layout.</summary>
     internal virtual bool RaycastCached(Vector2 screenPoint) => RectTransform.ContainsScreenPointCached(screenPoint);
 
+    /// <summary>The opacity the graphic is drawn with: its colour's and tint's, times its canvas groups' (as of the last layout).</summary>
+    public float DrawnAlpha => (color * Tint).A * RectTransform.GroupAlpha;
+
     internal void DrawTo(IUIRenderer renderer)
     {
         float alpha = RectTransform.GroupAlpha;

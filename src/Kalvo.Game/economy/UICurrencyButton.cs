@@ -10,7 +10,7 @@ public sealed class UICurrencyButton : Behaviour
 
     public CurrencyType currencyType;
     public DisableMode disableMode = DisableMode.Color;
-    public Color activeButtonColor = Color.FromHex("#3DBE6B");
+    public Color activeButtonColor = Color.FromHex("#2A9A55");
     public Color disabledButtonColor = Color.FromHex("#9C9AB0");
     public Sprite? activeButtonSprite;
     public Sprite? disabledButtonSprite;

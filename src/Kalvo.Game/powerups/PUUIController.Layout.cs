@@ -17,10 +17,12 @@ public sealed partial class PUUIController
         layout.ControlChildSize = false;
         layout.ChildForceExpand = false;
 
-        var floatRect = UIBuilder.Rect("Floating Text", strip, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(900f, 80f));
+        var floatRect = UIBuilder.Rect("Floating Text", strip, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(560f, 96f));
+        // A dark pill behind the white message: it rises over the field and the dock, of any colour.
+        UIBuilder.Panel(floatRect, HudStyle.Ink with { A = 0.92f }, 48);
         var floatLabel = UIBuilder.Label(UIBuilder.Stretch("Text", floatRect), "", 64, Color.White);
         floatLabel.Wrap = true;
-        var floatShadow = UIBuilder.Label(UIBuilder.Rect("Shadow", floatRect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -5f), new Vector2(900f, 80f)), "", 64, HudStyle.Ink);
+        var floatShadow = UIBuilder.Label(UIBuilder.Rect("Shadow", floatRect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -5f), new Vector2(560f, 96f)), "", 64, HudStyle.Ink);
         floatShadow.RectTransform.SetSiblingIndex(0);
         floatRect.GameObject.SetActive(false);
 

@@ -12,7 +12,7 @@ public sealed partial class PUUIPurchasePanel
     public const string NoThanksLabel = "No, thanks";
 
     private static readonly Color Backdrop = new(0.12f, 0.08f, 0.25f, 0.6f);
-    private static readonly Color Buy = Color.FromHex("#3DBE6B");
+    private static readonly Color Buy = Color.FromHex("#2A9A55");
     private static readonly Color Video = Color.FromHex("#5B46C9");
     private static readonly Color Soft = new(0.35f, 0.33f, 0.5f);
 
@@ -27,18 +27,18 @@ public sealed partial class PUUIPurchasePanel
 
         var safe = UIBuilder.Stretch("Safe Area", Transform);
         safeAreaTransform = safe;
-        card = UIBuilder.Rect("Card", safe, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1000f));
+        card = UIBuilder.Rect("Card", safe, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(860f, 1100f));
         UIBuilder.Shadow(card, 56, 12f);
         UIBuilder.Panel(card, Color.White, 56);
 
-        // The balance sits just above the card, over the dimmed requirement panels.
-        currencyPanel = CurrencyUIPanelSimple.Create(safe, new Vector2(0.5f), new Vector2(0f, 630f));
-        UIBuilder.Label(UIBuilder.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(640f, 120f)),
+        // The balance heads the card, clear of the requirement panels under the dim.
+        currencyPanel = CurrencyUIPanelSimple.Create(card, new Vector2(0.5f, 1f), new Vector2(0f, -85f));
+        UIBuilder.Label(UIBuilder.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(640f, 120f)),
             TitleText, 88, HudStyle.Ink);
         var smallClose = UIBuilder.Rect("Small Close", card, new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(-70f, -70f), new Vector2(100f, 100f));
         smallCloseButton = UIBuilder.Button(smallClose, "X", 56, HudStyle.Badge, Color.White, 50);
 
-        var tile = UIBuilder.Rect("Preview", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(300f, 300f));
+        var tile = UIBuilder.Rect("Preview", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(300f, 300f));
         UIBuilder.Panel(tile, HudStyle.PanelFace, 50);
         powerUpPurchasePreview = UIBuilder.Stretch("Icon", tile, 30f).GameObject.AddComponent<Image>();
         powerUpPurchasePreview.PreserveAspect = true;
@@ -47,7 +47,7 @@ public sealed partial class PUUIPurchasePanel
         UIBuilder.Panel(amount, HudStyle.Badge, 45);
         powerUpPurchaseAmountText = UIBuilder.Label(UIBuilder.Stretch("Text", amount), "x1", 56, Color.White);
 
-        var description = UIBuilder.Rect("Description", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(740f, 150f));
+        var description = UIBuilder.Rect("Description", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(740f, 150f));
         powerUpPurchaseDescriptionText = UIBuilder.Label(description, "", 52, Soft, bold: false);
         powerUpPurchaseDescriptionText.Wrap = true;
 

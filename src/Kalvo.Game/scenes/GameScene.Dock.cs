@@ -14,8 +14,8 @@ public static partial class GameScene
         dock.SlotSize = layout.SlotSize;
         dock.SlotTemplate = parent => BuildSlot(parent, layout, 0f);
 
-        float width = DockBehavior.RegularSlots * layout.SlotSize + 0.3f;
-        float depth = layout.SlotSize + 0.3f;
+        float width = DockBehavior.RegularSlots * layout.SlotSize + DockBehavior.ShelfMargin;
+        float depth = layout.SlotSize + DockBehavior.ShelfMargin;
         float height = layout.DockPosition.Y;
         var shelf = new GameObject("Shelf", go.Transform);
         shelf.Transform.Position = new Vector3(0f, height * 0.5f - 0.02f, layout.DockPosition.Z);

@@ -25,6 +25,8 @@ public sealed record GameSceneLayout
     /// <summary>Height and thickness of the visible rims on the walls.</summary>
     public float RimHeight { get; init; } = 1f;
     public float RimThickness { get; init; } = 0.22f;
+    /// <summary>The front rim's height, toward the dock and the camera, as a share of <see cref="RimHeight"/>.</summary>
+    public float FrontRimShare { get; init; } = 0.35f;
 
     /// <summary>
     /// Items the field between the walls holds as a pile about two items deep; a level with more gets a larger

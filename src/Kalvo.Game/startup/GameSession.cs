@@ -48,6 +48,7 @@ public static class GameSession
         GameController.ResetStatics();
         LevelController.ResetStatics();
         DockBehavior.ResetStatics();
+        UIRequirementPanel.ResetStatics();
         InputController.ResetStatics();
         RaycastController.ResetStatics();
         CameraController.ResetStatics();

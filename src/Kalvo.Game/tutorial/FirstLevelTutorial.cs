@@ -10,7 +10,15 @@ namespace Kalvo;
 /// </summary>
 public sealed class FirstLevelTutorial : BaseTutorial
 {
+    /// <summary>What to do, in one line, shown while the pointer guides.</summary>
+    public const string GoalLine = "Match 3 of what the cards ask for!";
+
     public Vector3 fingerOffset = new(0f, 0.5f, 0f);
+
+    private RectTransform? goalLine;
+
+    /// <summary>The goal line is on screen.</summary>
+    public bool IsGoalLineShown => goalLine is { GameObject.ActiveInHierarchy: true };
 
     private ItemBehavior[] hintItems = Array.Empty<ItemBehavior>();
     private int currentHintIndex;
@@ -47,8 +55,40 @@ public sealed class FirstLevelTutorial : BaseTutorial
             item.ItemClicked += handler;
             subscriptions.Add((item, handler));
         }
+        ShowGoalLine();
         ShowFingerOnCurrent();
     }
+
+    // A pill on the in-game page, under any popup: above the power-up bar on a tall screen, under the top row on
+    // a wide one, where neither the field nor the dock is.
+    private void ShowGoalLine()
+    {
+        var safe = UIController.GetPage<UIGame>()?.SafeAreaRect;
+        if (safe == null)
+            return;
+        if (goalLine == null)
+        {
+            goalLine = UIBuilder.Rect("Goal Line", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1030f, 92f));
+            UIBuilder.Panel(goalLine, HudStyle.Card, 46);
+            UIBuilder.Label(UIBuilder.Stretch("Text", goalLine), GoalLine, 48, HudStyle.Ink);
+        }
+        goalLine.GameObject.SetActive(true);
+        PlaceGoalLine();
+    }
+
+    private void PlaceGoalLine()
+    {
+        if (goalLine == null)
+            return;
+        bool wide = ScreenLayout.IsLandscapeScreen;
+        var anchor = wide ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
+        goalLine.AnchorMin = goalLine.AnchorMax = goalLine.Pivot = anchor;
+        goalLine.AnchoredPosition = wide
+            ? new Vector2(0f, -(HudArrangement.TopRowHeight + HudStyle.Margin))
+            : new Vector2(0f, HudStyle.PowerUpBarHeight + 4f);
+    }
+
+    private void HideGoalLine() => goalLine?.GameObject.SetActive(false);
 
     private void ShowFingerOnCurrent()
     {
@@ -56,6 +96,7 @@ public sealed class FirstLevelTutorial : BaseTutorial
             currentHintIndex++;
         if (currentHintIndex >= hintItems.Length)
         {
+            HideGoalLine();
             StopFingerTracking();
             TutorialCanvasController.ResetPointer();
             Unsubscribe();
@@ -74,6 +115,7 @@ public sealed class FirstLevelTutorial : BaseTutorial
         while (true)
         {
             TutorialCanvasController.RepositionPointer(target.Transform.Position + fingerOffset);
+            PlaceGoalLine();
             yield return null;
         }
     }
@@ -107,6 +149,7 @@ public sealed class FirstLevelTutorial : BaseTutorial
 
     protected override void OnUnloaded()
     {
+        HideGoalLine();
         StopFingerTracking();
         Unsubscribe();
     }

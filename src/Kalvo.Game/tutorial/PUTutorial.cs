@@ -29,6 +29,7 @@ public abstract class PUTutorial : BaseTutorial
 
     private bool usedSubscribed;
     private bool inputHeld;
+    private bool countdownHeld;
     private TweenCase? highlightStep;
 
     protected PUTutorial(PUType type, string message)
@@ -94,6 +95,9 @@ public abstract class PUTutorial : BaseTutorial
         if (powerUpPanel == null)
             return;
         RaycastController.Disable();
+        // The countdown waits with the field: the player cannot play while the tutorial holds it.
+        LevelController.GameplayTimer.IsHeld = true;
+        countdownHeld = true;
         // A pick's own one-frame pause switches input back on after the hammer's start: keep it off.
         RaycastController.OnInputActivated += KeepInputOff;
         inputHeld = true;
@@ -135,6 +139,13 @@ public abstract class PUTutorial : BaseTutorial
 
     private void KeepInputOff() => RaycastController.Disable();
 
+    private void ReleaseCountdown()
+    {
+        if (countdownHeld)
+            LevelController.GameplayTimer.IsHeld = false;
+        countdownHeld = false;
+    }
+
     private void ReleaseInput()
     {
         if (inputHeld && RaycastController.Instance != null)
@@ -148,6 +159,7 @@ public abstract class PUTutorial : BaseTutorial
             return;
         Unsubscribe();
         ReleaseInput();
+        ReleaseCountdown();
         gameUI?.MessageBox?.Disable();
         TutorialCanvasController.ResetPointer();
         TutorialCanvasController.ResetTutorialCanvas();
@@ -167,6 +179,7 @@ public abstract class PUTutorial : BaseTutorial
     {
         Unsubscribe();
         ReleaseInput();
+        ReleaseCountdown();
         DockBehavior.ElementAdded -= OnElementAddedToDock;
         highlightStep?.Kill();
         highlightStep = null;

@@ -27,6 +27,14 @@ public sealed partial class TutorialCanvasController : Behaviour
     public SimpleAnimator? pointerAnimator;
 
     private CanvasScaler? scaler;
+    private CanvasGroup? coverGroup;
+    private static bool covered;
+
+    /// <summary>
+    /// A popup or a level-end page is up: the tutorial canvas, drawn above every page, steps out of sight and out of
+    /// the pointer's way until it goes, so its finger, dim layer and lifted button never cover the popup's buttons.
+    /// </summary>
+    public static bool IsCovered => covered;
 
     public static TutorialCanvasController? Instance => instance;
     public static Canvas? TutorialCanvas => tutorialCanvas;
@@ -37,24 +45,35 @@ public sealed partial class TutorialCanvasController : Behaviour
 
     /// <summary>The pointer is on screen.</summary>
     public static bool IsPointerShown =>
-        tutorialCanvas is { Enabled: true } && PointerRect is { } p && p.GameObject.ActiveInHierarchy;
+        !covered && tutorialCanvas is { Enabled: true } && PointerRect is { } p && p.GameObject.ActiveInHierarchy;
 
     /// <summary>The dim layer is on screen.</summary>
     public static bool IsDimmed =>
-        tutorialCanvas is { Enabled: true } && instance?.fadeCanvasGroup is { } g && g.GameObject.ActiveInHierarchy && g.Alpha > 0f;
+        !covered && tutorialCanvas is { Enabled: true } && instance?.fadeCanvasGroup is { } g && g.GameObject.ActiveInHierarchy && g.Alpha > 0f;
 
     public void Init()
     {
         instance = this;
         tutorialCanvas = GetComponent<Canvas>();
         scaler = GetComponent<CanvasScaler>();
+        coverGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        covered = false;
         if (tutorialCanvas != null)
             tutorialCanvas.Enabled = false;
         activeTransformCases = new List<TransformCase>();
     }
 
     // Scaled like the game's canvas (by width on phones, by height on tablets), so lifted elements keep their size.
-    protected override void Update() => UIController.FitScaler(scaler);
+    protected override void Update()
+    {
+        UIController.FitScaler(scaler);
+        bool now = UIController.AnyPopupShowing || GameController.IsGameFinished;
+        if (now == covered || coverGroup == null)
+            return;
+        covered = now;
+        coverGroup.Alpha = now ? 0f : 1f;
+        coverGroup.BlocksRaycasts = !now;
+    }
 
     /// <summary>Lifts <paramref name="element"/> above the dim layer, optionally keeping its slot with a placeholder and fading the dim layer in.</summary>
     public static void ActivateTutorialCanvas(RectTransform element, bool createDummy, bool fadeImage)
@@ -225,5 +244,6 @@ public sealed partial class TutorialCanvasController : Behaviour
         tutorialCanvas = null;
         activeTransformCases = new List<TransformCase>();
         fadeTweenCase = null;
+        covered = false;
     }
 }

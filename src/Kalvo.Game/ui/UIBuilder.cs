@@ -124,6 +124,8 @@ public static class UIBuilder
         image.RaycastTarget = true;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        // A resting button (a gift counting down to its next claim) goes darker, not see-through, so its label stays readable.
+        button.DisabledColor = new Color(0.62f, 0.62f, 0.66f);
         Label(Stretch("Label", rt), label, fontSize, textColor);
         return button;
     }

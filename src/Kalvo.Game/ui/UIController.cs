@@ -75,6 +75,21 @@ public sealed partial class UIController : Behaviour
     /// <summary>The same as <see cref="IsPopupOpened"/> without the error when no controller exists.</summary>
     internal static bool AnyPopupOpened => uiController != null && uiController.popupWindows.Count > 0;
 
+    /// <summary>A popup is on screen: opened, or still playing its opening or closing animation.</summary>
+    internal static bool AnyPopupShowing
+    {
+        get
+        {
+            if (uiController == null)
+                return false;
+            var pages = uiController.pages;
+            for (int i = 0; i < pages.Count; i++)
+                if (pages[i] is { IsPopup: true, IsPageDisplayed: true })
+                    return true;
+            return uiController.popupWindows.Count > 0;
+        }
+    }
+
     public static Canvas? MainCanvas => mainCanvas;
 
     public static CanvasScaler? CanvasScaler => canvasScaler;

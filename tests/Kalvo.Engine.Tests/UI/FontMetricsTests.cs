@@ -60,4 +60,19 @@ public class FontMetricsTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void Atlas_sizes_serve_every_pixel_size_from_a_short_ladder_never_smaller_and_at_most_an_eighth_larger()
+    {
+        var served = new HashSet<int>();
+        for (int size = Font.MinAtlasSize; size <= Font.MaxAtlasSize; size++)
+        {
+            int atlas = Font.AtlasSizeFor(size);
+            Assert.InRange(atlas, size, size <= Font.ExactAtlasSizes ? size : (int)(size * 1.125f));
+            Assert.True(atlas >= Font.AtlasSizeFor(size - 1), $"size {size} is served by a smaller atlas than size {size - 1}");
+            served.Add(atlas);
+        }
+        // A label zooming from nothing to 256 pixels passes every size: the exact small ones, then eight an octave.
+        Assert.Equal(Font.ExactAtlasSizes - Font.MinAtlasSize + 1 + 8 * 4, served.Count);
+    }
 }

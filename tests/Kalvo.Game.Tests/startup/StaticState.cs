@@ -26,6 +26,7 @@ internal static class StaticState
         "SettingsSprites.switchOn", "SettingsSprites.switchOff", "SettingsSprites.gear",
         "EconomySprites.coin", "EconomySprites.heart", "EconomySprites.infinity", "FingerSprite.sprite", "RippleSprite.sprite", "RelaxSprites.leaf",
         "DemoScene.itemMeshes", "SoundLibrary.clips",
+        "FeedbackSprites.disc", "FeedbackSprites.glow", "FeedbackSprites.ring", "FeedbackSprites.tick", "FeedbackSprites.star", "FeedbackSprites.arrow", "MapElementTemplates.ring",
         "PUIcons.freeze", "PUIcons.hammer", "PUIcons.magnet", "PUIcons.shuffle", "PUIcons.padlock", "PUIcons.frost", "LevelTypeIcons.flame",
         "GeneratedSaveKeyRegistration.registered", "SaveKeyMap.keys", "GeneratedRewardsMap.registered", "RewardsMap.map",
         "UIController.NoPages", "UIController.NoLinks",

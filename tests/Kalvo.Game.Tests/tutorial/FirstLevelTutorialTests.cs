@@ -95,6 +95,32 @@ public class FirstLevelTutorialTests
     }
 
     [Fact]
+    public void A_popup_opened_during_the_first_level_hides_the_pointer_and_the_pointer_comes_back_once_it_closes()
+    {
+        using var f = TwoKinds();
+        Assert.True(TutorialCanvasController.IsPointerShown);
+        Assert.True(Tutorial.IsGoalLineShown);
+        var group = TutorialCanvasController.TutorialCanvas!.GameObject.GetComponent<CanvasGroup>()!;
+
+        UIController.ShowPage<UISettings>();
+        f.Step(2);
+        Assert.False(TutorialCanvasController.IsPointerShown, "the pointer shows over the settings popup");
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+
+        UIController.HidePage<UISettings>();
+        Assert.True(f.StepUntil(() => !UIController.IsDisplayed<UISettings>(), 120));
+        f.Step(2);
+        Assert.True(TutorialCanvasController.IsPointerShown);
+        Assert.Equal(1f, group.Alpha);
+
+        // A level-end page hides it too.
+        GameController.GameOver(false);
+        f.Step(2);
+        Assert.False(TutorialCanvasController.IsPointerShown, "the pointer shows over the game-over page");
+    }
+
+    [Fact]
     public void On_any_other_level_the_started_tutorial_shows_nothing()
     {
         using var f = new GameplayFixture().StartAuthoredLevel(2);

@@ -26,6 +26,27 @@ public class PUTutorialTests
 
     private static PUUIBehavior Button(PUType type) => PUController.PowerUpsUIController!.GetPanel(type)!;
 
+    [Fact]
+    public void The_countdown_waits_while_the_hammer_tutorial_holds_the_field_and_runs_again_after_the_use()
+    {
+        using var f = OnUnlockLevel(PUType.Hammer, 0);
+        f.Settle(30);
+        f.SpreadItems();
+        f.Pick(f.FieldItem(A));
+        Assert.True(f.StepUntil(() => TutorialCanvasController.IsDimmed, 120), "the hammer tutorial never began");
+        var timer = LevelController.GameplayTimer;
+        Assert.True(timer.IsActive, "the first pick starts the countdown");
+        float before = timer.CurrentTime;
+        f.StepSeconds(5f);
+        Assert.Equal(before, timer.CurrentTime);
+        Assert.Equal(GameplayTimer.Format(timer.CurrentTimeSpan), UIController.GetPage<UIGame>()!.GameplayTimer!.TimerText!.Value);
+
+        f.Press(Button(PUType.Hammer).GetComponent<Kalvo.Engine.Button>()!);
+        Assert.True(f.StepUntil(() => !TutorialCanvasController.IsDimmed, 60));
+        f.StepSeconds(1f);
+        Assert.True(timer.CurrentTime < before - 0.5f, $"the countdown stayed at {timer.CurrentTime} after the tutorial");
+    }
+
     [Theory]
     [InlineData(PUType.FreezeTimer, 0, 1)]
     [InlineData(PUType.Magnet, 0, 1)]

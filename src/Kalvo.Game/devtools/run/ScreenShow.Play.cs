@@ -16,7 +16,10 @@ internal sealed partial class ScreenShow
     private int picks;
     private readonly Dictionary<string, int> picked = new(StringComparer.Ordinal);
 
-    private bool IsPlay => name is "level" or "hint" or "dock-warning";
+    // The merge is caught while its flash and sparks spread and its count stands at the burst.
+    private const float MergeHoldSeconds = 0.12f;
+
+    private bool IsPlay => name is "level" or "hint" or "dock-warning" or "merge";
 
     // The level-end screens open at once; the states of play wait for a settled pile.
     private bool PileReady()
@@ -40,6 +43,11 @@ internal sealed partial class ScreenShow
     // The dock fills one pick per frame, two of a kind at most, so no triple forms.
     private void StepPlay()
     {
+        if (name == "merge")
+        {
+            StepMerge();
+            return;
+        }
         if (name != "dock-warning" || picks >= WarningPicks)
             return;
         var items = LevelController.GetAllItems();
@@ -57,8 +65,31 @@ internal sealed partial class ScreenShow
         }
     }
 
+    // Three items of the first requirement's kind, one a frame, so they merge in the dock.
+    private void StepMerge()
+    {
+        if (picks >= 3)
+            return;
+        var requirements = LevelController.LevelData?.Requirements;
+        if (requirements == null || requirements.Length == 0)
+            return;
+        string kind = requirements[0].ItemId;
+        var items = LevelController.GetAllItems();
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].IsTouchable && string.Equals(items[i].Id, kind, StringComparison.Ordinal))
+            {
+                picks++;
+                LevelController.OnItemHighlighted(items[i]);
+                LevelController.OnItemPicked();
+                return;
+            }
+        }
+    }
+
     private bool IsPlayShown() => name switch
     {
+        "merge" => UIController.GetPage<UIGame>()?.MergeFeedback?.LastMerge != null,
         "level" => true,
         "hint" => UIController.GetPage<UIGame>()?.RequirementsController?.Hint?.HintedItem != null,
         "dock-warning" => DockBehavior.Instance?.GetComponent<DockWarningBehavior>() is { IsWarning: true },
@@ -69,6 +100,7 @@ internal sealed partial class ScreenShow
     {
         "hint" => HintHoldSeconds,
         "dock-warning" => WarningHoldSeconds,
+        "merge" => MergeHoldSeconds,
         _ => null,
     };
 }

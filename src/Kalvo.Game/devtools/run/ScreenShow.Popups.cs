@@ -12,7 +12,7 @@ internal sealed partial class ScreenShow
     private float menuShownAt = -1f;
 
     /// <summary>Whether <paramref name="screen"/> opens on the menu rather than in a level.</summary>
-    public static bool OnMenu(string screen) => screen is "level-select" or "rewards";
+    public static bool OnMenu(string screen) => screen is "level-select" or "rewards" or "settings";
 
     private bool MenuReady()
     {
@@ -41,6 +41,9 @@ internal sealed partial class ScreenShow
             case "rewards":
                 UIController.GetPage<UIMainMenu>()?.FreeGift?.OnButtonClicked();
                 break;
+            case "settings":
+                UIController.ShowPage<UISettings>();
+                break;
         }
     }
 
@@ -48,6 +51,7 @@ internal sealed partial class ScreenShow
     {
         "purchase" => UIController.GetPage<PUUIPurchasePanel>() is { IsPageDisplayed: true },
         "level-select" => UIController.GetPage<UILevelSelectionPopup>() is { IsPageDisplayed: true },
+        "settings" => UIController.AnyPopupOpened,
         _ => UIController.GetPage<UIRewardsPopup>() is { IsPageDisplayed: true },
     };
 }

@@ -11,7 +11,7 @@ namespace Kalvo;
 internal sealed partial class ScreenShow : Behaviour
 {
     public static readonly string[] Names =
-        ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning", "purchase", "level-select", "rewards"];
+        ["complete", "revive", "failed", "add-lives", "quit", "level", "hint", "dock-warning", "merge", "purchase", "level-select", "rewards", "settings"];
 
     // Unscaled seconds the screen plays before the run ends: the revive countdown has ticked, popups are open.
     private const float HoldSeconds = 1.2f;
@@ -55,6 +55,13 @@ internal sealed partial class ScreenShow : Behaviour
             Application.Quit();
     }
 
+    // The loss as a player most often meets it: the countdown at zero, so the page says why.
+    private static void RunOutTheClock()
+    {
+        if (LevelController.GameplayTimer is { } timer && !RelaxMode.IsLevelRelaxed)
+            timer.AdjustTime(-timer.CurrentTime);
+    }
+
     private static bool LevelReady() =>
         !GameLoading.IsActive && !Overlay.IsShown && GameController.Instance != null && UIController.IsDisplayed<UIGame>();
 
@@ -67,9 +74,11 @@ internal sealed partial class ScreenShow : Behaviour
                 GameController.GameComplete();
                 break;
             case "revive":
+                RunOutTheClock();
                 GameController.GameOver(true);
                 break;
             case "failed":
+                RunOutTheClock();
                 GameController.GameOver(false);
                 break;
             case "add-lives":
@@ -85,6 +94,7 @@ internal sealed partial class ScreenShow : Behaviour
             case "purchase":
             case "level-select":
             case "rewards":
+            case "settings":
                 OpenPopup();
                 break;
             default:
@@ -101,7 +111,7 @@ internal sealed partial class ScreenShow : Behaviour
         "failed" => UIController.GetPage<UIGameOver>() is { FailurePanelShown: true },
         "add-lives" => UIController.GetPage<UIAddLivesPanel>() is { IsPageDisplayed: true },
         "quit" => UIController.GetPage<UILevelQuitPopUp>() is { IsPageDisplayed: true },
-        "purchase" or "level-select" or "rewards" => IsPopupShown(),
+        "purchase" or "level-select" or "rewards" or "settings" => IsPopupShown(),
         _ => IsPlayShown(),
     };
 }

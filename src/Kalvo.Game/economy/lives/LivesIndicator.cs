@@ -18,6 +18,9 @@ public sealed class LivesIndicator : Behaviour
     public Vector2 defaultTransformData = new(-20f, 0f);
     public Vector2 fullTransformData = new(20f, 0f);
 
+    /// <summary>The leaf shown in the heart's place while relax mode is on, and the heart itself.</summary>
+    public GameObject? relaxLeaf, heart;
+
     private CanvasGroup? canvasGroup;
     private RectTransform? durationRect;
     private bool addButonEnabled;
@@ -27,6 +30,12 @@ public sealed class LivesIndicator : Behaviour
     public string DurationText => durationText?.Value ?? "";
     public bool AddButtonShown => addButton != null && addButton.GameObject.ActiveSelf;
     public bool InfinityShown => infinityImage != null && infinityImage.GameObject.ActiveSelf;
+
+    /// <summary>The leaf stands where the heart does: relax mode is on.</summary>
+    public bool RelaxShown => relaxLeaf is { ActiveSelf: true };
+
+    // In a level the level's own mode counts (it keeps the one it was loaded with); on the menu, the switch.
+    private static bool Relaxed => GameController.Instance != null ? RelaxMode.IsLevelRelaxed : RelaxMode.IsActive;
 
     /// <summary>The counter as a white pill <paramref name="width"/> wide, anchored at <paramref name="anchor"/> of its parent.</summary>
     public static LivesIndicator Create(Transform parent, Vector2 anchor = default, Vector2 position = default, float width = 360f, float height = 110f)
@@ -52,15 +61,26 @@ public sealed class LivesIndicator : Behaviour
         var duration = UIBuilder.Label(durationRect, LivesSystem.TEXT_FULL, (int)(height * 0.46f), HudStyle.Ink);
 
         var plusRect = UIBuilder.Rect("Add Button", rt, new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-height * 0.42f, 0f), new Vector2(height * 0.7f, height * 0.7f));
-        var plus = UIBuilder.Button(plusRect, "+", (int)(height * 0.6f), Color.FromHex("#3DBE6B"), Color.White, (int)(height * 0.35f));
+        var plus = UIBuilder.Button(plusRect, "+", (int)(height * 0.6f), Color.FromHex("#2A9A55"), Color.White, (int)(height * 0.35f));
+
+        // Relax mode has no lives: a leaf takes the heart's place.
+        var leaf = UIBuilder.Rect("Relax Leaf", rt, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(height * 0.45f, 0f), new Vector2(height * 0.8f));
+        var leafImage = leaf.GameObject.AddComponent<Image>();
+        leafImage.Sprite = RelaxSprites.Leaf();
+        leafImage.Color = HudStyle.Relax;
+        leafImage.RaycastTarget = false;
+        leaf.GameObject.SetActive(false);
 
         var indicator = rt.GameObject.AddComponent<LivesIndicator>();
+        indicator.relaxLeaf = leaf.GameObject;
+        indicator.heart = heartRect.GameObject;
         indicator.livesCountText = count;
         indicator.infinityImage = infImage;
         indicator.durationText = duration;
         indicator.addButton = plus;
-        indicator.defaultTransformData = new Vector2(-height * 0.1f, 0f);
-        indicator.fullTransformData = new Vector2(height * 0.3f, 0f);
+        // The text sits centred in the room the heart leaves, with the plus button and without it.
+        indicator.defaultTransformData = new Vector2(height * 0.14f, 0f);
+        indicator.fullTransformData = new Vector2(height * 0.42f, 0f);
         rt.GameObject.SetActive(true);
         return indicator;
     }
@@ -96,6 +116,7 @@ public sealed class LivesIndicator : Behaviour
         if (subscribed)
             return;
         LivesSystem.StatusChanged += Draw;
+        RelaxMode.StateChanged += OnRelaxChanged;
         subscribed = true;
         if (LivesSystem.Status is { } status)
             Draw(status);
@@ -104,14 +125,33 @@ public sealed class LivesIndicator : Behaviour
     protected override void OnDisable()
     {
         if (subscribed)
+        {
             LivesSystem.StatusChanged -= Draw;
+            RelaxMode.StateChanged -= OnRelaxChanged;
+        }
         subscribed = false;
+    }
+
+    private void OnRelaxChanged(bool _)
+    {
+        if (LivesSystem.Status is { } status)
+            Draw(status);
     }
 
     private void Draw(LivesStatus status)
     {
         bool plusShown;
-        if (status.InfiniteMode)
+        bool relaxed = Relaxed;
+        relaxLeaf?.SetActive(relaxed);
+        heart?.SetActive(!relaxed);
+        if (relaxed)
+        {
+            SetDuration(HudStyle.RelaxLabel);
+            if (durationText != null)
+                durationText.Color = HudStyle.Relax;
+            plusShown = false;
+        }
+        else if (status.InfiniteMode)
         {
             infinityImage?.GameObject.SetActive(true);
             livesCountText?.GameObject.SetActive(false);
@@ -129,6 +169,8 @@ public sealed class LivesIndicator : Behaviour
             plusShown = status.NewLifeTimerEnabled;
             SetDuration(status.NewLifeTimerEnabled ? LivesSystem.GetFormatedTime(status.NewLifeTime) : LivesSystem.TEXT_FULL);
         }
+        if (!relaxed && durationText != null)
+            durationText.Color = HudStyle.Ink;
         if (addButonEnabled && addButton != null)
             addButton.GameObject.SetActive(plusShown);
         if (durationRect != null)

@@ -89,6 +89,7 @@ public sealed partial class DockBehavior
     {
         if (IsDestroyed || instance != this)
             return;
+        RaiseMerged(cases);
         for (int i = 0; i < cases.Count; i++)
         {
             var c = cases[i];
@@ -114,6 +115,18 @@ public sealed partial class DockBehavior
             RemoveEmptyTempSlots(3);
         }
         LevelController.OnMatchCompleted();
+    }
+
+    // The burst's moment: the items stand together at the middle one's place, before they are cleared.
+    private void RaiseMerged(List<SlotCase> cases)
+    {
+        var middle = cases[Math.Min(1, cases.Count - 1)];
+        if (!middle.IsBeingRemoved || !Engine.Object.IsAlive(middle.Behavior))
+            return;
+        float now = Time.TimeSinceStart;
+        combo = now - lastMergeTime <= ComboWindow ? combo + 1 : 1;
+        lastMergeTime = now;
+        Merged?.Invoke(new MergeEvent(middle.Behavior.Id, middle.Behavior.Transform.Position, combo));
     }
 
     private void OnMoveEnded(SlotCase slotCase, DockMoveType moveType)

@@ -32,6 +32,17 @@ public sealed partial class DockBehavior : Behaviour
     /// <summary>Three items start merging; the list is a reused work list, valid only during the call.</summary>
     public static event Action<List<ItemBehavior>>? MatchCombined;
 
+    /// <summary>
+    /// Three items met and vanished: the moment of the merge's burst, once the flights have come together.
+    /// </summary>
+    public static event Action<MergeEvent>? Merged;
+
+    /// <summary>Seconds of game time within which a merge follows the last one as a combo.</summary>
+    public const float ComboWindow = 3f;
+
+    private float lastMergeTime = float.NegativeInfinity;
+    private int combo;
+
     public static DockBehavior? Instance => instance;
 
     /// <summary>The slots, left to right; temporary slots are appended at the right end.</summary>
@@ -57,6 +68,36 @@ public sealed partial class DockBehavior : Behaviour
 
     /// <summary>The last slot (temporary ones included) holds a case.</summary>
     public static bool IsFilled => slots.Count > 0 && slots[^1].IsOccupied;
+
+    /// <summary>World scale of an item standing in the dock: the dock's look, grown with the dock.</summary>
+    public static float DockedItemScale => SlotCase.DockScale * (instance != null && !instance.IsDestroyed ? instance.scale : 1f);
+
+    private float scale = 1f;
+
+    /// <summary>
+    /// Grows the dock by <paramref name="factor"/> over its built size (1 puts it back), the way the field grows for
+    /// a large level: on a wide tray the camera stands higher, and a dock of the built size came out with slots too
+    /// narrow to read. The shelf keeps its back edge against the field's low wall and grows toward the camera.
+    /// Only an empty dock (at level load) is resized.
+    /// </summary>
+    public void ScaleTo(float factor)
+    {
+        if (!(factor > 0f))
+            throw new ArgumentOutOfRangeException(nameof(factor), factor, "The dock's scale must be positive.");
+        float baseSlot = slotSize / scale;
+        float halfDepth = (baseSlot + ShelfMargin) * 0.5f;
+        var p = Transform.Position;
+        // The back edge, p.Z + halfDepth * scale, stays where it is.
+        float back = p.Z + halfDepth * scale;
+        scale = factor;
+        slotSize = baseSlot * factor;
+        Transform.LocalScale = new Vector3(factor);
+        Transform.Position = new Vector3(p.X, p.Y, back - halfDepth * factor);
+        defaultContainerPosition = Transform.Position;
+    }
+
+    /// <summary>Room the shelf leaves round its slots, in world units at the built size.</summary>
+    public const float ShelfMargin = 0.3f;
 
     /// <summary>Slot 0 holds no case.</summary>
     public static bool IsEmpty => slots.Count == 0 || !slots[0].IsOccupied;
@@ -96,6 +137,7 @@ public sealed partial class DockBehavior : Behaviour
             slots.Clear();
             ElementAdded = null;
             MatchCombined = null;
+            Merged = null;
         }
     }
 
@@ -171,5 +213,6 @@ public sealed partial class DockBehavior : Behaviour
         slots.Clear();
         ElementAdded = null;
         MatchCombined = null;
+        Merged = null;
     }
 }

@@ -37,7 +37,7 @@ public sealed class SlotCase
             PlaceAt(target.Position);
             return;
         }
-        Behavior.SubmitMove(target, Vector3.One * DockScale, () => OnMoveEnded(), -1f, elementMoveCases);
+        Behavior.SubmitMove(target, Vector3.One * DockBehavior.DockedItemScale, () => OnMoveEnded(), -1f, elementMoveCases);
     }
 
     /// <summary>Flies the item into a temporary slot, toward its position at the time of the call.</summary>
@@ -50,7 +50,7 @@ public sealed class SlotCase
             PlaceAt(position);
             return;
         }
-        Behavior.SubmitMove(position, Vector3.One * DockScale, () => OnMoveEnded(), -1f, elementMoveCases);
+        Behavior.SubmitMove(position, Vector3.One * DockBehavior.DockedItemScale, () => OnMoveEnded(), -1f, elementMoveCases);
     }
 
     /// <summary>Slides the item to another slot.</summary>
@@ -100,7 +100,7 @@ public sealed class SlotCase
         var item = Behavior;
         item.Transform.Position = position + item.DockPositionAddition;
         item.Transform.EulerAngles = item.DockRotation;
-        item.Transform.LocalScale = Vector3.One * DockScale;
+        item.Transform.LocalScale = Vector3.One * DockBehavior.DockedItemScale;
         var group = elementMoveCases;
         // One frame later, like a flight that lands at once.
         Tween.NextFrame(() =>

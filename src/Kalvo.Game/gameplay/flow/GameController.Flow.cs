@@ -46,9 +46,22 @@ public sealed partial class GameController
         PUController.OnLevelEnded();
         Sound.Play("level_lose");
         Outcome = GameOutcome.Lost;
+        LossReason = CauseOfLoss();
         UIGameOver.Show(allowRevive && !wasRevived);
         Checkpoint.Log("Level failed", $"level {LevelController.DisplayedLevelIndex + 1}");
         AttemptEnded?.Invoke(false);
+    }
+
+    /// <summary>Why the last attempt was lost; <see cref="LossReason.None"/> while it goes on or was won.</summary>
+    public static LossReason LossReason { get; private set; }
+
+    // The countdown at zero is the cause when it stands; else a dock with every slot taken; else none (a tool's loss).
+    private static LossReason CauseOfLoss()
+    {
+        var timer = LevelController.GameplayTimer;
+        if (!RelaxMode.IsLevelRelaxed && timer != null && timer.MaxTime > 0f && timer.CurrentTime <= 0f)
+            return LossReason.OutOfTime;
+        return DockBehavior.IsFilled ? LossReason.DockFull : LossReason.None;
     }
 
     /// <summary>After a rewarded video: the attempt goes on with extra time and up to three items back on the field.</summary>
@@ -59,6 +72,7 @@ public sealed partial class GameController
         isGameFinished = false;
         isRevived = true;
         Outcome = GameOutcome.None;
+        LossReason = LossReason.None;
         ActiveSession.StartLevel();
         PUController.ResetBehaviors();
         LevelController.OnRevived();

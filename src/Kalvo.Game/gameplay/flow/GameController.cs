@@ -79,6 +79,7 @@ public sealed partial class GameController : Behaviour
         isGameFinished = false;
         isRevived = false;
         Outcome = GameOutcome.None;
+        LossReason = LossReason.None;
     }
 
     protected override void OnEnable()
@@ -172,6 +173,7 @@ public sealed partial class GameController : Behaviour
         isGameFinished = false;
         isRevived = false;
         Outcome = GameOutcome.None;
+        LossReason = LossReason.None;
         AttemptEnded = null;
         StartPopupsClosed = null;
     }

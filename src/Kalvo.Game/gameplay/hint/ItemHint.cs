@@ -5,13 +5,14 @@ namespace Kalvo;
 
 /// <summary>
 /// Find this item: a press on a requirement panel makes the least covered item of that kind glow and hop for
-/// <see cref="GlowDuration"/> seconds. It is free but rests <see cref="Cooldown"/> seconds after each hint, and the
-/// panels show the rest; a press with no item of the kind in sight says so and costs no cool-down. Both clocks
+/// <see cref="GlowDuration"/> seconds, under a pulsing halo and an arrow drawn over the field that read on an item of
+/// any colour. It is free but rests <see cref="Cooldown"/> seconds after each hint, and the panel pressed shows the
+/// rest in its corner; a press with no item of the kind in sight says so and costs no cool-down. Both clocks
 /// run on game time, so the hint stands still under a pause popup.
 /// </summary>
 public sealed class ItemHint : Behaviour
 {
-    public const float GlowDuration = 2f;
+    public const float GlowDuration = 3.5f;
     public const float Cooldown = 10f;
     public const string NotInSightText = "Not in sight";
     public static readonly Color NotInSightColor = Color.FromHex("#2D2A4A");
@@ -20,6 +21,8 @@ public sealed class ItemHint : Behaviour
     private float glowElapsed;
     private float cooldownLeft;
     private UIRequirementsController? panels;
+    private HintMarker? marker;
+    private string cooldownKind = string.Empty;
 
     /// <summary>The item glowing now, or null.</summary>
     public ItemBehavior? HintedItem => glow?.Item;
@@ -29,6 +32,12 @@ public sealed class ItemHint : Behaviour
 
     /// <summary>Scene set-up: the panels that show the cool-down.</summary>
     public void Configure(UIRequirementsController controller) => panels = controller;
+
+    /// <summary>Scene set-up: the full-page layer the halo and the arrow are drawn on.</summary>
+    public void ConfigureMarker(RectTransform layer) => marker = HintMarker.Create(layer);
+
+    /// <summary>The halo over the hinted item, or null when the scene has none.</summary>
+    public HintMarker? Marker => marker;
 
     /// <summary>Hints at an item of kind <paramref name="id"/>; a miss pops "Not in sight" at <paramref name="screenPoint"/>.</summary>
     public HintResult Request(string id, Vector2 screenPoint)
@@ -49,8 +58,10 @@ public sealed class ItemHint : Behaviour
         glow = new ItemGlow(item);
         glowElapsed = 0f;
         glow.Apply(0f);
+        marker?.Show(item, 0f);
         cooldownLeft = Cooldown;
-        panels?.ShowCooldown(cooldownLeft / Cooldown, cooldownLeft);
+        cooldownKind = id;
+        panels?.ShowCooldown(cooldownKind, cooldownLeft / Cooldown, cooldownLeft);
         Checkpoint.Log("Hint shown", item.Id);
         return HintResult.Started;
     }
@@ -65,12 +76,15 @@ public sealed class ItemHint : Behaviour
             if (glowElapsed >= GlowDuration || !glow.Item.IsTouchable || !glow.Item.GameObject.ActiveInHierarchy || GameController.IsGameFinished)
                 StopGlow();
             else
+            {
                 glow.Apply(glowElapsed);
+                marker?.Show(glow.Item, glowElapsed);
+            }
         }
         if (cooldownLeft > 0f)
         {
             cooldownLeft = MathF.Max(0f, cooldownLeft - dt);
-            panels?.ShowCooldown(cooldownLeft / Cooldown, cooldownLeft);
+            panels?.ShowCooldown(cooldownKind, cooldownLeft / Cooldown, cooldownLeft);
         }
     }
 
@@ -78,6 +92,7 @@ public sealed class ItemHint : Behaviour
 
     private void StopGlow()
     {
+        marker?.Hide();
         glow?.Stop();
         glow = null;
     }

@@ -7,8 +7,8 @@ namespace Kalvo;
 internal static partial class EndPageLayout
 {
     public static readonly Color Backdrop = new(0.12f, 0.08f, 0.25f, 0.6f);
-    public static readonly Color Win = Color.FromHex("#3DBE6B");
-    public static readonly Color Lose = Color.FromHex("#FF6B4A");
+    public static readonly Color Win = Color.FromHex("#2A9A55");
+    public static readonly Color Lose = Color.FromHex("#D63A1E");
 
     public static Parts Build(UIPage page, string title, string message, string buttonLabel, Color accent)
     {

@@ -165,6 +165,7 @@ public sealed class HudArrangement
             rt.AnchorMin = new Vector2(0f, 1f);
             rt.AnchorMax = new Vector2(0f, 1f);
             rt.SizeDelta = new Vector2(w, h);
+            panels[i].FitWidth(w);
             rt.AnchoredPosition = new Vector2(column * (w + gap) + w * (rt.Pivot.X), -(row * (h + gap) + h * (1f - rt.Pivot.Y)));
             k++;
         }

@@ -10,11 +10,11 @@ public static class HudStyle
     public static readonly Color Card = new(1f, 1f, 1f, 0.94f);
     public static readonly Color PanelFace = Color.FromHex("#FFF3DD");
     public static readonly Color PanelPattern = Color.FromHex("#FFE2A8");
-    public static readonly Color Badge = Color.FromHex("#FF6B4A");
-    public static readonly Color Accent = Color.FromHex("#FF8A3D");
-    public static readonly Color Relax = Color.FromHex("#2E9E6A");
+    public static readonly Color Badge = Color.FromHex("#D63A1E");
+    public static readonly Color Accent = Color.FromHex("#DB6410");
+    public static readonly Color Relax = Color.FromHex("#1F7F52");
     public const string RelaxLabel = "Relax";
-    public static readonly Color HintCooldown = new(0.18f, 0.16f, 0.29f, 0.55f);
+    public static readonly Color HintCooldown = new(0.18f, 0.16f, 0.29f, 0.92f);
     public static readonly Color FreezeFill = new(0.5f, 0.83f, 1f, 0.6f);
 
     /// <summary>Space kept at the top of the safe area for the bar: margin, pill row, gap and requirement card.</summary>
@@ -30,4 +30,6 @@ public static class HudStyle
     public const float PanelWidth = 170f;
     public const float PanelHeight = 210f;
     public const float PanelSpacing = 20f;
+    /// <summary>The gap between panels in a row too full for their reference width.</summary>
+    public const float CrowdedPanelSpacing = 8f;
 }

@@ -14,10 +14,20 @@ public sealed partial class UIComplete : UIPage
     public const string ExtraRewardLabel = "x3 Watch";
     private const float CountDuration = 0.6f;
     private const int FlyingCoins = 10;
+    public const string LevelFormat = "LEVEL {0}";
+    private static readonly System.Text.CompositeFormat LevelLine = System.Text.CompositeFormat.Parse(LevelFormat);
+    private const float CardWidth = 880f, CardHeight = 1050f;
+    /// <summary>What the card gives up when the extra reward's button goes: its height and the gap under it.</summary>
+    private const float ExtraButtonRoom = 190f;
 
     private CanvasGroup? backgroundFade;
     private RectTransform? safeAreaRectTransform;
     private RectTransform? card;
+    private RectTransform? cardShadow;
+    private RectTransform? confetti;
+    private Text? levelText;
+    private CompleteStars? stars;
+    private GameObject? hiddenHudCoins;
     private CurrencyUIPanelSimple? coinsPanelUI;
     private Text? rewardAmountText;
     private Image? rewardCurrencyIconImage;
@@ -33,6 +43,14 @@ public sealed partial class UIComplete : UIPage
     public CurrencyUIPanelSimple? CoinsPanel => coinsPanelUI;
     public string RewardText => rewardAmountText?.Value ?? "";
 
+    /// <summary>"LEVEL n" for the level just won.</summary>
+    public string LevelText => levelText?.Value ?? "";
+
+    /// <summary>The stars the level earned (0 before the page shows).</summary>
+    public int Stars => stars?.Earned ?? 0;
+
+    public float CardHeightNow => card?.SizeDelta.Y ?? 0f;
+
     public static UIComplete Create(Transform parent) => UIBuilder.CreatePage<UIComplete>("UI Complete", parent);
 
     protected override void Awake()
@@ -44,20 +62,21 @@ public sealed partial class UIComplete : UIPage
         backgroundFade = backdrop.GameObject.AddComponent<CanvasGroup>();
 
         safeAreaRectTransform = UIBuilder.Stretch("Safe Area", Transform);
-        coinsPanelUI = CurrencyUIPanelSimple.Create(safeAreaRectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), 400f, 120f);
-        // Opaque here: it stands over the dimmed in-game bar, whose labels would show through the see-through face.
-        if (coinsPanelUI.GetComponent<Image>() is { } face)
-            face.Color = Color.White;
+        confetti = UIBuilder.Stretch("Confetti", safeAreaRectTransform);
 
-        card = UIBuilder.Rect("Card", safeAreaRectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(880f, 900f));
-        UIBuilder.Shadow(card, 56, 12f);
+        // Bottom up: the next-level button, the extra reward's, the reward, the stars, the title and the level.
+        card = UIBuilder.Rect("Card", safeAreaRectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(CardWidth, CardHeight));
+        cardShadow = UIBuilder.Shadow(card, 56, 12f).RectTransform;
         UIBuilder.Panel(card, Color.White, 56);
         var ribbon = UIBuilder.Rect("Ribbon", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(800f, 22f));
         UIBuilder.Panel(ribbon, EndPageLayout.Win, 11);
-        UIBuilder.Label(UIBuilder.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 130f)),
+        levelText = UIBuilder.Label(UIBuilder.Rect("Level", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 70f)),
+            "", 54, HudStyle.LevelPill);
+        UIBuilder.Label(UIBuilder.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -135f), new Vector2(800f, 130f)),
             TitleText, 92, HudStyle.Ink);
+        stars = CompleteStars.Build(card, -355f);
 
-        var reward = UIBuilder.Rect("Reward", card, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(0f, -330f), new Vector2(600f, 180f));
+        var reward = UIBuilder.Rect("Reward", card, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(0f, -540f), new Vector2(600f, 180f));
         var iconRect = UIBuilder.Rect("Icon", reward, new Vector2(0.5f), new Vector2(0.5f), new Vector2(-130f, 0f), new Vector2(160f, 160f));
         rewardCurrencyIconImage = iconRect.GameObject.AddComponent<Image>();
         rewardCurrencyIconImage.RaycastTarget = false;
@@ -68,6 +87,13 @@ public sealed partial class UIComplete : UIPage
         extraRewardCanvasGroup = extraRewardButton.GameObject.AddComponent<CanvasGroup>();
         nextLevelButton = PopupLayout.WideButton(card, "Next Button", ButtonLabel, EndPageLayout.Win, 60f, new Vector2(600f, 160f));
         nextLevelCanvasGroup = nextLevelButton.GameObject.AddComponent<CanvasGroup>();
+
+        // The page's one coin counter stands on the card, so the coins fly up a short way inside it; the in-game
+        // page's own counter steps aside while this one shows.
+        coinsPanelUI = CurrencyUIPanelSimple.Create(card, new Vector2(0.5f, 1f), new Vector2(0f, 80f), 400f, 120f);
+        // Opaque here: it stands over the dimmed in-game bar, whose labels would show through the see-through face.
+        if (coinsPanelUI.GetComponent<Image>() is { } face)
+            face.Color = Color.White;
         CollectRegisteredElements();
     }
 
@@ -92,9 +118,16 @@ public sealed partial class UIComplete : UIPage
             rewardCurrencyIconImage.Sprite = currentReward.Currency?.Icon;
         if (rewardAmountText != null)
             rewardAmountText.Value = currentReward.FormattedPrice;
+        if (levelText != null)
+            levelText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelLine, LevelController.DisplayedLevelIndex + 1);
+        SetCardHeight(RewardedVideosEnabled ? CardHeight : CardHeight - ExtraButtonRoom, 0f);
         card?.DOKill();
         if (card != null)
             EndPageLayout.PlayOpen(card);
+        StepHudCoinsAside();
+        stars?.Show(CompleteStars.For(LevelController.GameplayTimer, RelaxMode.IsLevelRelaxed));
+        if (confetti != null)
+            Confetti.Burst(confetti, this);
 
         if (coinsPanelUI != null)
         {
@@ -134,14 +167,45 @@ public sealed partial class UIComplete : UIPage
         FlyCoins(grant);
     }
 
-    public override void OnHide() => NotifyClosed();
+    public override void OnHide()
+    {
+        hiddenHudCoins?.SetActive(true);
+        hiddenHudCoins = null;
+        NotifyClosed();
+    }
 
     protected override void OnDestroy() => PayOwed();
+
+    // One coin counter on screen: the in-game page's, under the dim backdrop, goes while this page shows.
+    private void StepHudCoinsAside()
+    {
+        var hud = UIController.GetPage<UIGame>()?.CoinsPanel?.GameObject;
+        if (hud is not { ActiveSelf: true })
+            return;
+        hud.SetActive(false);
+        hiddenHudCoins = hud;
+    }
+
+    // The card grows or shrinks about its centre, its shadow with it, so the gap a gone button leaves closes.
+    private void SetCardHeight(float height, float duration)
+    {
+        foreach (var rt in new[] { card, cardShadow })
+        {
+            if (rt == null)
+                continue;
+            var size = new Vector2(CardWidth, height);
+            if (duration <= 0f)
+                rt.SizeDelta = size;
+            else
+                rt.DOSizeDelta(size, duration).SetEasing(Ease.Type.SineInOut).SetUnscaledTime(true);
+        }
+    }
 
     public void OnExtraRewardButtonClicked()
     {
         Sound.Play("button_sound");
         SetButton(extraRewardButton, extraRewardCanvasGroup, false);
+        SetCardHeight(CardHeight - ExtraButtonRoom, 0.25f);
         int a = currentReward.Amount;
         AdsManager.ShowRewardedVideo(rewarded =>
         {

@@ -39,6 +39,11 @@ public sealed partial class UIGame
 
         // The freeze power-up's frost covers the whole page while the countdown is frozen.
         freezeVisuals = PUFreezeVisualsBehavior.Create(Transform);
+        // The merges' flashes, sparks and flying counts, over everything else on the page.
+        var moments = UIBuilder.Stretch("Merge Feedback", Transform);
+        mergeFeedback = moments.GameObject.AddComponent<MergeFeedback>();
+        mergeFeedback.Configure(moments, uiRequirementsController);
+        uiRequirementsController?.Hint?.ConfigureMarker(moments);
         // Tutorials' message bubble (its own system): placed over the field.
         messageBox = MessageBox.Create(safe);
         arrangement = new HudArrangement(safe, levelZoneRectTransform, topBar, (RectTransform)livesIndicator.Transform.Parent!,

@@ -21,6 +21,10 @@ public sealed partial class UIGame : UIPage
     private LivesIndicator? livesIndicator;
     private CurrencyUIPanelSimple? coinsPanel;
     private HudArrangement? arrangement;
+    private MergeFeedback? mergeFeedback;
+
+    /// <summary>What the page shows when three items merge.</summary>
+    public MergeFeedback? MergeFeedback => mergeFeedback;
 
     /// <summary>The content kept inside the safe area.</summary>
     public RectTransform? SafeAreaRect => safeAreaRectTransform;

@@ -16,6 +16,9 @@ public sealed partial class UIGameOver : UIPage
     public const string ReviveTitle = "Keep Playing?";
     public const string ReviveLabel = "Revive";
     public const string SkipLabel = "No, thanks";
+    public const string MenuLabel = "Menu";
+    public const string OutOfTimeText = "Out of time";
+    public const string DockFullText = "No room in the dock";
 
     private CanvasGroup? backgroundFade;
     private RectTransform? safeAreaRectTransform;
@@ -26,10 +29,27 @@ public sealed partial class UIGameOver : UIPage
     private Button? reviveButton;
     private Button? reviveSkipButton;
     private Button? replayButton;
+    private Button? menuButton;
+    private Text? reviveReasonText;
+    private Text? failureReasonText;
     private bool showRevive;
     private TweenCase? floatTweenCase;
 
     public Button? ReplayButton => replayButton;
+
+    /// <summary>The failure panel's way back to the menu.</summary>
+    public Button? MenuButton => menuButton;
+
+    /// <summary>Why the level was lost, as the page says it: empty for a loss with no cause standing.</summary>
+    public string ReasonText => reviveReasonText?.Value ?? "";
+
+    /// <summary>The words for <paramref name="reason"/>.</summary>
+    public static string TextFor(LossReason reason) => reason switch
+    {
+        LossReason.OutOfTime => OutOfTimeText,
+        LossReason.DockFull => DockFullText,
+        _ => "",
+    };
     public Button? ReviveButton => reviveButton;
     public Button? SkipButton => reviveSkipButton;
     public string TimerText => reviveTimerText?.Value ?? "";
@@ -70,6 +90,11 @@ public sealed partial class UIGameOver : UIPage
     public override void OnShow()
     {
         SetBackground(0f, 0f);
+        string reason = TextFor(GameController.LossReason);
+        if (reviveReasonText != null)
+            reviveReasonText.Value = reason;
+        if (failureReasonText != null)
+            failureReasonText.Value = reason;
         if (replayButton != null)
             replayButton.Interactable = true;
         if (showRevive)

@@ -7,6 +7,7 @@ namespace Kalvo;
 public sealed partial class UIRequirementPanel
 {
     private const float BadgeBottom = 10f, BadgeHeight = 68f;
+    private static readonly Color DoneColor = Color.FromHex("#1F7F52");
 
     /// <summary>Builds a panel under <paramref name="parent"/>; the requirements controller's default template.</summary>
     public static UIRequirementPanel Create(Transform parent)
@@ -28,31 +29,46 @@ public sealed partial class UIRequirementPanel
         badge.SizeDelta = new Vector2(0f, BadgeHeight);
         badge.AnchoredPosition = new Vector2(0f, BadgeBottom);
         UIBuilder.Panel(badge, HudStyle.Badge, 34);
-        var amount = UIBuilder.Label(UIBuilder.Stretch("Amount", badge), "0", 50, Color.White);
+        var amount = UIBuilder.Label(UIBuilder.Stretch("Amount", badge), "0", AmountFontSize, Color.White);
 
         var panel = rt.GameObject.AddComponent<UIRequirementPanel>();
         panel.Configure(icon, amount, badge.GameObject, pattern);
+        panel.ConfigureTick(BuildTick(rt));
         BuildCooldown(panel, rt);
         return panel;
     }
 
-    // The hint's rest: a dark sweep over the icon that empties clockwise, with the seconds left in its middle. It
-    // stops above the count's badge, so the count stays as readable as ever.
+    // A green disc with a white tick where the count's badge stood.
+    private static GameObject BuildTick(RectTransform rt)
+    {
+        const float size = 84f;
+        var disc = UIBuilder.Rect("Done Tick", rt, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BadgeBottom - 6f), new Vector2(size));
+        UIBuilder.Panel(disc, DoneColor, (int)(size / 2f));
+        var mark = UIBuilder.Stretch("Tick", disc, 14f).GameObject.AddComponent<Image>();
+        mark.Sprite = FeedbackSprites.Tick();
+        mark.RaycastTarget = false;
+        disc.GameObject.SetActive(false);
+        return disc.GameObject;
+    }
+
+    // The hint's rest: a small dark disc on the panel's upper right corner, its ring emptying clockwise round the
+    // seconds left, so the icon and the count stay as readable as ever.
     private static void BuildCooldown(UIRequirementPanel panel, RectTransform rt)
     {
-        var overlay = UIBuilder.Span("Hint Cooldown", rt, Vector2.Zero, Vector2.One);
-        overlay.OffsetMin = new Vector2(6f, BadgeBottom + BadgeHeight + 4f);
-        overlay.OffsetMax = new Vector2(-6f, -6f);
-        var fill = overlay.GameObject.AddComponent<Image>();
-        fill.Sprite = UISprites.RoundedRect(28);
+        const float size = 76f;
+        var disc = UIBuilder.Rect("Hint Cooldown", rt, Vector2.One, new Vector2(0.5f), new Vector2(-14f, -14f), new Vector2(size));
+        UIBuilder.Panel(disc, HudStyle.HintCooldown, (int)(size / 2f));
+        var ringRect = UIBuilder.Stretch("Ring", disc, 4f);
+        var fill = ringRect.GameObject.AddComponent<Image>();
+        fill.Sprite = FeedbackSprites.Ring();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         fill.FillClockwise = true;
-        fill.Color = HudStyle.HintCooldown;
+        fill.Color = Color.White;
         fill.RaycastTarget = false;
-        var seconds = UIBuilder.Label(UIBuilder.Stretch("Seconds", overlay), "", 56, Color.White);
-        overlay.GameObject.SetActive(false);
-        panel.ConfigureCooldown(fill, seconds);
+        var seconds = UIBuilder.Label(UIBuilder.Stretch("Seconds", disc), "", 36, Color.White);
+        disc.GameObject.SetActive(false);
+        panel.ConfigureCooldown(fill, seconds, disc.GameObject);
     }
 }

@@ -72,14 +72,16 @@ public sealed class UIRequirementsController : Behaviour
     /// <summary>The find-this-item hint that the panels ask for.</summary>
     public ItemHint? Hint { get; set; }
 
-    /// <summary>Shows the hint's cool-down on every panel still shown.</summary>
-    public void ShowCooldown(float fraction, float secondsLeft)
+    /// <summary>Shows the hint's cool-down on the panel of <paramref name="itemId"/>, the one pressed; the others show none.</summary>
+    public void ShowCooldown(string itemId, float fraction, float secondsLeft)
     {
         for (int i = 0; i < requirementsPanelList.Count; i++)
         {
             var panel = requirementsPanelList[i];
-            if (!panel.IsDestroyed)
-                panel.ShowCooldown(fraction, secondsLeft);
+            if (panel.IsDestroyed)
+                continue;
+            bool pressed = string.Equals(panel.ItemId, itemId, StringComparison.Ordinal);
+            panel.ShowCooldown(pressed ? fraction : 0f, secondsLeft);
         }
     }
 
@@ -95,7 +97,8 @@ public sealed class UIRequirementsController : Behaviour
     /// <summary>Shares the row's width out again, after the panels were placed for another layout.</summary>
     internal void FitPanelsToRow() => FitPanels(panelsHolder ?? RectTransform);
 
-    // Panels keep their reference width while they fit in one row, and share the row's width when they do not.
+    // Panels keep their reference width while they fit in one row, and share the row's width when they do not:
+    // a crowded row closes its gaps first, so each icon keeps as much room as it can.
     private void FitPanels(RectTransform holder)
     {
         int n = requirementsPanelList.Count;
@@ -103,12 +106,15 @@ public sealed class UIRequirementsController : Behaviour
             return;
         float available = holder.Rect.Width;
         float width = HudStyle.PanelWidth;
-        if (available > 0f && n * width + (n - 1) * HudStyle.PanelSpacing > available)
-            width = (available - (n - 1) * HudStyle.PanelSpacing) / n;
-        for (int i = 0; i < n; i++)
+        float spacing = HudStyle.PanelSpacing;
+        if (available > 0f && n * width + (n - 1) * spacing > available)
         {
-            var rt = requirementsPanelList[i].RectTransform;
-            rt.SizeDelta = new System.Numerics.Vector2(width, rt.SizeDelta.Y);
+            spacing = HudStyle.CrowdedPanelSpacing;
+            width = Math.Min(HudStyle.PanelWidth, (available - (n - 1) * spacing) / n);
         }
+        if (holder.GameObject.GetComponent<HorizontalLayoutGroup>() is { } row)
+            row.Spacing = spacing;
+        for (int i = 0; i < n; i++)
+            requirementsPanelList[i].FitWidth(width);
     }
 }

@@ -21,7 +21,10 @@ public sealed partial class ItemBehavior
 
     private const float DockSlideTime = 0.15f;
     private const float ReturnTouchDelay = 0.5f;
-    private static readonly Vector3 ReturnImpulse = new(0f, 7f, 8f); // up and toward the top of the field
+    private const float MergeSwell = 1.3f;
+    // Up and toward the top of the field: enough to clear the low wall, low enough that a revived item's arc stays
+    // over the field on screen instead of rising over the clock and the cards.
+    private static readonly Vector3 ReturnImpulse = new(0f, 5f, 5f);
 
     // Settle watcher thresholds, squared speeds (units^2/s^2 and rad^2/s^2).
     private const float SettleDelay = 0.3f;
@@ -131,6 +134,8 @@ public sealed partial class ItemBehavior
             {
                 if (IsDestroyed)
                     return;
+                // The three swell as they come together, so they pop into the burst rather than slide into it.
+                Transform.DOScale(Transform.LocalScale * MergeSwell, 0.65f * matchTime).SetEasing(Ease.Type.QuartIn);
                 Transform.DOMove(matchPosition + u, 0.65f * matchTime)
                     .SetEasing(Ease.Type.QuartIn)
                     .OnComplete(() =>
@@ -173,7 +178,8 @@ public sealed partial class ItemBehavior
             if (IsDestroyed || rigidbodyRef == null)
                 return;
             float x = RandomSource.Range(-200f, 200f);
-            float y = RandomSource.Range(0f, 200f);
+            // Upward kicks kept low, so no item flies over the interface above the field.
+            float y = RandomSource.Range(0f, 110f);
             float z = RandomSource.Range(-200f, 200f);
             rigidbodyRef.AddForce(new Vector3(x, y, z), ForceMode.Acceleration);
             float tx = RandomSource.Range(-200f, 200f);

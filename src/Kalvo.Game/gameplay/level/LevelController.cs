@@ -138,6 +138,9 @@ public sealed partial class LevelController : Behaviour
         }
 
         tray?.SizeFor(ItemCount(LevelData));
+        // The dock grows with the tray, so its slots keep their share of the screen's width.
+        if (tray != null && dockBehavior != null && tray.BaseLayout.FieldWidth > 0f)
+            dockBehavior.ScaleTo(tray.Layout.FieldWidth / tray.BaseLayout.FieldWidth);
         SpawnItems();
         FitCamera();
         GameplayTimer.SetMaxTime(LevelData.Duration);

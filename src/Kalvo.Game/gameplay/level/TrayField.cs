@@ -79,7 +79,9 @@ public sealed class TrayField : Behaviour
         Set(rimLeft, new Vector3(layout.LeftWallX - rim * 0.5f, rimH * 0.5f, c.Z), new Vector3(rim, rimH, d + 2f * rim));
         Set(rimRight, new Vector3(layout.RightWallX + rim * 0.5f, rimH * 0.5f, c.Z), new Vector3(rim, rimH, d + 2f * rim));
         Set(rimTop, new Vector3(c.X, rimH * 0.5f, layout.TopWallZ + rim * 0.5f), new Vector3(w + 2f * rim, rimH, rim));
-        Set(rimBottom, new Vector3(c.X, rimH * 0.5f, layout.BottomWallZ - rim * 0.5f), new Vector3(w + 2f * rim, rimH, rim));
+        // The rim toward the camera is low: seen from above and in front, a full-height one hid the items by it.
+        float front = rimH * layout.FrontRimShare;
+        Set(rimBottom, new Vector3(c.X, front * 0.5f, layout.BottomWallZ - rim * 0.5f), new Vector3(w + 2f * rim, front, rim));
 
         leftBound!.Position = new Vector3(layout.LeftWallX, 0f, c.Z);
         rightBound!.Position = new Vector3(layout.RightWallX, 0f, c.Z);

@@ -21,6 +21,13 @@ public sealed class GameplayTimer
     /// <summary>True while counting.</summary>
     public bool IsActive { get; set; }
 
+    /// <summary>
+    /// True while something holds the countdown where it stands without stopping it: a tutorial that has taken the
+    /// field from the player. Unlike <see cref="Pause"/> it leaves <see cref="IsActive"/> alone, so a freeze that
+    /// starts and ends meanwhile keeps its own say.
+    /// </summary>
+    public bool IsHeld { get; set; }
+
     /// <summary>Raised once when the countdown reaches zero.</summary>
     public event SimpleCallback? OnTimerFinished;
 
@@ -68,7 +75,7 @@ public sealed class GameplayTimer
     /// <summary>One frame of counting by <paramref name="deltaTime"/> seconds.</summary>
     public void Update(float deltaTime)
     {
-        if (!IsActive)
+        if (!IsActive || IsHeld)
             return;
         CurrentTime -= deltaTime;
         if (CurrentTime > 0f)

@@ -16,9 +16,25 @@ public class MapLevelBehavior : Behaviour
     public Sprite? currentBackSprite;
     public Color closedBackColor = Color.White;
     public Color currentBackColor = Color.White;
+    /// <summary>The padlock of a level still ahead; hidden on the current one.</summary>
+    public GameObject? lockObject;
+    /// <summary>The ring around the current level; hidden on the levels ahead.</summary>
+    public GameObject? currentRing;
+    /// <summary>Takes a press on the element; the map starts the current level with it.</summary>
+    public Button? button;
+    /// <summary>
+    /// What the beat swells, when not the whole element: the badge's face and ring, not its number, whose text would
+    /// be rasterised afresh at every size it passed.
+    /// </summary>
+    public Transform? pulseTarget;
     public float scaleMin = 1f;
     public float scaleMax = 1.2f;
-    public float scaleSpeed = 2f;
+    /// <summary>Seconds from one beat of the current element to the next.</summary>
+    public float beatPeriod = 2.4f;
+    /// <summary>Seconds one beat takes to swell and settle.</summary>
+    public float swellSeconds = 0.4f;
+    /// <summary>Poses a second while a beat plays: each one redraws the menu.</summary>
+    public float posesPerSecond = 10f;
 
     private bool isCurrent;
     private Vector3 initialScale = Vector3.One;
@@ -43,6 +59,9 @@ public class MapLevelBehavior : Behaviour
         isCurrent = true;
         initialScale *= 1.2f;
         InitCurrent();
+        // With a pulse target the element rests at its current size and the target beats inside it.
+        if (pulseTarget != null)
+            Transform.LocalScale = initialScale * scaleMin;
     }
 
     public virtual void InitClose()
@@ -52,6 +71,10 @@ public class MapLevelBehavior : Behaviour
             backImage.Sprite = closedBackSprite ?? backImage.Sprite;
             backImage.Color = closedBackColor;
         }
+        lockObject?.SetActive(true);
+        currentRing?.SetActive(false);
+        if (backImage != null)
+            backImage.RaycastTarget = false;
         Transform.LocalScale = initialScale;
     }
 
@@ -62,6 +85,11 @@ public class MapLevelBehavior : Behaviour
             backImage.Sprite = currentBackSprite ?? backImage.Sprite;
             backImage.Color = currentBackColor;
         }
+        lockObject?.SetActive(false);
+        currentRing?.SetActive(true);
+        // Only the current level takes a press: the levels ahead are locked.
+        if (backImage != null)
+            backImage.RaycastTarget = true;
         Transform.LocalScale = initialScale;
     }
 
@@ -69,9 +97,29 @@ public class MapLevelBehavior : Behaviour
     {
         if (!isCurrent)
             return;
-        // A triangle wave between 0 and 1: one swing from scaleMin to scaleMax and back every 2 / scaleSpeed seconds.
-        float t = Time.TimeSinceStart * scaleSpeed;
-        float p = 1f - MathF.Abs(t % 2f - 1f);
-        Transform.LocalScale = initialScale * (scaleMin + (scaleMax - scaleMin) * p);
+        float factor = PulseFactor(Time.TimeSinceStart);
+        if (pulseTarget != null)
+            pulseTarget.LocalScale = new Vector3(factor / scaleMin);
+        else
+            Transform.LocalScale = initialScale * factor;
+    }
+
+    /// <summary>
+    /// The current element's scale factor at <paramref name="time"/> seconds. The pulse is a beat rather than a
+    /// steady swing: once every <see cref="beatPeriod"/> seconds it swells from <see cref="scaleMin"/> to
+    /// <see cref="scaleMax"/> and back in <see cref="swellSeconds"/> (a triangle wave), in steps of
+    /// 1 / <see cref="posesPerSecond"/> seconds, and rests between beats. Each new pose redraws the whole menu,
+    /// which costs tens of milliseconds on a software renderer at phone sizes, so a steady swing kept two cores
+    /// busy on a menu nobody touched; a beat of a few poses still invites the press.
+    /// </summary>
+    public float PulseFactor(float time)
+    {
+        float phase = time % beatPeriod;
+        float step = MathF.Floor(phase * posesPerSecond) / posesPerSecond;
+        if (step >= swellSeconds)
+            return scaleMin;
+        float x = step / swellSeconds;
+        float p = 1f - MathF.Abs(2f * x - 1f);
+        return scaleMin + (scaleMax - scaleMin) * p;
     }
 }

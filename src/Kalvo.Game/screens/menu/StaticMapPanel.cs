@@ -5,7 +5,7 @@ namespace Kalvo;
 
 /// <summary>
 /// The level map of the menu: a short path of map elements from the player's furthest level upwards, each in its
-/// level type's look, and the play button labelled with that level.
+/// level type's look, and the play button labelled with that level. The current level's element plays it too.
 /// </summary>
 public sealed class StaticMapPanel : Behaviour
 {
@@ -40,6 +40,8 @@ public sealed class StaticMapPanel : Behaviour
             if (element == null)
                 continue;
             element.Init(m + i, m);
+            if (element.IsCurrent && element.button != null)
+                element.button.OnClick += OnPlayButtonClicked;
             elements.Add(element);
         }
         if (playButtonText != null)

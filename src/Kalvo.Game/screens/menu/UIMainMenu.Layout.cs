@@ -13,9 +13,29 @@ public sealed partial class UIMainMenu
     private const float SlotSpacing = 160f;
     private const float FirstSlotY = 1010f;
 
-    private static readonly Color PlayColor = Color.FromHex("#3DBE6B");
+    private static readonly Color PlayColor = Color.FromHex("#2A9A55");
     // Slots sway left and right along the path; the first one, the current level, sits in the middle.
     private static readonly float[] SlotX = { 0f, 160f, -130f, 120f };
+
+    private const float PathWidth = 26f;
+    private static readonly Color PathColor = new(1f, 1f, 1f, 0.8f);
+
+    // A road from each slot to the next under the badges, and a paler stretch above the last one: the map goes on.
+    private static void BuildPath(RectTransform map)
+    {
+        for (int i = 0; i < MapSlots; i++)
+        {
+            var from = SlotPosition(i);
+            bool last = i + 1 == MapSlots;
+            var to = last ? from + new Vector2(-SlotX[i] * 0.7f, SlotSpacing * 0.8f) : SlotPosition(i + 1);
+            var along = to - from;
+            var road = UIBuilder.Rect("Path", map, new Vector2(0.5f, 0f), new Vector2(0.5f), (from + to) / 2f, new Vector2(PathWidth, along.Length()));
+            road.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-along.X, along.Y));
+            UIBuilder.Panel(road, last ? PathColor with { A = 0.35f } : PathColor, (int)(PathWidth / 2f));
+        }
+    }
+
+    private static Vector2 SlotPosition(int i) => new(SlotX[i], FirstSlotY + i * SlotSpacing);
 
     private void BuildLayout()
     {
@@ -34,12 +54,13 @@ public sealed partial class UIMainMenu
         UIBuilder.Label(UIBuilder.Stretch("Title Text", title), "Kalvo", 150, Color.White);
 
         var map = UIBuilder.Rect("Static Map", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 1500f));
+        BuildPath(map);
         var slots = new RectTransform[MapSlots];
         for (int i = 0; i < MapSlots; i++)
-            slots[i] = UIBuilder.Rect("Slot " + (i + 1), map, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(SlotX[i], FirstSlotY + i * SlotSpacing), Vector2.Zero);
+            slots[i] = UIBuilder.Rect("Slot " + (i + 1), map, new Vector2(0.5f, 0f), new Vector2(0.5f), SlotPosition(i), Vector2.Zero);
 
         var typeRect = UIBuilder.Rect("Level Type", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 775f), new Vector2(800f, 110f));
-        var typeText = UIBuilder.Label(typeRect, "", 70, Color.White);
+        var typeText = UIBuilder.Label(typeRect, "", 70, HudStyle.Ink);
 
         // The two offers stand in a row between the map and the play button.
         var offers = UIBuilder.Rect("Offers", safe, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(1000f, 400f));

@@ -19,6 +19,9 @@ public sealed partial class UISettings
     public const float RelaxRowHeight = 170f;
     public const float ExitRowHeight = 160f;
     public const string RelaxLabel = "Relax mode";
+    /// <summary>What the relax switch does, under its name.</summary>
+    public const string RelaxLine = "No timer, no lives";
+    private static readonly Color RelaxLineInk = new(0.33f, 0.31f, 0.48f);
     public const string LeaveLabel = "Leave Level";
     public const string WebsiteLabel = "Website";
     public const string ExitLabel = "Exit Game";
@@ -124,7 +127,9 @@ public sealed partial class UISettings
         var label = UIBuilder.Span("Name", rt, Vector2.Zero, Vector2.One);
         label.OffsetMin = new Vector2(50f, 0f);
         label.OffsetMax = new Vector2(-(SettingsSprites.SwitchWidth + 60f), 0f);
-        UIBuilder.Label(label, RelaxLabel, 60, HudStyle.Ink, TextAnchor.MiddleLeft);
+        // The name, and under it a line that says what the switch does.
+        UIBuilder.Label(UIBuilder.Span("Name Text", label, new Vector2(0f, 0.42f), Vector2.One), RelaxLabel, 60, HudStyle.Ink, TextAnchor.MiddleLeft);
+        UIBuilder.Label(UIBuilder.Span("What It Does", label, Vector2.Zero, new Vector2(1f, 0.42f)), RelaxLine, 48, RelaxLineInk, TextAnchor.MiddleLeft, bold: false);
         var picture = UIBuilder.Rect("Switch", rt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f),
             new Vector2(SettingsSprites.SwitchWidth, SettingsSprites.SwitchHeight));
         var image = picture.GameObject.AddComponent<Image>();

@@ -17,7 +17,7 @@ public static class LoadingScreen
     private static readonly Color Ink = new(0.29f, 0.16f, 0.42f);
     private static readonly Color BarTrack = new(0.29f, 0.16f, 0.42f, 0.28f);
     private static readonly Color BarFill = new(1f, 0.96f, 0.86f);
-    private static readonly Color ButtonColor = new(0.36f, 0.74f, 0.36f);
+    private static readonly Color ButtonColor = Color.FromHex("#2A9A55");
 
     private static Sprite? background;
 
@@ -44,8 +44,8 @@ public static class LoadingScreen
         UIBuilder.Label(UIBuilder.Rect("Title Shadow", title, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(900f, 240f)),
             "Kalvo", 220, new Color(0.29f, 0.16f, 0.42f, 0.3f));
         UIBuilder.Label(UIBuilder.Stretch("Title Text", title), "Kalvo", 220, Color.White);
-        UIBuilder.Label(UIBuilder.Rect("Tagline", content, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(900f, 70f)),
-            "Pick three. Clear the pile.", 50, Ink, bold: false);
+        UIBuilder.Label(UIBuilder.Rect("Tagline", content, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1000f, 70f)),
+            "Match three of what the cards ask for.", 46, Ink, bold: false);
 
         var bar = UIBuilder.Rect("Loading Bar", content, new Vector2(0.5f, 0.22f), new Vector2(0.5f), Vector2.Zero, new Vector2(720f, 56f));
         UIBuilder.Panel(bar, BarTrack, 28);

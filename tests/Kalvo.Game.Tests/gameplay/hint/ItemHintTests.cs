@@ -63,7 +63,7 @@ public class ItemHintTests
     }
 
     [Fact]
-    public void The_glow_lasts_two_seconds_of_game_time_and_the_next_hint_waits_ten()
+    public void The_glow_and_its_marker_last_three_and_a_half_seconds_of_game_time_and_the_next_hint_waits_ten_on_the_pressed_panel()
     {
         var (f, panel) = Level();
         using var _ = f;
@@ -88,16 +88,23 @@ public class ItemHintTests
         Assert.Same(item, Hint.HintedItem);
 
         Assert.True(panel.IsCooldownShown);
+        // Only the panel pressed shows the rest; every other icon stays clear.
+        var other = UIController.GetPage<UIGame>()!.RequirementsController!.Panels.First(p => p.ItemId == B);
+        Assert.False(other.IsCooldownShown);
+        Assert.True(Hint.Marker!.IsShown);
         Assert.Equal(HintResult.CoolingDown, Hint.Request(A, Vector2.Zero));
-        f.StepSeconds(1.85f);
+        f.StepSeconds(3f);
+        Assert.Same(item, Hint.HintedItem);
+        f.StepSeconds(0.35f);
         Assert.Null(Hint.HintedItem);
+        Assert.False(Hint.Marker.IsShown);
         Assert.Equal(Vector3.Zero, renderer.DrawOffset);
         Assert.Equal(1f, renderer.DrawScale);
         Assert.False(item.MaterialInstance.Outline);
         Assert.Equal(colour, item.MaterialInstance.Color);
-        Assert.Equal("8", panel.CooldownText);
+        Assert.Equal("7", panel.CooldownText);
 
-        f.StepSeconds(7.7f);
+        f.StepSeconds(6.2f);
         Assert.True(Hint.CooldownLeft > 0f);
         Assert.Equal(HintResult.CoolingDown, Hint.Request(A, Vector2.Zero));
         f.StepSeconds(0.4f);

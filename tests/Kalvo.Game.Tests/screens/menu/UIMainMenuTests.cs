@@ -75,21 +75,31 @@ public sealed class UIMainMenuTests
     }
 
     [Fact]
-    public void The_current_level_pulses_between_its_two_scales_once_a_second_and_the_others_stay_still()
+    public void The_current_level_beats_between_its_two_scales_in_a_few_poses_and_rests_between_beats()
     {
         using var f = new BootFixture().StartToMenu();
-        var current = Menu.StaticMapPanel!.Elements[0].Transform;
+        var element = Menu.StaticMapPanel!.Elements[0];
+        // The face beats inside the element; its number keeps its size.
+        var current = element.pulseTarget ?? element.Transform;
         var next = Menu.StaticMapPanel.Elements[1].Transform;
-        float min = float.MaxValue, max = 0f;
-        for (int i = 0; i < 120; i++)
+        float min = float.MaxValue, max = 0f, last = current.LossyScale.X / element.Transform.Parent!.LossyScale.X;
+        int changes = 0;
+        // Ten seconds: every new pose redraws the whole menu, so a menu left alone may change only a few a beat.
+        for (int i = 0; i < 600; i++)
         {
             f.Step();
-            min = MathF.Min(min, current.LocalScale.X);
-            max = MathF.Max(max, current.LocalScale.X);
+            float scale = current.LossyScale.X / element.Transform.Parent!.LossyScale.X;
+            if (scale != last)
+                changes++;
+            last = scale;
+            min = MathF.Min(min, scale);
+            max = MathF.Max(max, scale);
             Assert.Equal(1f, next.LocalScale.X);
         }
         Assert.InRange(min, 1.2f, 1.23f);
         Assert.InRange(max, 1.41f, 1.44f);
+        int beats = (int)MathF.Ceiling(10f / element.beatPeriod);
+        Assert.InRange(changes, beats, beats * 4);
     }
 
     [Fact]
