@@ -55,6 +55,12 @@ public sealed class LaunchOptions
     /// <summary>The run plays on the player's own data folder (a windowed game without --data-dir).</summary>
     public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null;
 
+    /// <summary>The run starts a game host (a window or headless) rather than a tool that only prints.</summary>
+    public bool HostsGame => !ListLevels && !DifficultyCurve && LookAlikeDir == null;
+
+    /// <summary>The run opens a window.</summary>
+    public bool OpensWindow => HostsGame && !Headless;
+
     // Filled by RunPreparation from the files the options name.
     /// <summary>The replay read from <see cref="ReplayPath"/>.</summary>
     public ReplayFile? Replay { get; set; }

@@ -19,6 +19,12 @@ public static class Program
             Console.WriteLine(BuildVersion.Line("Kalvo", typeof(GameData).Assembly));
             return 0;
         }
+        // What the machine lacks comes before anything is read or written: a window run without a display,
+        // or a build that lost its fonts, stops with the fix instead of dying in native code.
+        if (options.OpensWindow && WindowDisplay.FindProblem() is string noDisplay)
+            return Refuse(noDisplay);
+        if (options.HostsGame && Font.FindProblem(null) is string noFont)
+            return Refuse(noFont);
         // The files the run reads come first, so a bad one is refused before any folder is made or written.
         if (RunPreparation.Prepare(options) is string unusable)
             return Refuse(unusable);

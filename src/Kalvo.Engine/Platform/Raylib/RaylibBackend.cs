@@ -52,6 +52,9 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
+        // The window library would die in native code without a display; say why instead.
+        if (WindowDisplay.FindProblem() is string noDisplay)
+            throw new InvalidOperationException("Could not open a window: " + noDisplay + ".");
         NativeHeapTuning.Apply();
         // Raylib reports every loaded resource at INFO; keep the console for problems.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
