@@ -26,12 +26,16 @@ public sealed class LaunchOptions
     /// <summary>Where the difficulty curve writes its plot (SVG).</summary>
     public string? PlotPath { get; set; }
     public bool ListLevels { get; set; }
+    /// <summary>Folder to write the icon files into; the run writes them and exits.</summary>
+    public string? WriteIconsDir { get; set; }
     /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
     public string? LookAlikeDir { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ToolRun.Screens"/>.</summary>
     public string? Show { get; set; }
     public string? Log { get; set; }
     public string? CloudUrl { get; set; }
+    /// <summary>The cloud-save address to keep in the preferences ("off" forgets it); the run keeps it and exits.</summary>
+    public string? RememberCloudUrl { get; set; }
     public string? ProbeUrl { get; set; }
     public bool Bench { get; set; }
     public bool Help { get; set; }
@@ -56,7 +60,7 @@ public sealed class LaunchOptions
     public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null;
 
     /// <summary>The run starts a game host (a window or headless) rather than a tool that only prints.</summary>
-    public bool HostsGame => !ListLevels && !DifficultyCurve && LookAlikeDir == null;
+    public bool HostsGame => !ListLevels && !DifficultyCurve && LookAlikeDir == null && WriteIconsDir == null && RememberCloudUrl == null;
 
     /// <summary>The run opens a window.</summary>
     public bool OpensWindow => HostsGame && !Headless;

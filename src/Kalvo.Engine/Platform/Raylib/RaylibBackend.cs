@@ -56,7 +56,8 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         if (WindowDisplay.FindProblem() is string noDisplay)
             throw new InvalidOperationException("Could not open a window: " + noDisplay + ".");
         NativeHeapTuning.Apply();
-        // Raylib reports every loaded resource at INFO; keep the console for problems.
+        // Raylib reports every loaded resource at INFO; keep the log for problems.
+        RaylibTrace.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -67,6 +68,8 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
             throw new InvalidOperationException("Could not open a window (no display?). Set DISPLAY, or run with --headless.");
         // Escape belongs to the game (back / pause), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcons(options.WindowIcons);
+        PlaceAtStart(options.StartPlacement);
         SetTargetFrameRate(options.TargetFrameRate);
         ScreenWidth = Raylib.GetScreenWidth();
         ScreenHeight = Raylib.GetScreenHeight();
@@ -134,13 +137,25 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         ulong queued = 0;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            // The window's own shortcut; the game never sees it.
+            if (IsFullscreenShortcut(key))
+            {
+                ToggleFullscreen();
+                continue;
+            }
             int at = Array.FindIndex(keyMap, m => (int)m.Key == key);
             if (at >= 0)
                 queued |= 1UL << at;
         }
+        bool alt = IsAltDown();
         for (int i = 0; i < keyMap.Length; i++)
         {
             var k = keyMap[i].Key;
+            if (alt && k == KeyboardKey.Enter)
+            {
+                input.FeedKey(keyMap[i].Code, false, false);
+                continue;
+            }
             input.FeedKey(keyMap[i].Code, Raylib.IsKeyDown(k), Raylib.IsKeyPressed(k) || (queued & (1UL << i)) != 0);
         }
         input.EndPoll();
