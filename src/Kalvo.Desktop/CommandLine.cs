@@ -42,7 +42,7 @@ public static class CommandLine
           --list-levels         print the authored levels, one line each, and exit
           --look-alike DIR      compare every item kind with every other as the camera sees them (normal vision,
                                 deuteranopia, protanopia), print the closest pairs and write their pictures to DIR
-          --log console|FILE    send the diagnostic log to the console or a file (off by default)
+          --log console|FILE    send the diagnostic log to standard error or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://) for this run,
                                 over the address the preferences keep
           --remember-cloud-url URL|off
