@@ -202,6 +202,8 @@ package_macos() {
   publish "$rid" "$app/Contents/MacOS"
   licences "$app/Contents/Resources" "$rid"
   cp "$icons/kalvo.icns" "$app/Contents/Resources/kalvo.icns"
+  # macOS 15 at the least: the native Raylib that Raylib-cs 7.0.2 ships is built for it (its minimum OS
+  # version says so), though the .NET runtime itself would start on 12.
   cat >"$app/Contents/Info.plist" <<EOF
 <?xml version="1.0" encoding="UTF-8"?>
 <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
@@ -216,7 +218,7 @@ package_macos() {
   <key>CFBundleShortVersionString</key><string>$version</string>
   <key>CFBundleVersion</key><string>$version</string>
   <key>CFBundleInfoDictionaryVersion</key><string>6.0</string>
-  <key>LSMinimumSystemVersion</key><string>12.0</string>
+  <key>LSMinimumSystemVersion</key><string>15.0</string>
   <key>LSArchitecturePriority</key><array><string>$([ "$arch" = arm64 ] && echo arm64 || echo x86_64)</string></array>
   <key>LSApplicationCategoryType</key><string>public.app-category.puzzle-games</string>
   <key>NSHighResolutionCapable</key><true/>

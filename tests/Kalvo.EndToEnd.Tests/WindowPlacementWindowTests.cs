@@ -9,44 +9,45 @@ public class WindowPlacementWindowTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     [WindowFact]
-    public void F11_fills_the_screen_and_every_start_opens_as_the_last_one_left_the_window()
+    public void F11_fills_the_screen_Alt_Enter_leaves_it_and_every_start_opens_as_the_last_one_left_the_window()
     {
         var dir = GameProcess.TempDataDir();
         Directory.CreateDirectory(dir);
         using var display = new PrivateDisplay();
 
         // Left at 700 x 800.
-        var first = Run(display, dir, "first", frames: 30, press: false, "--window", "700x800");
+        var first = Run(display, dir, "first", frames: 30, press: null, "--window", "700x800");
         Assert.Equal((700, 800), (first.Shot.Width, first.Shot.Height));
 
         // Opens at 700 x 800 without being told; F11 fills the 1920 x 1920 screen and the picture follows.
-        var second = Run(display, dir, "second", frames: 400, press: true);
+        var second = Run(display, dir, "second", frames: 400, press: x11 => x11.PressKey(FakeX11Pointer.F11Keysym, x11.ScreenWidth / 2, x11.ScreenHeight / 2));
         Assert.Contains("[Window]: opened where it was left: 700 x 800", second.Log, StringComparison.Ordinal);
         Assert.Equal((1920, 1920), (second.Shot.Width, second.Shot.Height));
         var (nonDominant, _) = WindowTests.Analyse(second.Shot);
         Assert.True(nonDominant > 0.15f, "the full-screen picture looks blank: the layout did not follow the new size");
 
-        // Left full screen, it starts full screen; F11 brings back the window it came from.
-        var third = Run(display, dir, "third", frames: 400, press: true);
+        // Left full screen, it starts full screen; Alt+Enter brings back the window it came from.
+        var third = Run(display, dir, "third", frames: 400,
+            press: x11 => x11.PressChord(FakeX11Pointer.AltKeysym, FakeX11Pointer.ReturnKeysym, x11.ScreenWidth / 2, x11.ScreenHeight / 2));
         Assert.Contains("[Window]: opened where it was left: 700 x 800 at ", third.Log, StringComparison.Ordinal);
         Assert.Contains("full screen on, 1920 x 1920", third.Log, StringComparison.Ordinal);
         Assert.Contains("full screen off; back to 700 x 800", third.Log, StringComparison.Ordinal);
         Assert.Equal((700, 800), (third.Shot.Width, third.Shot.Height));
     }
 
-    private static (Texture Shot, string Log) Run(PrivateDisplay display, string dir, string name, int frames, bool press, params string[] args)
+    private static (Texture Shot, string Log) Run(PrivateDisplay display, string dir, string name, int frames, Action<FakeX11Pointer>? press, params string[] args)
     {
         string log = Path.Combine(dir, name + ".log"), shot = Path.Combine(dir, name + ".png");
         var all = args.Concat(new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir, "--log", log, "--screenshot", shot }).ToArray();
         using (var game = GameProcess.Start(display.Environment, all))
         {
-            if (press)
+            if (press != null)
             {
                 using var x11 = new FakeX11Pointer(display.Name);
                 // Keys reach the window once it runs frames; the first module starts on the first of them.
                 WaitFor(game, log, "[Initializer]: Found");
                 int onSwitch = Count(log, "[Window]: full screen");
-                x11.PressKey(FakeX11Pointer.F11Keysym, x11.ScreenWidth / 2, x11.ScreenHeight / 2);
+                press(x11);
                 WaitFor(game, log, "[Window]: full screen", onSwitch + 1);
             }
             Assert.True(game.WaitForExit(Patience), "the game did not end after its frames");
