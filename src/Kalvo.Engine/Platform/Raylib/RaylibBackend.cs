@@ -63,7 +63,14 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            WindowDisplay.Release();
+        }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (no display?). Set DISPLAY, or run with --headless.");
         // Escape belongs to the game (back / pause), not to Raylib's quit shortcut.
