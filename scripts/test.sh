@@ -29,8 +29,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Kalvo.slnx -c Release -nologo -v quiet
 
 # The linux-x64 packages build beside the tests (from a copy of the sources, so nothing they read changes);
-# their own tests run the packaged executable once the main run is over.
-bash scripts/package.sh linux-x64 >"$results/package.log" 2>&1 &
+# their own tests run the packaged executable once the main run is over. At a lower priority, so the tests
+# that measure what fits in a time keep the processor they need.
+nice -n 10 bash scripts/package.sh linux-x64 >"$results/package.log" 2>&1 &
 package_pid=$!
 
 # The formatting check runs beside the tests; its verdict comes after theirs.
