@@ -47,7 +47,9 @@ internal sealed partial class PrivateDisplay : IDisposable
                 var watch = Stopwatch.StartNew();
                 while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
                     Thread.Sleep(20);
-                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+                // The socket may be another test run's server that took the number a moment before ours (ours then
+                // exits on its lock); only a lock naming our server makes the display ours.
+                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && IsHeldBy(n, p.Id))
                 {
                     server = p;
                     Name = $":{n}";
@@ -82,6 +84,19 @@ internal sealed partial class PrivateDisplay : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Being written by a server starting now, or not ours to clear.
+            return false;
+        }
+    }
+
+    /// <summary>Whether the lock of display <paramref name="n"/> names process <paramref name="pid"/>.</summary>
+    internal static bool IsHeldBy(int n, int pid, string root = "/tmp")
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(Path.Combine(root, $".X{n}-lock")).Trim(), out int holder) && holder == pid;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             return false;
         }
     }
