@@ -55,13 +55,18 @@ public static class CommandLine
                                 exits 1 when a pair looks alike, 2 when a kind could not be loaded
           --render-music DIR    write each music loop (menu, play, relax) to a WAV file in DIR, print its length,
                                 peak and loudness, and exit
-          --log console|FILE    send the diagnostic log to the console or a file (off by default)
-          --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
+          --log console|FILE    send the diagnostic log to standard error or a file (off by default)
+          --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://) for this run,
+                                over the address the preferences keep
+          --remember-cloud-url URL|off
+                                keep URL as the cloud-save server of every run on this data folder (in its prefs.json),
+                                or forget it with off, and exit
           --probe-url URL       require a connection: start-up and play probe this address (http:// or https://)
           --dev                 show the developer panel in the game (level jumps, win and lose now)
           --capture-pointer     show a finger pointer that follows the mouse, for screen recordings (F9 switches it)
           --demo                open the engine demonstration scene
           --bench               print frame timings at exit
+          --write-icons DIR     write the game's icon as PNGs of every size, kalvo.ico and kalvo.icns into DIR, and exit
           --version             print the build's version and commit, and exit
           --help                show this help
         """;
@@ -158,6 +163,10 @@ public static class CommandLine
                 case "--step": o.Step = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--write-icons":
+                    o.WriteIconsDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.WriteIconsDir)) { error = "--write-icons needs a folder for the icon files, e.g. --write-icons ./icons"; return null; }
+                    break;
                 case "--look-alike":
                     o.LookAlikeDir = Value();
                     if (string.IsNullOrWhiteSpace(o.LookAlikeDir)) { error = "--look-alike needs a folder for the pictures, e.g. --look-alike ./look-alike"; return null; }
@@ -229,6 +238,17 @@ public static class CommandLine
                     o.Log = Value();
                     if (string.IsNullOrWhiteSpace(o.Log)) { error = "--log needs 'console' or a file path"; return null; }
                     break;
+                case "--remember-cloud-url":
+                {
+                    var v = Value();
+                    if (v == null || (v != "off" && KeptPreferences.CloudUrlProblem(v) != null))
+                    {
+                        error = $"--remember-cloud-url needs an http or https address, or off, e.g. --remember-cloud-url http://127.0.0.1:5080 (got '{v}')";
+                        return null;
+                    }
+                    o.RememberCloudUrl = v;
+                    break;
+                }
                 case "--cloud-url":
                 case "--probe-url":
                 {

@@ -38,6 +38,8 @@ public sealed class LaunchOptions
     public bool Strict { get; set; }
     /// <summary>The player's own content folder given by --content.</summary>
     public string? ContentDir { get; set; }
+    /// <summary>Folder to write the icon files into; the run writes them and exits.</summary>
+    public string? WriteIconsDir { get; set; }
     /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
     public string? LookAlikeDir { get; set; }
     /// <summary>Folder the music loops are written to as WAV files; the run writes them and exits.</summary>
@@ -46,6 +48,8 @@ public sealed class LaunchOptions
     public string? Show { get; set; }
     public string? Log { get; set; }
     public string? CloudUrl { get; set; }
+    /// <summary>The cloud-save address to keep in the preferences ("off" forgets it); the run keeps it and exits.</summary>
+    public string? RememberCloudUrl { get; set; }
     public string? ProbeUrl { get; set; }
     public bool Bench { get; set; }
     public bool Help { get; set; }
@@ -75,6 +79,12 @@ public sealed class LaunchOptions
     /// up, never made: a run that merely reads it leaves no folder behind.
     /// </summary>
     public string PlayerContent => Path.GetFullPath(ContentDir ?? Path.Combine(DataDir ?? DeviceServices.DefaultDataPath(create: false), "content"));
+
+    /// <summary>The run starts a game host (a window or headless) rather than a tool that only prints.</summary>
+    public bool HostsGame => !ListLevels && !DifficultyCurve && LookAlikeDir == null && WriteIconsDir == null && RememberCloudUrl == null && !Check && RenderMusicDir == null;
+
+    /// <summary>The run opens a window.</summary>
+    public bool OpensWindow => HostsGame && !Headless;
 
     // Filled by RunPreparation from the files the options name.
     /// <summary>The replay read from <see cref="ReplayPath"/>.</summary>

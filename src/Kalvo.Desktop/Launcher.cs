@@ -33,14 +33,15 @@ public static class Launcher
             : null;
         var run = RunSettings.From(o, throwAway?.Path);
         string dataFolder = run.Platform.DataPath ?? DeviceServices.DefaultDataPath();
+        KeptPreferences.Read(dataFolder).ApplyTo(o, run);
         if (o.Replay?.StartSave is byte[] recordedSave)
         {
             Directory.CreateDirectory(dataFolder);
             File.WriteAllBytes(ToolRun.SaveFile(dataFolder), recordedSave);
         }
         var recording = o.RecordPath != null ? NewRecording(o, run, dataFolder) : null;
-        IPlatformBackend? backend = run.Platform.Headless ? null : CreateWindow(run.Platform);
-        using var host = new GameHost(run.Platform, backend);
+        var window = run.Platform.Headless ? null : CreateWindow(run.Platform);
+        using var host = new GameHost(run.Platform, window);
         var (bot, watcher) = ToolRun.Start(host, run.Boot, run.Show, endAfterShow: run.Frames == null, run.BotPlays ? run.BotPace : null);
         var recorder = recording != null ? new ReplayRecorder(host, recording) : null;
         var player = o.Replay != null ? new ReplayPlayer(host, o.Replay) : null;
@@ -49,6 +50,8 @@ public static class Launcher
         if (recorder != null && recorder.FramesRun >= ReplayFile.MaxEndFrame)
             Console.Error.WriteLine($"Kalvo: the recording reached the longest a replay may last ({ReplayFile.MaxEndFrame} frames, one hour); the run stopped there");
         bool stoppedByHost = host.ShouldStop;
+        if (window != null && WindowMemory.Remembers(o))
+            WindowMemory.Keep(window, host.Device.Preferences);
         var result = RunReport.ResultLines(bot, watcher);
         recorder?.Finish(o.RecordPath!, result.Count > 0 ? result[^1] : null);
         if (run.Boot != null)

@@ -61,4 +61,39 @@ public sealed class CloudRunTests : IAsyncLifetime
         Assert.True(started.ExitCode == 0, started.Stderr);
         Assert.Equal(2, SavedDisplayLevel(second));
     }
+
+    /// <summary>
+    /// The address kept once in the preferences serves every later run without --cloud-url; standard output
+    /// carries the result line alone, and the player's id shows nowhere in full.
+    /// </summary>
+    [Fact]
+    public void A_cloud_address_kept_once_serves_every_later_run()
+    {
+        var url = server.BaseUri.ToString().TrimEnd('/');
+        var timeout = TimeSpan.FromSeconds(120);
+        var first = DeviceFolder("kept-first", "player-kept-e2e");
+        var kept = GameProcess.Run(timeout, "--remember-cloud-url", url + "/", "--data-dir", first);
+        Assert.True(kept.ExitCode == 0, kept.Stderr);
+        Assert.StartsWith("cloud save address kept: " + url + " ", kept.Stdout, StringComparison.Ordinal);
+
+        var log = Path.Combine(folder, "kept-first.log");
+        var won = GameProcess.Run(timeout, "--headless", "--level", "2", "--autoplay", "--seed", "1", "--data-dir", first, "--log", log);
+        Assert.True(won.ExitCode == 0, won.Stderr);
+        Assert.StartsWith("won ", Assert.Single(won.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        var logged = File.ReadAllText(log);
+        Assert.Contains("[Cloud Save]: CustomBackendCloudHandler initialized for user 'play…(15 characters)' at " + url, logged, StringComparison.Ordinal);
+        Assert.Contains("[Cloud Save]: Uploaded 'save' to cloud successfully", logged, StringComparison.Ordinal);
+        Assert.DoesNotContain("player-kept-e2e", logged + won.Stdout + won.Stderr, StringComparison.Ordinal);
+
+        var second = DeviceFolder("kept-second", "player-kept-e2e");
+        Assert.Equal(0, GameProcess.Run(timeout, "--remember-cloud-url", url, "--data-dir", second).ExitCode);
+        var started = GameProcess.Run(timeout, "--headless", "--frames", "150", "--data-dir", second);
+        Assert.True(started.ExitCode == 0, started.Stderr);
+        Assert.Equal(2, SavedDisplayLevel(second));
+
+        var off = GameProcess.Run(timeout, "--remember-cloud-url", "off", "--data-dir", second);
+        Assert.True(off.ExitCode == 0, off.Stderr);
+        Assert.DoesNotContain("cloudUrl", File.ReadAllText(Path.Combine(second, "prefs.json")), StringComparison.Ordinal);
+        Assert.Contains(User.LocalIdKey, File.ReadAllText(Path.Combine(second, "prefs.json")), StringComparison.Ordinal);
+    }
 }

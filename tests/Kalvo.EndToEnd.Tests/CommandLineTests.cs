@@ -4,12 +4,35 @@ public class CommandLineTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// A window run where no window can open stops before the window library is touched (it would die in native
+    /// code with signal 11), with the fix in one line; a headless run needs no display at all.
+    /// </summary>
+    [Theory]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":987", "cannot reach the display ':987'")]
+    public void A_window_run_without_a_display_says_how_to_fix_it_and_exits_2(string display, string says)
+    {
+        var dir = GameProcess.TempDataDir();
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display };
+        var line = GameProcess.RefusalLine(GameProcess.Run(Timeout, env, "--frames", "5", "--data-dir", dir));
+        Assert.Contains(says, line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dir), "nothing is written before the refusal");
+
+        var headless = GameProcess.Run(Timeout, env, "--headless", "--frames", "5", "--data-dir", dir);
+        Assert.True(headless.ExitCode == 0, headless.Stderr);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--window", "12x")]
     [InlineData("--device", "toaster")]
     [InlineData("--cloud-url", "ftp://example.com")]
+    [InlineData("--remember-cloud-url", "ftp://example.com")]
+    [InlineData("--remember-cloud-url")]
+    [InlineData("--write-icons")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--show", "victory")]
     [InlineData("--show", "complete", "--demo")]

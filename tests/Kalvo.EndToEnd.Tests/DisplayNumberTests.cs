@@ -26,4 +26,15 @@ public sealed class DisplayNumberTests : TempRunFolder
         // A stale lock is cleared, so the server started next can take the number; a live one is left alone.
         Assert.Equal(left == "a lock of a running server", File.Exists(lockFile));
     }
+
+    /// <summary>A display is ours only when its lock names our server: another run's server may hold the number.</summary>
+    [Theory]
+    [InlineData(1234, true)]
+    [InlineData(4321, false)]
+    public void A_display_is_held_by_the_server_its_lock_names(int lockedBy, bool ours)
+    {
+        File.WriteAllText(At(".X42-lock"), $"{lockedBy,10}\n");
+        Assert.Equal(ours, PrivateDisplay.IsHeldBy(42, 1234, dir));
+        Assert.False(PrivateDisplay.IsHeldBy(43, 1234, dir));
+    }
 }

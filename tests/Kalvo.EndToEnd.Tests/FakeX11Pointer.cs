@@ -62,14 +62,35 @@ internal sealed partial class FakeX11Pointer : IDisposable
     }
 
     /// <summary>Moves over (x, y), so the key reaches the window there, then taps Escape for `holdMs` (0: press and release at once).</summary>
-    public void PressEscape(int x, int y, uint holdMs = 100)
+    public void PressEscape(int x, int y, uint holdMs = 100) => PressKey(EscapeKeysym, x, y, holdMs);
+
+    public const nuint EscapeKeysym = 0xff1b;
+    public const nuint F11Keysym = 0xffc8;
+    public const nuint ReturnKeysym = 0xff0d;
+    public const nuint AltKeysym = 0xffe9;
+
+    /// <summary>Taps <paramref name="keysym"/> while <paramref name="modifier"/> is held, as Alt+Enter.</summary>
+    public void PressChord(nuint modifier, nuint keysym, int x, int y, uint holdMs = 100)
     {
-        const nuint EscapeKeysym = 0xff1b;
         lock (Xlib)
         {
             XTestFakeMotionEvent(display, -1, x, y, 0);
-            uint code = XKeysymToKeycode(display, EscapeKeysym);
-            // The window samples keys once a frame, so the key stays down for a few frames (the server delays the release).
+            uint held = XKeysymToKeycode(display, modifier), code = XKeysymToKeycode(display, keysym);
+            XTestFakeKeyEvent(display, held, 1, 0);
+            XTestFakeKeyEvent(display, code, 1, holdMs);
+            XTestFakeKeyEvent(display, code, 0, holdMs);
+            XTestFakeKeyEvent(display, held, 0, holdMs);
+            XFlush(display);
+        }
+    }
+
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>), over the window that takes the key, and taps the key.</summary>
+    public void PressKey(nuint keysym, int x, int y, uint holdMs = 100)
+    {
+        lock (Xlib)
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            uint code = XKeysymToKeycode(display, keysym);
             XTestFakeKeyEvent(display, code, 1, 0);
             XTestFakeKeyEvent(display, code, 0, holdMs);
             XFlush(display);

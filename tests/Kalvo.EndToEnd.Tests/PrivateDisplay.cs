@@ -47,9 +47,9 @@ internal sealed partial class PrivateDisplay : IDisposable
                 var watch = Stopwatch.StartNew();
                 while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
                     Thread.Sleep(20);
-                // Another test run may have started a server on the same number a moment earlier: its socket
-                // then appears while ours is still failing, so the number is ours only if the lock names our server.
-                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && LockedBy(n) == p.Id)
+                // The socket may be another test run's server that took the number a moment before ours (ours then
+                // exits on its lock); only a lock naming our server makes the display ours.
+                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && IsHeldBy(n, p.Id))
                 {
                     server = p;
                     Name = $":{n}";
@@ -88,22 +88,17 @@ internal sealed partial class PrivateDisplay : IDisposable
         }
     }
 
-    private static int LockedBy(int n)
+    /// <summary>Whether the lock of display <paramref name="n"/> names process <paramref name="pid"/>.</summary>
+    internal static bool IsHeldBy(int n, int pid, string root = "/tmp")
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(2))
+        try
         {
-            try
-            {
-                if (int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid))
-                    return pid;
-            }
-            catch (IOException)
-            {
-            }
-            Thread.Sleep(20);
+            return int.TryParse(File.ReadAllText(Path.Combine(root, $".X{n}-lock")).Trim(), out int holder) && holder == pid;
         }
-        return -1;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     // Signal 0 only asks whether the process exists; "not permitted" means it does, under another user.

@@ -70,15 +70,19 @@ public sealed class RunFolderTests : IDisposable
         Assert.Equal(new[] { name }, Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName));
     }
 
-    /// <summary>The player's own folder is checked the same way; the check comes before the window would open.</summary>
-    [Fact]
+    /// <summary>
+    /// The player's own folder is checked the same way; the check comes before the window would open (on a real
+    /// display, so a check that came too late would let the run play its frame and exit 0).
+    /// </summary>
+    [WindowFact]
     public void A_windowed_run_refuses_a_pipe_in_the_players_own_save_before_the_window_opens()
     {
         string share = Path.Combine(root, "share");
         string entry = Path.Combine(share, "Kalvo", "save.save");
         Directory.CreateDirectory(Path.GetDirectoryName(entry)!);
         Kalvo.Testing.UnusualEntries.Place(Kalvo.Testing.UnusualEntries.Pipe, entry);
-        var environment = new Dictionary<string, string> { ["HOME"] = root, ["XDG_DATA_HOME"] = share, ["DISPLAY"] = ":kalvo-none" };
+        using var display = new PrivateDisplay();
+        var environment = new Dictionary<string, string> { ["HOME"] = root, ["XDG_DATA_HOME"] = share, ["DISPLAY"] = display.Name };
 
         var r = GameProcess.Run(Timeout, environment, "--frames", "1");
 

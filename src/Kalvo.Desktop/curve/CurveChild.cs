@@ -93,7 +93,8 @@ public static class CurveChild
         static Executable()
         {
             string process = Environment.ProcessPath ?? "dotnet";
-            string assembly = Assembly.GetEntryAssembly()?.Location ?? typeof(CurveChild).Assembly.Location;
+            // Not Assembly.Location: a single-file package has no assembly file, and there the host is the game itself.
+            string assembly = System.IO.Path.Combine(AppContext.BaseDirectory, (Assembly.GetEntryAssembly() ?? typeof(CurveChild).Assembly).GetName().Name + ".dll");
             bool viaHost = System.IO.Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
             Path = process;
             LeadingArguments = viaHost ? new[] { assembly } : Array.Empty<string>();

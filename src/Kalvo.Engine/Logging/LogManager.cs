@@ -12,7 +12,8 @@ public static class LogManager
 
     public static bool IsEnabled => sink != null;
 
-    public static void UseConsole() => SetSink(Console.Out, owns: false);
+    /// <summary>Writes to standard error: standard output is kept for a run's results, which scripts read.</summary>
+    public static void UseConsole() => SetSink(Console.Error, owns: false);
 
     /// <summary>Appends to <paramref name="path"/>; the folder is created if missing.</summary>
     public static void UseFile(string path)

@@ -31,6 +31,10 @@ public sealed class PlatformOptions
     /// default solver is faster but its order differs between processes.
     /// </summary>
     public bool DeterministicPhysics { get; set; } = true;
+    /// <summary>The window's icon in a few sizes (RGBA textures with CPU pixels); null keeps the system's default.</summary>
+    public IReadOnlyList<Texture>? WindowIcons { get; set; }
+    /// <summary>Where the window opens (moved onto a screen that exists); null leaves it where the system puts it.</summary>
+    public WindowPlacement? StartPlacement { get; set; }
     /// <summary>Path of the TTF font used by UI text; null picks a system font.</summary>
     public string? FontPath { get; set; }
 }

@@ -60,9 +60,16 @@ public sealed partial class Font
         }
     }
 
-    /// <summary>System fonts tried in order when no font path is configured.</summary>
+    /// <summary>The folder beside the executable that holds the game's own fonts.</summary>
+    internal static string BundledFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>
+    /// Fonts tried in order when no font path is configured: the game's own first, so text looks the same on
+    /// every machine, then system fonts for a build that lost its fonts folder.
+    /// </summary>
     internal static readonly string[] RegularCandidates =
     {
+        System.IO.Path.Combine(BundledFolder, "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -79,6 +86,7 @@ public sealed partial class Font
 
     internal static readonly string[] BoldCandidates =
     {
+        System.IO.Path.Combine(BundledFolder, "DejaVuSans-Bold.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -116,10 +124,26 @@ public sealed partial class Font
                 return Load(list[i]);
         if (bold)
             return Resolve(null, bold: false);
-        throw new FileNotFoundException(
-            "No TTF font found for UI text. Tried: " + string.Join(", ", RegularCandidates) +
-            ". Install one (on Debian: apt-get install fonts-dejavu-core) or set PlatformOptions.FontPath to a .ttf file.");
+        throw new FileNotFoundException(MissingFontMessage());
     }
+
+    /// <summary>
+    /// Null when text can be drawn: the configured font exists, or one of the candidates does; otherwise what is
+    /// missing and how to fix it, in one line. Checked before a window opens, so a broken install says so at once.
+    /// </summary>
+    public static string? FindProblem(string? configuredPath)
+    {
+        if (!string.IsNullOrEmpty(configuredPath))
+            return File.Exists(configuredPath) ? null : $"the font file '{configuredPath}' does not exist; give the path of a .ttf file";
+        for (int i = 0; i < RegularCandidates.Length; i++)
+            if (File.Exists(RegularCandidates[i]))
+                return null;
+        return MissingFontMessage();
+    }
+
+    private static string MissingFontMessage() =>
+        $"no font for the game's text: '{RegularCandidates[0]}' is missing and no system font was found (tried {string.Join(", ", RegularCandidates.Skip(1))}); " +
+        "reinstall the game so its fonts folder is back, or install a TTF font (on Debian: apt-get install fonts-dejavu-core)";
 
     /// <summary>Horizontal advance of one character at <paramref name="fontSize"/> (canvas units).</summary>
     public float GetAdvance(char c, float fontSize)

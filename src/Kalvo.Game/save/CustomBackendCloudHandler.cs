@@ -75,8 +75,9 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
     public string UserId => userId;
     public bool IsAvailable => isAvailable;
 
+    // Standard output is for results; what the cloud does is a diagnostic, and the id is shown masked.
     public void Init() =>
-        Console.WriteLine("[Cloud Save]: CustomBackendCloudHandler initialized for user '" + userId + "' at " + apiBaseUrl);
+        LogManager.Log("[Cloud Save]: CustomBackendCloudHandler initialized for user '" + User.Masked(userId) + "' at " + apiBaseUrl, LogCategory.Services);
 
     /// <summary>
     /// The resource of a file. The id and the name are escaped as path segments, so an id or name holding
@@ -99,13 +100,13 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
         {
             if (status == HttpStatusCode.NotFound)
             {
-                Console.WriteLine("[Cloud Save]: No cloud save found for '" + fileName + "'");
+                LogManager.Log("[Cloud Save]: No cloud save found for '" + fileName + "'", LogCategory.Services);
                 onComplete(CloudDownloadOutcome.Missing, null, null);
                 return;
             }
             if (error != null)
             {
-                Console.WriteLine($"[Cloud Save]: Download failed - HTTP {(int)status}: {error}");
+                LogManager.LogWarning($"[Cloud Save]: Download failed - HTTP {(int)status}: {error}", LogCategory.Services);
                 onComplete(CloudDownloadOutcome.Failed, null, null);
                 return;
             }
@@ -116,7 +117,7 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
             }
             catch (Exception e)
             {
-                Console.WriteLine("[Cloud Save]: Failed to parse cloud response: " + e.Message);
+                LogManager.LogWarning("[Cloud Save]: Failed to parse cloud response: " + e.Message, LogCategory.Services);
                 onComplete(CloudDownloadOutcome.Failed, null, null);
                 return;
             }
@@ -125,7 +126,7 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
                 onComplete(CloudDownloadOutcome.Failed, null, null);
                 return;
             }
-            Console.WriteLine($"[Cloud Save]: Downloaded '{fileName}' from cloud - {response.metadata}");
+            LogManager.Log($"[Cloud Save]: Downloaded '{fileName}' from cloud - {response.metadata}", LogCategory.Services);
             onComplete(CloudDownloadOutcome.Found, response.json, response.metadata);
         });
     }
@@ -145,12 +146,12 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
         {
             if (error != null)
             {
-                Console.WriteLine($"[Cloud Save]: Upload failed - HTTP {(int)status}: {error}");
+                LogManager.LogWarning($"[Cloud Save]: Upload failed - HTTP {(int)status}: {error}", LogCategory.Services);
                 // 409: the back end holds a copy written more often than this one.
                 onComplete(status == HttpStatusCode.Conflict ? CloudUploadOutcome.CloudNewer : CloudUploadOutcome.Failed);
                 return;
             }
-            Console.WriteLine("[Cloud Save]: Uploaded '" + fileName + "' to cloud successfully");
+            LogManager.Log("[Cloud Save]: Uploaded '" + fileName + "' to cloud successfully", LogCategory.Services);
             onComplete(CloudUploadOutcome.Uploaded);
         });
     }
@@ -166,11 +167,11 @@ public sealed partial class CustomBackendCloudHandler : ICloudSaveHandler, IDisp
         {
             if (error != null)
             {
-                Console.WriteLine($"[Cloud Save]: Delete failed - HTTP {(int)status}: {error}");
+                LogManager.LogWarning($"[Cloud Save]: Delete failed - HTTP {(int)status}: {error}", LogCategory.Services);
                 onComplete(false);
                 return;
             }
-            Console.WriteLine("[Cloud Save]: Deleted '" + fileName + "' from cloud");
+            LogManager.Log("[Cloud Save]: Deleted '" + fileName + "' from cloud", LogCategory.Services);
             onComplete(true);
         });
     }

@@ -5,7 +5,7 @@ namespace Kalvo;
 /// <summary>The cloud provider in use: a REST back end at <see cref="apiUrl"/>, for this installation's user id.</summary>
 public sealed class CustomBackendSaveHandler : CloudSaveBehavior
 {
-    /// <summary>Placeholder address; a real one must be set (the desktop build takes it from the command line).</summary>
+    /// <summary>Placeholder address; a real one must be set (the desktop build takes it from the preferences or the command line).</summary>
     public const string PlaceholderUrl = "https://cloud-save.invalid/api/saves";
 
     /// <summary>The back end's base URL; saves go to base + "/" + user id + "/" + file name.</summary>
@@ -25,7 +25,7 @@ public sealed class CustomBackendSaveHandler : CloudSaveBehavior
     public override float GetSyncTimeout() => 10f;
 
     public override void OnUserConsentReceived() =>
-        Console.WriteLine("[CloudSave]: CustomBackendSaveHandler initialized with API: " + apiUrl);
+        LogManager.Log("[CloudSave]: CustomBackendSaveHandler initialized with API: " + apiUrl, LogCategory.Services);
 
     protected override void OnDestroy()
     {

@@ -75,6 +75,17 @@ public static class User
 
     public static string GetId() => HasCustomId ? customId! : LocalId;
 
+    /// <summary>
+    /// An id as logs show it: its first four characters and its length, enough to tell two installations apart
+    /// in a report without handing anyone the id that addresses the player's cloud copies.
+    /// </summary>
+    public static string Masked(string? id)
+    {
+        if (string.IsNullOrEmpty(id))
+            return "(none)";
+        return (id.Length > 8 ? id[..4] : "") + "…(" + id.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)";
+    }
+
     public static string GetIdSha256Hex() => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(GetId())));
 
     /// <summary>A UUID from the first 16 bytes of the id's SHA-256 digest, in the byte order of <see cref="Guid(byte[])"/>.</summary>

@@ -71,6 +71,17 @@ public class TextTests
         Assert.True(text.PreferredWidth > small * 3f, "DejaVu Sans Bold is wider than the regular face");
     }
 
+    /// <summary>The game's own fonts beside the executable come before any system font, so text is the same everywhere.</summary>
+    [Theory]
+    [InlineData(false, "DejaVuSans.ttf")]
+    [InlineData(true, "DejaVuSans-Bold.ttf")]
+    public void Without_a_configured_font_the_bundled_one_is_used(bool bold, string file)
+    {
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "fonts", file), Font.Resolve(null, bold).Path);
+        Assert.Null(Font.FindProblem(null));
+        Assert.Contains("/nonexistent/NoSuchFont.ttf", Font.FindProblem("/nonexistent/NoSuchFont.ttf"), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_configured_font_fails_with_the_path_and_what_to_do()
     {

@@ -95,7 +95,9 @@ public class CloudAccessTests
         {
             Console.SetOut(console);
         }
-        Assert.Contains("[Cloud Save]: Download failed - HTTP 200: the answer ", output.ToString());
+        Assert.Equal(1, log.Count("WARN [Services] [Cloud Save]: Download failed - HTTP 200: the answer "));
+        // Standard output carries results only: the failure is the log's.
+        Assert.Equal("", output.ToString());
         // Socket buffers hold a few MiB at most; an unbounded read would take the whole 1 GiB.
         Assert.True(server.BodyBytesSent < 64L * 1024 * 1024, $"{server.BodyBytesSent} bytes left the server");
     }

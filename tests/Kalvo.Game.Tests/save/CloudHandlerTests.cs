@@ -6,6 +6,38 @@ public class CloudHandlerTests
         "{\"containers\":[{\"key\":\"Kalvo.LevelSave\",\"json\":\"{\\\"DisplayLevelIndex\\\":" + level + "}\"}],\"lastSavedUnix\":100,\"saveCount\":" + count + "}";
 
     [Fact]
+    public void What_the_handler_does_goes_to_the_log_with_the_user_id_masked_and_nothing_to_standard_output()
+    {
+        using var host = new TestHost(540, 960);
+        using var server = new LocalCloudServer();
+        using var log = new LogCapture();
+        const string id = "0123456789abcdef0123456789abcdef";
+        var stdout = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(stdout);
+        try
+        {
+            var handler = new CustomBackendCloudHandler(server.BaseUrl, id, CloudToken.Value);
+            handler.Init();
+            bool? uploaded = null;
+            handler.Upload("save", SaveText(1, 1), new SaveFileMetadata(1766480000, 1), ok => uploaded = ok);
+            Assert.True(host.StepUntilReal(() => uploaded != null));
+            bool? found = null;
+            handler.Download("other", (ok, _, _) => found = ok);
+            Assert.True(host.StepUntilReal(() => found != null));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        Assert.Equal("", stdout.ToString());
+        Assert.Equal(1, log.Count("INFO [Services] [Cloud Save]: CustomBackendCloudHandler initialized for user '0123…(32 characters)' at " + server.BaseUrl));
+        Assert.Equal(1, log.Count("[Cloud Save]: Uploaded 'save' to cloud successfully"));
+        Assert.Equal(1, log.Count("[Cloud Save]: No cloud save found for 'other'"));
+        Assert.DoesNotContain(id, log.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Download_of_a_missing_copy_answers_failure_and_upload_posts_the_wire_body()
     {
         using var host = new TestHost(540, 960);

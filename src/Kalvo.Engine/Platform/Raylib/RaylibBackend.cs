@@ -53,18 +53,31 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
+        // The window library would die in native code without a display; say why instead.
+        if (WindowDisplay.FindProblem() is string noDisplay)
+            throw new InvalidOperationException("Could not open a window: " + noDisplay + ".");
         NativeHeapTuning.Apply();
-        // Raylib reports every loaded resource at INFO; keep the console for problems.
+        // Raylib reports every loaded resource at INFO; keep the log for problems.
+        RaylibTrace.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            WindowDisplay.Release();
+        }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (no display?). Set DISPLAY, or run with --headless.");
         // Escape belongs to the game (back / pause), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcons(options.WindowIcons);
+        PlaceAtStart(options.StartPlacement);
         SetTargetFrameRate(options.TargetFrameRate);
         ScreenWidth = Raylib.GetScreenWidth();
         ScreenHeight = Raylib.GetScreenHeight();
@@ -132,13 +145,25 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         ulong queued = 0;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            // The window's own shortcut; the game never sees it.
+            if (IsFullscreenShortcut(key))
+            {
+                ToggleFullscreen();
+                continue;
+            }
             int at = Array.FindIndex(keyMap, m => (int)m.Key == key);
             if (at >= 0)
                 queued |= 1UL << at;
         }
+        bool alt = IsAltDown();
         for (int i = 0; i < keyMap.Length; i++)
         {
             var k = keyMap[i].Key;
+            if (alt && k == KeyboardKey.Enter)
+            {
+                input.FeedKey(keyMap[i].Code, false, false);
+                continue;
+            }
             input.FeedKey(keyMap[i].Code, Raylib.IsKeyDown(k), Raylib.IsKeyPressed(k) || (queued & (1UL << i)) != 0);
         }
         input.EndPoll();
