@@ -26,6 +26,12 @@ public sealed class LaunchOptions
     /// <summary>Where the difficulty curve writes its plot (SVG).</summary>
     public string? PlotPath { get; set; }
     public bool ListLevels { get; set; }
+    /// <summary>Folder the level generator writes its level files to.</summary>
+    public string? GenerateLevelsDir { get; set; }
+    /// <summary>The win rate the generated levels aim at instead of the plan's.</summary>
+    public float? Target { get; set; }
+    /// <summary>How far a generated level's measured win rate may lie from its target.</summary>
+    public float? Tolerance { get; set; }
     /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
     public string? LookAlikeDir { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ToolRun.Screens"/>.</summary>
@@ -44,6 +50,8 @@ public sealed class LaunchOptions
     public bool Step { get; set; }
     /// <summary>A level file to play instead of the authored levels.</summary>
     public string? LevelFile { get; set; }
+    /// <summary>The display level that <see cref="LevelFile"/> stands in for, with that level's unlocks and tutorials.</summary>
+    public int? AsLevel { get; set; }
     /// <summary>Where to write a replay of this run.</summary>
     public string? RecordPath { get; set; }
     /// <summary>A replay to play back.</summary>
@@ -53,7 +61,7 @@ public sealed class LaunchOptions
     public bool UsesThrowAwayDataFolder => DataDir == null && (Headless || LevelFile != null || ReplayPath != null);
 
     /// <summary>The run plays on the player's own data folder (a windowed game without --data-dir).</summary>
-    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null;
+    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && GenerateLevelsDir == null && LookAlikeDir == null;
 
     // Filled by RunPreparation from the files the options name.
     /// <summary>The replay read from <see cref="ReplayPath"/>.</summary>

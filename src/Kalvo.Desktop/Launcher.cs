@@ -16,6 +16,8 @@ public static class Launcher
         }
         if (o.DifficultyCurve)
             return DifficultyCurve.Run(o);
+        if (o.GenerateLevelsDir != null)
+            return LevelGenerator.Run(o);
         if (o.LookAlikeDir != null)
         {
             LookAlikeReport.Write(ContentLoader.LoadGameData().LevelDatabase.Items, o.LookAlikeDir, Console.Out);

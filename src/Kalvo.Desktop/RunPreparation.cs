@@ -19,7 +19,9 @@ public static class RunPreparation
             {
                 // Read once: a recording keeps the very text that was played.
                 o.LevelJson = CustomLevelFile.ReadText(o.LevelFile);
-                o.CustomGameData = CustomLevelFile.FromText(o.LevelFile, o.LevelJson, ContentLoader.LoadGameData());
+                o.CustomGameData = o.AsLevel is int asLevel
+                    ? CustomLevelFile.FromText(o.LevelFile, o.LevelJson, ContentLoader.LoadGameData(), asLevel)
+                    : CustomLevelFile.FromText(o.LevelFile, o.LevelJson, ContentLoader.LoadGameData());
             }
             catch (ContentException e)
             {

@@ -16,12 +16,19 @@ public static class CurveChild
     /// <summary>The outcome of a child: its result, or the reason it has none.</summary>
     public sealed record Outcome(CurveRunResult? Result, string? Failure);
 
-    public static async Task<Outcome> RunAsync(int level, int seed, CancellationToken cancel)
+    public static Task<Outcome> RunAsync(int level, int seed, CancellationToken cancel) =>
+        RunAsync(level, seed, new[] { "--level", Number(level) }, cancel);
+
+    /// <summary>Plays the level file at <paramref name="path"/> in place of display level <paramref name="level"/>.</summary>
+    public static Task<Outcome> RunFileAsync(string path, int level, int seed, CancellationToken cancel) =>
+        RunAsync(level, seed, new[] { "--level-file", path, "--as-level", Number(level) }, cancel);
+
+    private static async Task<Outcome> RunAsync(int level, int seed, string[] levelArgs, CancellationToken cancel)
     {
         var data = Directory.CreateTempSubdirectory("kalvo-curve-");
         try
         {
-            var psi = Start(data.FullName, level, seed);
+            var psi = Start(data.FullName, levelArgs, seed);
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("the child process did not start");
             var stdout = p.StandardOutput.ReadToEndAsync(cancel);
             var stderr = p.StandardError.ReadToEndAsync(cancel);
@@ -54,12 +61,12 @@ public static class CurveChild
         }
     }
 
-    private static ProcessStartInfo Start(string dataDir, int level, int seed)
+    private static ProcessStartInfo Start(string dataDir, string[] levelArgs, int seed)
     {
         var psi = new ProcessStartInfo(Executable.Path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in Executable.LeadingArguments)
             psi.ArgumentList.Add(arg);
-        foreach (var arg in new[] { "--headless", "--level", Number(level), "--autoplay", "--bot-pace", "human", "--seed", Number(seed), "--data-dir", dataDir })
+        foreach (var arg in levelArgs.Concat(new[] { "--headless", "--autoplay", "--bot-pace", "human", "--seed", Number(seed), "--data-dir", dataDir }))
             psi.ArgumentList.Add(arg);
         return psi;
     }

@@ -1,0 +1,191 @@
+using System.Globalization;
+
+namespace Kalvo.Desktop;
+
+/// <summary>
+/// Makes levels to a measured difficulty: for each chosen level it takes the authored file (or composes a new
+/// level from the run's rhythm), plays it with the human-paced bot over seeds with no time pressure, picks the
+/// countdown that gives the target win rate (an ordinary level also keeps its wins' median share of the countdown
+/// under <see cref="ShareGoal"/>, adding decoys when the playing times are too even for that), then measures the
+/// level with that countdown and corrects it until the measured win rate lies within the tolerance. The result is
+/// an ordinary level file, level_NNN.json, in the output folder.
+/// </summary>
+public static class LevelGenerator
+{
+    /// <summary>Seeds per measurement unless --seeds says otherwise: enough for a tolerance of one seed in ten.</summary>
+    public const int DefaultSeeds = 10;
+    /// <summary>The countdown of the untimed measurement: far beyond any level's playing time.</summary>
+    private const int UntimedSeconds = 900;
+    // The share an ordinary level's wins aim under: a margin below the 80 % limit for the noise of a new measurement.
+    private const float ShareGoal = 0.74f;
+    // How many times a level is made heavier before the generator settles for the closest it found.
+    private const int MaxHeavier = 4;
+    // Measurements with a chosen countdown before the closest one is kept.
+    private const int MaxTimedRounds = 3;
+
+    /// <summary>One level made: its file's text and what its last measurement gave.</summary>
+    public sealed record Made(int Level, LevelDraft Draft, LevelCurve Curve, float Target, int Rounds);
+
+    public static int Run(LaunchOptions o) => Run(o, Console.Out, Console.Error);
+
+    public static int Run(LaunchOptions o, TextWriter output, TextWriter progress)
+    {
+        var data = ContentLoader.LoadGameData().LevelDatabase;
+        var (first, last) = o.Levels ?? (data.AmountOfLevels + 1, data.AmountOfLevels + 1);
+        if (first <= LevelPlan.LastTeachingLevel)
+            throw new LaunchException($"--levels {first}-{last}: levels 1-{LevelPlan.LastTeachingLevel} teach and are not generated; start at {LevelPlan.LastTeachingLevel + 1} or later");
+        if (first > data.AmountOfLevels + 1)
+            throw new LaunchException($"--levels {first}-{last}: there are {data.AmountOfLevels} authored levels, so generated levels start at {data.AmountOfLevels + 1} at the latest");
+        int seeds = o.Seeds ?? DefaultSeeds;
+        int jobs = o.Jobs ?? Math.Clamp(Environment.ProcessorCount, 1, DifficultyCurve.MaxDefaultJobs);
+        float tolerance = o.Tolerance ?? Math.Max(0.1f, 1f / seeds);
+        string dir = o.GenerateLevelsDir!;
+        Directory.CreateDirectory(dir);
+        var catalogue = data.Items.Select(i => i.Id).ToList();
+        var schedule = new KindSchedule(data.Levels, catalogue);
+        var work = Path.Combine(Path.GetTempPath(), "kalvo-generate-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(work);
+        progress.WriteLine($"generate levels {first}-{last}: {seeds} seeds a measurement, {jobs} runs at once, tolerance {tolerance:0%}, into {dir}");
+        using var slots = new SemaphoreSlim(jobs);
+        var made = new Made?[last - first + 1];
+        string? failure = null;
+        try
+        {
+            Parallel.ForEachAsync(Enumerable.Range(first, last - first + 1), new ParallelOptions { MaxDegreeOfParallelism = jobs }, async (level, cancel) =>
+            {
+                try
+                {
+                    var type = level <= data.AmountOfLevels ? data.Levels[level - 1].Type : LevelPlan.TypeOf(level);
+                    var previous = level - 1 <= data.AmountOfLevels ? data.Levels[level - 2].Type : LevelPlan.TypeOf(level - 1);
+                    bool breather = LevelPlan.IsBreather(level, previous);
+                    float target = o.Target ?? LevelPlan.TargetWinRate(level, type, breather);
+                    var start = level <= data.AmountOfLevels ? LevelDraft.From(data.Levels[level - 1]) : LevelComposer.Compose(level, breather, schedule);
+                    var measure = new Measure(level, seeds, Path.Combine(work, $"level_{level:000}"), slots, progress);
+                    var result = await Make(level, start, target, tolerance, schedule.NewAt(level), measure, cancel).ConfigureAwait(false);
+                    made[level - first] = result;
+                    File.WriteAllText(Path.Combine(dir, FileName(level)), result.Draft.ToJson());
+                    lock (progress)
+                        progress.WriteLine($"level {level}: target {target:0%}, {result.Rounds} measurements, {result.Draft.Duration} s: {result.Curve.ToLine().Trim()}");
+                }
+                catch (InvalidOperationException e)
+                {
+                    Interlocked.CompareExchange(ref failure, $"level {level}: {e.Message}", null);
+                    throw;
+                }
+            }).GetAwaiter().GetResult();
+        }
+        catch (InvalidOperationException) when (failure != null)
+        {
+            progress.WriteLine($"Kalvo: level generation stopped: {failure}");
+            return 1;
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); }
+            catch (IOException) { }
+        }
+        foreach (var m in made)
+            output.WriteLine(m!.Curve.ToLine());
+        return 0;
+    }
+
+    /// <summary>The file name of level <paramref name="level"/>: three digits, so 200 levels sort in play order.</summary>
+    public static string FileName(int level) => $"level_{level.ToString("000", CultureInfo.InvariantCulture)}.json";
+
+    private static async Task<Made> Make(int level, LevelDraft start, float target, float tolerance, List<string> fresh, Measure measure, CancellationToken cancel)
+    {
+        bool ordinary = start.Type == LevelType.Normal;
+        float? shareGoal = ordinary ? ShareGoal : null;
+        Made? best = null;
+        float bestScore = float.MaxValue;
+        int rounds = 0;
+        var draft = start;
+        for (int heavier = 0; heavier <= MaxHeavier; heavier++)
+        {
+            var untimed = await measure.Untimed(draft, cancel).ConfigureAwait(false);
+            rounds++;
+            var choice = CountdownFit.Choose(untimed, target, shareGoal);
+            // Playing times too even for a margin at this win rate: more decoys widen them.
+            if (choice is not { } chosen || Math.Abs(chosen.WinRate - target) > tolerance)
+            {
+                if (LevelComposer.Heavier(draft, fresh, level * 31 + heavier) is { } next && heavier < MaxHeavier)
+                {
+                    draft = next;
+                    continue;
+                }
+                chosen = choice ?? CountdownFit.Choose(untimed, target, null)!.Value;
+            }
+            int duration = chosen.Duration;
+            for (int timed = 0; timed < MaxTimedRounds; timed++)
+            {
+                var candidate = draft.Copy();
+                candidate.Duration = duration;
+                var curve = await measure.Timed(candidate, cancel).ConfigureAwait(false);
+                rounds++;
+                float miss = Math.Abs(curve.WinRate - target);
+                bool shareOk = !ordinary || (curve.MedianCountdownOfWins ?? 0f) <= LevelPlan.OrdinaryShareLimit;
+                float score = miss + (shareOk ? 0f : 1f);
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = new Made(level, candidate, curve, target, rounds);
+                }
+                if (miss <= tolerance && shareOk)
+                    return best! with { Rounds = rounds };
+                if (!shareOk)
+                    break;
+                // The measured outcome moved off the prediction: step the countdown by a share of the miss.
+                int step = Math.Max(2, (int)MathF.Round(duration * Math.Min(0.25f, miss)));
+                duration += curve.WinRate > target ? -step : step;
+            }
+            if (!ordinary || LevelComposer.Heavier(draft, fresh, level * 31 + heavier) is not { } heavierDraft)
+                break;
+            draft = heavierDraft;
+        }
+        return best! with { Rounds = rounds };
+    }
+
+    /// <summary>Plays one level's candidates with the seeds, each run taking one of the shared slots.</summary>
+    private sealed class Measure(int level, int seeds, string path, SemaphoreSlim slots, TextWriter progress)
+    {
+        private int files;
+
+        public async Task<List<CountdownFit.Untimed>> Untimed(LevelDraft draft, CancellationToken cancel)
+        {
+            var untimed = draft.Copy();
+            untimed.Duration = UntimedSeconds;
+            var runs = await Play(untimed, cancel).ConfigureAwait(false);
+            return runs.Select(r => new CountdownFit.Untimed(r.Won ? r.Seconds : null)).ToList();
+        }
+
+        public async Task<LevelCurve> Timed(LevelDraft draft, CancellationToken cancel) =>
+            new LevelCurve(level, draft.Type, await Play(draft, cancel).ConfigureAwait(false));
+
+        private async Task<List<CurveRunResult>> Play(LevelDraft draft, CancellationToken cancel)
+        {
+            string file = $"{path}-{Interlocked.Increment(ref files)}.json";
+            await File.WriteAllTextAsync(file, draft.ToJson(), cancel).ConfigureAwait(false);
+            var runs = await Task.WhenAll(Enumerable.Range(1, seeds).Select(async seed =>
+            {
+                await slots.WaitAsync(cancel).ConfigureAwait(false);
+                try
+                {
+                    var outcome = await CurveChild.RunFileAsync(file, level, seed, cancel).ConfigureAwait(false);
+                    if (outcome.Result is { } result)
+                        return result;
+                    // A run that cannot finish (the bot stuck) counts as a lost one, said aloud: one stuck seed
+                    // should not throw away hours of measuring, and a level that often sticks shows as a hard one.
+                    lock (progress)
+                        progress.WriteLine($"level {level} seed {seed}: counted as lost: {outcome.Failure}");
+                    return new CurveRunResult(level, seed, false, 1f, 0f, false);
+                }
+                finally
+                {
+                    slots.Release();
+                }
+            })).ConfigureAwait(false);
+            File.Delete(file);
+            return runs.ToList();
+        }
+    }
+}

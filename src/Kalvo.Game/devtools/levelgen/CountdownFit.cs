@@ -1,0 +1,72 @@
+namespace Kalvo;
+
+/// <summary>
+/// Chooses a level's countdown from how long the human-paced bot takes to finish it with no time pressure. A run
+/// with countdown D is won when the bot finishes within D plus its two emergency freezes (it freezes the countdown
+/// for 10 s each once fewer than 15 s are left), and its share used is the countdown that ran, freezes excluded.
+/// A run lost to a full dock stays lost whatever the countdown.
+/// </summary>
+public static class CountdownFit
+{
+    /// <summary>Seconds the two emergency freezes add at most.</summary>
+    public const float FreezeSeconds = 20f;
+    /// <summary>Seconds left on the countdown at which the bot freezes it.</summary>
+    public const float FreezeBelow = 15f;
+    // The two presses on the freeze button cost the bot a moment each.
+    private const float PressSeconds = 0.5f;
+
+    /// <summary>One untimed run: the seconds it took to win, or null when it was lost to a full dock.</summary>
+    public readonly record struct Untimed(float? Seconds);
+
+    /// <summary>What a countdown is expected to give: the win rate and the wins' median share of the countdown.</summary>
+    public readonly record struct Prediction(int Duration, float WinRate, float? MedianShare);
+
+    public static Prediction Predict(IReadOnlyList<Untimed> runs, int duration)
+    {
+        var shares = new List<float>();
+        foreach (var run in runs)
+        {
+            if (run.Seconds is not float t || t > duration + FreezeSeconds - 2 * PressSeconds)
+                continue;
+            float frozen = Math.Clamp(t - (duration - FreezeBelow), 0f, FreezeSeconds);
+            shares.Add(Math.Clamp((t - frozen) / duration, 0f, 1f));
+        }
+        return new Prediction(duration, runs.Count == 0 ? 0f : (float)shares.Count / runs.Count, Median(shares));
+    }
+
+    /// <summary>
+    /// The countdown whose predicted win rate comes closest to <paramref name="target"/>, among those whose wins'
+    /// median share stays within <paramref name="shareLimit"/> (null: any share). Of the countdowns that tie, the
+    /// middle one, so a run a second slower or faster does not change the outcome. Null when no countdown keeps the
+    /// share within the limit.
+    /// </summary>
+    public static Prediction? Choose(IReadOnlyList<Untimed> runs, float target, float? shareLimit, int shortest = 20, int longest = 600)
+    {
+        var best = new List<Prediction>();
+        float bestMiss = float.MaxValue;
+        for (int d = shortest; d <= longest; d++)
+        {
+            var p = Predict(runs, d);
+            if (p.MedianShare is not float share || (shareLimit is float limit && share > limit))
+                continue;
+            float miss = MathF.Round(Math.Abs(p.WinRate - target), 4);
+            if (miss < bestMiss)
+            {
+                bestMiss = miss;
+                best.Clear();
+            }
+            if (miss == bestMiss)
+                best.Add(p);
+        }
+        return best.Count == 0 ? null : best[best.Count / 2];
+    }
+
+    public static float? Median(List<float> values)
+    {
+        if (values.Count == 0)
+            return null;
+        values.Sort();
+        int mid = values.Count / 2;
+        return values.Count % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2f;
+    }
+}
