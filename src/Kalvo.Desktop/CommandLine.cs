@@ -52,6 +52,9 @@ public static class CommandLine
           --list-levels         print the authored levels, one line each, and exit
           --look-alike DIR      compare every item kind with every other as the camera sees them (normal vision,
                                 deuteranopia, protanopia), print the closest pairs and write their pictures to DIR
+          --item-sheet DIR      lay every item kind on the tray floor in its most likely resting poses, photograph each
+                                with the game's camera and light at play size (DIR/KIND.png) and put them all in
+                                DIR/contact-sheet.png; needs a window
           --log console|FILE    send the diagnostic log to the console or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://)
           --probe-url URL       require a connection: start-up and play probe this address (http:// or https://)
@@ -163,6 +166,10 @@ public static class CommandLine
                     o.LookAlikeDir = Value();
                     if (string.IsNullOrWhiteSpace(o.LookAlikeDir)) { error = "--look-alike needs a folder for the pictures, e.g. --look-alike ./look-alike"; return null; }
                     break;
+                case "--item-sheet":
+                    o.ItemSheetDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.ItemSheetDir)) { error = "--item-sheet needs a folder for the pictures, e.g. --item-sheet ./item-sheet"; return null; }
+                    break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number of frames above 0, e.g. --frames 240"; return null; }
                     o.Frames = frames;
@@ -261,6 +268,11 @@ public static class CommandLine
         if (ConflictOf(o) is string conflict)
         {
             error = conflict;
+            return null;
+        }
+        if (o.ItemSheetDir != null && (o.Headless || o.Level != null || o.LevelFile != null || o.Autoplay || o.Show != null || o.Demo || o.ReplayPath != null || o.RecordPath != null))
+        {
+            error = "--item-sheet photographs the items in a window of its own: drop --headless, --level, --level-file, --autoplay, --show, --demo, --replay and --record";
             return null;
         }
         if (o.ScreenshotPath != null && o.Headless)

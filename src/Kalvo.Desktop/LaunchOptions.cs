@@ -34,6 +34,8 @@ public sealed class LaunchOptions
     public float? Tolerance { get; set; }
     /// <summary>Folder for the look-alike check's pictures; the run prints the closest pairs and exits.</summary>
     public string? LookAlikeDir { get; set; }
+    /// <summary>Folder for the item sheet's pictures; the run photographs every kind and exits.</summary>
+    public string? ItemSheetDir { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ToolRun.Screens"/>.</summary>
     public string? Show { get; set; }
     public string? Log { get; set; }
@@ -58,7 +60,7 @@ public sealed class LaunchOptions
     public string? ReplayPath { get; set; }
 
     /// <summary>The run plays on a fresh temporary folder: no --data-dir, and headless, a level file or a replay.</summary>
-    public bool UsesThrowAwayDataFolder => DataDir == null && (Headless || LevelFile != null || ReplayPath != null);
+    public bool UsesThrowAwayDataFolder => DataDir == null && (Headless || LevelFile != null || ReplayPath != null || ItemSheetDir != null);
 
     /// <summary>The run plays on the player's own data folder (a windowed game without --data-dir).</summary>
     public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && GenerateLevelsDir == null && LookAlikeDir == null;

@@ -77,7 +77,7 @@ public sealed class RunSettings
             Settings = settings,
             CloudUrl = o.CloudUrl,
             // A level file is the run's only level, unless it stands in for an authored one.
-            StartLevel = o.Level ?? o.AsLevel ?? ((o.Show != null && !ToolRun.OpensOnMenu(o.Show)) || o.CustomGameData != null ? 1 : null),
+            StartLevel = o.Level ?? o.AsLevel ?? (o.ItemSheetDir != null ? ToolRun.ItemSheetLevel : (int?)null) ?? ((o.Show != null && !ToolRun.OpensOnMenu(o.Show)) || o.CustomGameData != null ? 1 : null),
             GameData = o.CustomGameData,
             CapturePointer = o.CapturePointer,
             Relax = o.Relax,
