@@ -12,42 +12,53 @@ public static class CountdownFit
     public const float FreezeSeconds = 20f;
     /// <summary>Seconds left on the countdown at which the bot freezes it.</summary>
     public const float FreezeBelow = 15f;
+    /// <summary>
+    /// The shortest countdown a level gets, whatever its pile: under a minute the two emergency freezes would be
+    /// a large part of the time, and a level would lean on power-ups a player may not have.
+    /// </summary>
+    public const int ShortestCountdown = 60;
     // The two presses on the freeze button cost the bot a moment each.
     private const float PressSeconds = 0.5f;
 
     /// <summary>One untimed run: the seconds it took to win, or null when it was lost to a full dock.</summary>
     public readonly record struct Untimed(float? Seconds);
 
-    /// <summary>What a countdown is expected to give: the win rate and the wins' median share of the countdown.</summary>
-    public readonly record struct Prediction(int Duration, float WinRate, float? MedianShare);
+    /// <summary>
+    /// What a countdown is expected to give: the win rate, the wins' median share of the countdown as the result
+    /// line reports it (freezes excluded), and the wins' median playing time as a share of the countdown, which
+    /// counts the frozen seconds too: a countdown chosen by it leaves its margin without the power-ups' help.
+    /// </summary>
+    public readonly record struct Prediction(int Duration, float WinRate, float? MedianShare, float? MedianPlayingShare);
 
     public static Prediction Predict(IReadOnlyList<Untimed> runs, int duration)
     {
         var shares = new List<float>();
+        var playing = new List<float>();
         foreach (var run in runs)
         {
             if (run.Seconds is not float t || t > duration + FreezeSeconds - 2 * PressSeconds)
                 continue;
             float frozen = Math.Clamp(t - (duration - FreezeBelow), 0f, FreezeSeconds);
             shares.Add(Math.Clamp((t - frozen) / duration, 0f, 1f));
+            playing.Add(t / duration);
         }
-        return new Prediction(duration, runs.Count == 0 ? 0f : (float)shares.Count / runs.Count, Median(shares));
+        return new Prediction(duration, runs.Count == 0 ? 0f : (float)shares.Count / runs.Count, Median(shares), Median(playing));
     }
 
     /// <summary>
     /// The countdown whose predicted win rate comes closest to <paramref name="target"/>, among those whose wins'
-    /// median share stays within <paramref name="shareLimit"/> (null: any share). Of the countdowns that tie, the
-    /// middle one, so a run a second slower or faster does not change the outcome. Null when no countdown keeps the
-    /// share within the limit.
+    /// median playing time stays within <paramref name="shareLimit"/> of it (null: any). Of the countdowns that
+    /// tie, the middle one, so a run a second slower or faster does not change the outcome. Null when no countdown
+    /// keeps the share within the limit.
     /// </summary>
-    public static Prediction? Choose(IReadOnlyList<Untimed> runs, float target, float? shareLimit, int shortest = 20, int longest = 600)
+    public static Prediction? Choose(IReadOnlyList<Untimed> runs, float target, float? shareLimit, int shortest = ShortestCountdown, int longest = 600)
     {
         var best = new List<Prediction>();
         float bestMiss = float.MaxValue;
         for (int d = shortest; d <= longest; d++)
         {
             var p = Predict(runs, d);
-            if (p.MedianShare is not float share || (shareLimit is float limit && share > limit))
+            if (p.MedianPlayingShare is not float share || (shareLimit is float limit && share > limit))
                 continue;
             float miss = MathF.Round(Math.Abs(p.WinRate - target), 4);
             if (miss < bestMiss)

@@ -20,10 +20,10 @@ public static class LevelComposer
         // Past level 60 the sizes grow slowly: a bigger pile is slower to play, not harder to think about.
         float growth = Math.Clamp((level - 60) / 140f, 0f, 1f);
         var (kindCount, totalSets, requiredKinds, requiredSets) = type == LevelType.Hard
-            ? (20 + (int)(3 * growth), 52 + (int)(12 * growth), 9, 26 + (int)(6 * growth))
+            ? (20 + (int)(3 * growth), 54 + (int)(10 * growth), 9, 28 + (int)(5 * growth))
             : breather
-                ? (13, 34, 5, 9)
-                : (16 + (int)(3 * growth), 40 + (int)(8 * growth), 6, 11 + (int)(3 * growth));
+                ? (13, 36, 5, 13)
+                : (16 + (int)(3 * growth), 44 + (int)(8 * growth), 6, 16 + (int)(3 * growth));
         kindCount = Math.Min(kindCount, available.Count);
         requiredKinds = Math.Min(requiredKinds, kindCount);
 
@@ -88,9 +88,13 @@ public static class LevelComposer
         return draft;
     }
 
+    /// <summary>The fewest sets a level made heavier still asks for: below that a level is over in a few picks.</summary>
+    public const int FewestRequiredSets = 10;
+
     /// <summary>
-    /// The same level with a heavier pile of decoys around what it asks: two required sets fewer (from the largest
-    /// requirements, never below one set, never a new kind's two) and two decoy sets more. Decoys are what buries
+    /// The same level with a heavier pile of decoys around what it asks: up to two required sets fewer (from the
+    /// largest requirements, never below one set, never a new kind's two, never under
+    /// <see cref="FewestRequiredSets"/> in all) and two decoy sets more. Decoys are what buries
     /// the wanted items and fills the dock, so they spread the playing times and give an ordinary level its losses
     /// without a tight countdown. Null when there is nothing left to add.
     /// </summary>
@@ -100,7 +104,7 @@ public static class LevelComposer
             return null;
         var heavier = draft.Copy();
         var random = new Random(seed);
-        for (int fewer = 0; fewer < 2 && heavier.RequiredSets > 4; fewer++)
+        for (int fewer = 0; fewer < 2 && heavier.RequiredSets > FewestRequiredSets; fewer++)
         {
             int largest = -1;
             for (int i = 0; i < heavier.Requirements.Count; i++)
