@@ -136,7 +136,7 @@ public static class LevelGenerator
                     break;
                 // The measured outcome moved off the prediction: step the countdown by a share of the miss.
                 int step = Math.Max(2, (int)MathF.Round(duration * Math.Min(0.25f, miss)));
-                duration += curve.WinRate > target ? -step : step;
+                duration = Math.Max(CountdownFit.ShortestCountdown, duration + (curve.WinRate > target ? -step : step));
             }
             if (!ordinary || LevelComposer.Heavier(draft, fresh, level * 31 + heavier) is not { } heavierDraft)
                 break;

@@ -48,29 +48,38 @@ public static class CountdownFit
     /// <summary>
     /// The countdown whose predicted win rate comes closest to <paramref name="target"/>, among those whose wins'
     /// median playing time stays within <paramref name="shareLimit"/> of it (null: any). Of the countdowns that
-    /// tie, the middle one, so a run a second slower or faster does not change the outcome. Null when no countdown
-    /// keeps the share within the limit.
+    /// tie, the middle of the first unbroken stretch of them, so a run a second slower or faster does not change
+    /// the outcome and a target out of reach does not push the countdown far past every run. Null when no
+    /// countdown keeps the share within the limit.
     /// </summary>
-    public static Prediction? Choose(IReadOnlyList<Untimed> runs, float target, float? shareLimit, int shortest = ShortestCountdown, int longest = 600)
+    public static Prediction? Choose(IReadOnlyList<Untimed> runs, float target, float? shareLimit)
     {
-        var best = new List<Prediction>();
+        float slowest = 0f;
+        foreach (var run in runs)
+            if (run.Seconds is float t)
+                slowest = Math.Max(slowest, t);
+        // Past this every won run finishes in under two thirds of the countdown: longer changes nothing.
+        int longest = Math.Max(ShortestCountdown, (int)MathF.Ceiling(slowest * 1.5f));
+        var predictions = new List<Prediction>();
         float bestMiss = float.MaxValue;
-        for (int d = shortest; d <= longest; d++)
+        for (int d = ShortestCountdown; d <= longest; d++)
         {
             var p = Predict(runs, d);
-            if (p.MedianPlayingShare is not float share || (shareLimit is float limit && share > limit))
-                continue;
-            float miss = MathF.Round(Math.Abs(p.WinRate - target), 4);
-            if (miss < bestMiss)
-            {
-                bestMiss = miss;
-                best.Clear();
-            }
-            if (miss == bestMiss)
-                best.Add(p);
+            bool valid = p.MedianPlayingShare is float share && (shareLimit is not float limit || share <= limit);
+            predictions.Add(valid ? p : p with { WinRate = float.NaN });
+            if (valid)
+                bestMiss = Math.Min(bestMiss, Miss(p, target));
         }
-        return best.Count == 0 ? null : best[best.Count / 2];
+        int first = predictions.FindIndex(p => !float.IsNaN(p.WinRate) && Miss(p, target) == bestMiss);
+        if (first < 0)
+            return null;
+        int last = first;
+        while (last + 1 < predictions.Count && !float.IsNaN(predictions[last + 1].WinRate) && Miss(predictions[last + 1], target) == bestMiss)
+            last++;
+        return predictions[(first + last) / 2];
     }
+
+    private static float Miss(Prediction p, float target) => MathF.Round(Math.Abs(p.WinRate - target), 4);
 
     public static float? Median(List<float> values)
     {
