@@ -19,9 +19,9 @@ public static class LevelGenerator
     // The share an ordinary level's wins aim under: a margin below the 80 % limit for the noise of a new measurement.
     private const float ShareGoal = 0.74f;
     // How many times a level is made heavier before the generator settles for the closest it found.
-    private const int MaxHeavier = 4;
+    private const int MaxHeavier = 2;
     // Measurements with a chosen countdown before the closest one is kept.
-    private const int MaxTimedRounds = 3;
+    private const int MaxTimedRounds = 2;
 
     /// <summary>One level made: its file's text and what its last measurement gave.</summary>
     public sealed record Made(int Level, LevelDraft Draft, LevelCurve Curve, float Target, int Rounds);
@@ -34,8 +34,6 @@ public static class LevelGenerator
         var (first, last) = o.Levels ?? (data.AmountOfLevels + 1, data.AmountOfLevels + 1);
         if (first <= LevelPlan.LastTeachingLevel)
             throw new LaunchException($"--levels {first}-{last}: levels 1-{LevelPlan.LastTeachingLevel} teach and are not generated; start at {LevelPlan.LastTeachingLevel + 1} or later");
-        if (first > data.AmountOfLevels + 1)
-            throw new LaunchException($"--levels {first}-{last}: there are {data.AmountOfLevels} authored levels, so generated levels start at {data.AmountOfLevels + 1} at the latest");
         int seeds = o.Seeds ?? DefaultSeeds;
         int jobs = o.Jobs ?? Math.Clamp(Environment.ProcessorCount, 1, DifficultyCurve.MaxDefaultJobs);
         float tolerance = o.Tolerance ?? Math.Max(0.1f, 1f / seeds);
@@ -61,7 +59,9 @@ public static class LevelGenerator
                     float target = o.Target ?? LevelPlan.TargetWinRate(level, type, breather);
                     var start = level <= data.AmountOfLevels ? LevelDraft.From(data.Levels[level - 1]) : LevelComposer.Compose(level, breather, schedule);
                     var measure = new Measure(level, seeds, Path.Combine(work, $"level_{level:000}"), slots, progress);
-                    var result = await Make(level, start, target, tolerance, schedule.NewAt(level), measure, cancel).ConfigureAwait(false);
+                    var result = level <= data.AmountOfLevels
+                        ? await Retune(level, start, target, tolerance, measure, cancel).ConfigureAwait(false)
+                        : await Make(level, start, target, tolerance, schedule.NewAt(level), measure, cancel).ConfigureAwait(false);
                     made[level - first] = result;
                     File.WriteAllText(Path.Combine(dir, FileName(level)), result.Draft.ToJson());
                     lock (progress)
@@ -91,6 +91,20 @@ public static class LevelGenerator
 
     /// <summary>The file name of level <paramref name="level"/>: three digits, so 200 levels sort in play order.</summary>
     public static string FileName(int level) => $"level_{level.ToString("000", CultureInfo.InvariantCulture)}.json";
+
+    // An authored level is measured as it is first and kept when it already meets its target.
+    private static async Task<Made> Retune(int level, LevelDraft authored, float target, float tolerance, Measure measure, CancellationToken cancel)
+    {
+        var curve = await measure.Timed(authored, cancel).ConfigureAwait(false);
+        if (Meets(curve, target, tolerance))
+            return new Made(level, authored, curve, target, 1);
+        var made = await Make(level, authored, target, tolerance, new List<string>(), measure, cancel).ConfigureAwait(false);
+        return made with { Rounds = made.Rounds + 1 };
+    }
+
+    private static bool Meets(LevelCurve curve, float target, float tolerance) =>
+        Math.Abs(curve.WinRate - target) <= tolerance
+        && (curve.Type != LevelType.Normal || (curve.MedianCountdownOfWins ?? 0f) <= LevelPlan.OrdinaryShareLimit);
 
     private static async Task<Made> Make(int level, LevelDraft start, float target, float tolerance, List<string> fresh, Measure measure, CancellationToken cancel)
     {

@@ -20,10 +20,10 @@ public static class LevelComposer
         // Past level 60 the sizes grow slowly: a bigger pile is slower to play, not harder to think about.
         float growth = Math.Clamp((level - 60) / 140f, 0f, 1f);
         var (kindCount, totalSets, requiredKinds, requiredSets) = type == LevelType.Hard
-            ? (20 + (int)(3 * growth), 54 + (int)(10 * growth), 9, 28 + (int)(5 * growth))
+            ? (20 + (int)(3 * growth), 48 + (int)(8 * growth), 9, 24 + (int)(4 * growth))
             : breather
-                ? (13, 36, 5, 13)
-                : (16 + (int)(3 * growth), 44 + (int)(8 * growth), 6, 16 + (int)(3 * growth));
+                ? (13, 32, 5, 11)
+                : (16 + (int)(3 * growth), 38 + (int)(6 * growth), 6, 14 + (int)(3 * growth));
         kindCount = Math.Min(kindCount, available.Count);
         requiredKinds = Math.Min(requiredKinds, kindCount);
 

@@ -19,8 +19,9 @@ public static class LevelPlan
     public static bool IsBreather(int level, LevelType previousType) => previousType == LevelType.Hard && level > LastTeachingLevel + 1;
 
     /// <summary>
-    /// The win rate the human-paced bot should reach. Ordinary levels fall evenly from 80 % on level 11 to 62 % on
-    /// level 200; a breather wins 6 points more; a hard level starts at 78 % on level 12 (level 10 is won every time,
+    /// The win rate the human-paced bot should reach. Ordinary levels start at 80 % on level 11 (level 9 is won every
+    /// time), ease to 72 % by level 30, well clear of the 90 % ceiling, and then fall evenly to 62 % on level 200; a
+    /// breather wins 6 points more; a hard level starts at 78 % on level 12 (level 10 is won every time,
     /// so the first hard step stays under 25 points) and eases to 42 % by level 40 and 34 % by level 200. Steps
     /// between neighbours of one type stay a few points, far inside 25.
     /// </summary>
@@ -28,7 +29,7 @@ public static class LevelPlan
     {
         if (level <= LastTeachingLevel)
             return 1f;
-        float ordinary = Lerp(0.80f, 0.62f, (level - 11) / 189f);
+        float ordinary = level <= 30 ? Lerp(0.80f, 0.72f, (level - 11) / 19f) : Lerp(0.72f, 0.62f, (level - 30) / 170f);
         if (type == LevelType.Normal)
             return breather ? ordinary + 0.06f : ordinary;
         return level <= 40 ? Lerp(0.78f, 0.42f, (level - 12) / 28f) : Lerp(0.42f, 0.34f, (level - 40) / 160f);
