@@ -16,10 +16,12 @@ public static class LevelGenerator
     public const int DefaultSeeds = 10;
     /// <summary>The countdown of the untimed measurement: far beyond any level's playing time.</summary>
     private const int UntimedSeconds = 900;
-    // The share an ordinary level's wins aim under: a margin below the 80 % limit for the noise of a new measurement.
-    private const float ShareGoal = 0.74f;
+    // The playing time, as a share of the countdown, an ordinary level's median win aims under. The result line's
+    // share leaves out the seconds the bot's emergency freezes stop the countdown, so this is the stricter of the
+    // two, and it keeps a margin under the 80 % limit for the noise of a new measurement.
+    private const float ShareGoal = 0.78f;
     // How many times a level is made heavier before the generator settles for the closest it found.
-    private const int MaxHeavier = 2;
+    private const int MaxHeavier = 3;
     // Measurements with a chosen countdown before the closest one is kept.
     private const int MaxTimedRounds = 2;
 
@@ -104,6 +106,7 @@ public static class LevelGenerator
 
     private static bool Meets(LevelCurve curve, float target, float tolerance) =>
         Math.Abs(curve.WinRate - target) <= tolerance
+        && curve.WinRate is >= LevelPlan.LowestWinRate and <= LevelPlan.HighestWinRate
         && (curve.Type != LevelType.Normal || (curve.MedianCountdownOfWins ?? 0f) <= LevelPlan.OrdinaryShareLimit);
 
     private static async Task<Made> Make(int level, LevelDraft start, float target, float tolerance, List<string> fresh, Measure measure, CancellationToken cancel)
@@ -138,13 +141,15 @@ public static class LevelGenerator
                 rounds++;
                 float miss = Math.Abs(curve.WinRate - target);
                 bool shareOk = !ordinary || (curve.MedianCountdownOfWins ?? 0f) <= LevelPlan.OrdinaryShareLimit;
-                float score = miss + (shareOk ? 0f : 1f);
+                // Out of the band every level from 11 on keeps counts as much as a missed margin.
+                bool inBand = curve.WinRate is >= LevelPlan.LowestWinRate and <= LevelPlan.HighestWinRate;
+                float score = miss + (shareOk ? 0f : 1f) + (inBand ? 0f : 1f);
                 if (score < bestScore)
                 {
                     bestScore = score;
                     best = new Made(level, candidate, curve, target, rounds);
                 }
-                if (miss <= tolerance && shareOk)
+                if (miss <= tolerance && shareOk && inBand)
                     return best! with { Rounds = rounds };
                 if (!shareOk)
                     break;

@@ -88,19 +88,22 @@ public static class LevelComposer
         return draft;
     }
 
+    /// <summary>Decoy sets a heavier level adds.</summary>
+    public const int DecoysAdded = 3;
+
     /// <summary>The fewest sets a level made heavier still asks for: below that a level is over in a few picks.</summary>
     public const int FewestRequiredSets = 10;
 
     /// <summary>
     /// The same level with a heavier pile of decoys around what it asks: up to two required sets fewer (from the
     /// largest requirements, never below one set, never a new kind's two, never under
-    /// <see cref="FewestRequiredSets"/> in all) and two decoy sets more. Decoys are what buries
+    /// <see cref="FewestRequiredSets"/> in all) and <see cref="DecoysAdded"/> decoy sets more. Decoys are what buries
     /// the wanted items and fills the dock, so they spread the playing times and give an ordinary level its losses
     /// without a tight countdown. Null when there is nothing left to add.
     /// </summary>
     public static LevelDraft? Heavier(LevelDraft draft, IReadOnlyCollection<string> freshKinds, int seed)
     {
-        if (draft.TotalSets + 2 > MaxSets)
+        if (draft.TotalSets + DecoysAdded > MaxSets)
             return null;
         var heavier = draft.Copy();
         var random = new Random(seed);
@@ -120,7 +123,7 @@ public static class LevelComposer
         for (int i = 0; i < heavier.LevelItems.Count; i++)
             if (heavier.RequiredSetsOf(heavier.LevelItems[i].ItemId) == 0 && heavier.LevelItems[i].Amount < 6)
                 decoys.Add(i);
-        for (int added = 0; added < 2; added++)
+        for (int added = 0; added < DecoysAdded; added++)
         {
             if (decoys.Count == 0)
                 return null;

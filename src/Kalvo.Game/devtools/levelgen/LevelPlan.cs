@@ -9,6 +9,9 @@ public static class LevelPlan
 {
     /// <summary>Levels up to this one teach and are won every time; the plan starts after them.</summary>
     public const int LastTeachingLevel = 10;
+    /// <summary>Every level from 11 on is won at least this often by the human-paced bot, and at most <see cref="HighestWinRate"/>.</summary>
+    public const float LowestWinRate = 0.2f;
+    public const float HighestWinRate = 0.9f;
     /// <summary>An ordinary level's wins leave at least this share of the countdown unused, as a median.</summary>
     public const float OrdinaryShareLimit = 0.8f;
 

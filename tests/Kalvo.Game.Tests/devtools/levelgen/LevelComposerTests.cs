@@ -58,7 +58,7 @@ public class LevelComposerTests
 
         var heavier = LevelComposer.Heavier(draft, fresh, seed: 1)!;
 
-        Assert.Equal(draft.TotalSets + 2, heavier.TotalSets);
+        Assert.Equal(draft.TotalSets + LevelComposer.DecoysAdded, heavier.TotalSets);
         Assert.Equal(draft.RequiredSets - 2, heavier.RequiredSets);
         for (int i = 0; i < 20 && heavier.RequiredSets > LevelComposer.FewestRequiredSets; i++)
             heavier = LevelComposer.Heavier(heavier, fresh, seed: i) ?? heavier;
