@@ -33,7 +33,8 @@ public static class CommandLine
                                 authored level is retuned, a level past them composed from the run's rhythm; each
                                 is played by the human-paced bot over seeds and its countdown (and, for an ordinary
                                 level, its decoys) adjusted until the win rate is within the tolerance of the target
-            --levels A-B        the levels to make (default the one after the last authored level); from 11 on
+            --levels A-B        the levels to make (default the one after the last authored level); from 11 on;
+                                a list such as 11,15,20-24 retunes just those
             --seeds N           seeds per measurement (default 10)
             --jobs J            runs at once (default the processor count, at most 6)
             --target W          the win rate to reach, from 0.05 to 1, e.g. 0.6 (default the plan's for each level)
@@ -128,6 +129,19 @@ public static class CommandLine
                 case "--levels":
                 {
                     var v = Value();
+                    if (v != null && v.Contains(',', StringComparison.Ordinal))
+                    {
+                        var list = new List<int>();
+                        foreach (var piece in v.Split(','))
+                        {
+                            if (!TryParseRange(piece, out var part)) { error = $"--levels needs levels or ranges from 1, e.g. --levels 11,15,20-24 (got '{v}')"; return null; }
+                            for (int n = part.First; n <= part.Last; n++)
+                                list.Add(n);
+                        }
+                        o.LevelList = list.Distinct().Order().ToArray();
+                        o.Levels = (o.LevelList[0], o.LevelList[^1]);
+                        break;
+                    }
                     if (!TryParseRange(v, out var range)) { error = $"--levels needs a level or a range from 1, e.g. --levels 3-10 (got '{v}')"; return null; }
                     o.Levels = range;
                     break;
@@ -295,6 +309,8 @@ public static class CommandLine
             return "--generate-levels plays its own candidates with its own seeds: drop --plot, --autoplay, --demo, --show, --level, --level-file and --seed";
         if (!o.DifficultyCurve && o.GenerateLevelsDir == null && (o.Seeds != null || o.Levels != null || o.Jobs != null || o.PlotPath != null))
             return "--seeds, --levels, --jobs and --plot belong to --difficulty-curve (and all but --plot to --generate-levels)";
+        if (o.DifficultyCurve && o.LevelList != null)
+            return "--difficulty-curve plays a range of levels, e.g. --levels 11-60; a list belongs to --generate-levels";
         if (o.DifficultyCurve && (o.Autoplay || o.Demo || o.Show != null || o.Level != null || o.Seed != null))
             return "--difficulty-curve chooses its own levels and seeds: drop --autoplay, --demo, --show, --level and --seed";
         return null;

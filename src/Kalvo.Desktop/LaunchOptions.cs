@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public int? Seeds { get; set; }
     /// <summary>First and last display level of the difficulty curve (1-based, inclusive).</summary>
     public (int First, int Last)? Levels { get; set; }
+    /// <summary>The levels the generator makes when --levels lists them (its first and last are in <see cref="Levels"/>).</summary>
+    public int[]? LevelList { get; set; }
     /// <summary>Child processes the difficulty curve runs at once.</summary>
     public int? Jobs { get; set; }
     /// <summary>Where the difficulty curve writes its plot (SVG).</summary>

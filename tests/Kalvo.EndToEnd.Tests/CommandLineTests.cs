@@ -36,6 +36,7 @@ public class CommandLineTests
     [InlineData("--device", "phone\nphone")]
     [InlineData("--level-file", "line\nbreak.json")]
     [InlineData("--as-level", "61")]
+    [InlineData("--difficulty-curve", "--levels", "11,13")]
     [InlineData("--level-file", "my_level.json", "--as-level", "61", "--record", "game.kalvo-replay")]
     [InlineData("--target", "0.5")]
     [InlineData("--generate-levels", "out", "--target", "1.5")]

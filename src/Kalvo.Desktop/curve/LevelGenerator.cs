@@ -38,6 +38,7 @@ public static class LevelGenerator
             throw new LaunchException($"--levels {first}-{last}: levels 1-{LevelPlan.LastTeachingLevel} teach and are not generated; start at {LevelPlan.LastTeachingLevel + 1} or later");
         int seeds = o.Seeds ?? DefaultSeeds;
         int jobs = o.Jobs ?? Math.Clamp(Environment.ProcessorCount, 1, DifficultyCurve.MaxDefaultJobs);
+        var levels = o.LevelList ?? Enumerable.Range(first, last - first + 1).ToArray();
         float tolerance = o.Tolerance ?? Math.Max(0.1f, 1f / seeds);
         string dir = o.GenerateLevelsDir!;
         Directory.CreateDirectory(dir);
@@ -45,13 +46,13 @@ public static class LevelGenerator
         var schedule = new KindSchedule(data.Levels, catalogue);
         var work = Path.Combine(Path.GetTempPath(), "kalvo-generate-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(work);
-        progress.WriteLine($"generate levels {first}-{last}: {seeds} seeds a measurement, {jobs} runs at once, tolerance {tolerance:0%}, into {dir}");
+        progress.WriteLine($"generate levels {(o.LevelList != null ? string.Join(",", levels) : $"{first}-{last}")}: {seeds} seeds a measurement, {jobs} runs at once, tolerance {tolerance:0%}, into {dir}");
         using var slots = new SemaphoreSlim(jobs);
         var made = new Made?[last - first + 1];
         string? failure = null;
         try
         {
-            Parallel.ForEachAsync(Enumerable.Range(first, last - first + 1), new ParallelOptions { MaxDegreeOfParallelism = jobs }, async (level, cancel) =>
+            Parallel.ForEachAsync(levels, new ParallelOptions { MaxDegreeOfParallelism = jobs }, async (level, cancel) =>
             {
                 try
                 {
@@ -87,7 +88,8 @@ public static class LevelGenerator
             catch (IOException) { }
         }
         foreach (var m in made)
-            output.WriteLine(m!.Curve.ToLine());
+            if (m != null)
+                output.WriteLine(m.Curve.ToLine());
         return 0;
     }
 
