@@ -9,10 +9,12 @@ public class LevelComposerTests
         return ContentLoader.LoadGameData().LevelDatabase;
     });
 
+    // The kinds the first levels use, then the extra ones: those are the kinds no level uses yet.
     private static KindSchedule Schedule(int authored, params string[] extraKinds)
     {
-        var db = content.Value;
-        return new KindSchedule(db.Levels.Take(authored).ToList(), db.Items.Select(i => i.Id).Concat(extraKinds).ToList());
+        var levels = content.Value.Levels.Take(authored).ToList();
+        var used = levels.SelectMany(l => l.LevelItems.Select(s => s.ItemId)).Distinct();
+        return new KindSchedule(levels, used.Concat(extraKinds).ToList());
     }
 
     [Fact]
@@ -53,8 +55,10 @@ public class LevelComposerTests
     [Fact]
     public void A_heavier_level_trades_required_sets_for_decoys_down_to_a_floor_and_keeps_new_kinds()
     {
-        var draft = LevelComposer.Compose(61, breather: true, Schedule(60, "new1", "new2"));
+        // Level 62 comes after the breather that brought new1 and new2; they are asked for where they come.
+        var draft = LevelComposer.Compose(61, breather: false, Schedule(60, "new1", "new2"));
         var fresh = new[] { "new1", "new2" };
+        Assert.True(draft.RequiredSets >= LevelComposer.FewestRequiredSets + 2, $"{draft.RequiredSets} required sets");
 
         var heavier = LevelComposer.Heavier(draft, fresh, seed: 1)!;
 
