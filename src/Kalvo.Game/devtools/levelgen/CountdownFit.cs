@@ -47,7 +47,8 @@ public static class CountdownFit
 
     /// <summary>
     /// The countdown whose predicted win rate comes closest to <paramref name="target"/>, among those whose wins'
-    /// median playing time stays within <paramref name="shareLimit"/> of it (null: any). Of the countdowns that
+    /// median share of the countdown, as the result line reports it, stays within <paramref name="shareLimit"/>
+    /// (null: any). Of the countdowns that
     /// tie, the middle of the first unbroken stretch of them, so a run a second slower or faster does not change
     /// the outcome and a target out of reach does not push the countdown far past every run. Null when no
     /// countdown keeps the share within the limit.
@@ -65,7 +66,7 @@ public static class CountdownFit
         for (int d = ShortestCountdown; d <= longest; d++)
         {
             var p = Predict(runs, d);
-            bool valid = p.MedianPlayingShare is float share && (shareLimit is not float limit || share <= limit);
+            bool valid = p.MedianShare is float share && (shareLimit is not float limit || share <= limit);
             predictions.Add(valid ? p : p with { WinRate = float.NaN });
             if (valid)
                 bestMiss = Math.Min(bestMiss, Miss(p, target));

@@ -42,7 +42,7 @@ public class CountdownFitTests
 
         var p = CountdownFit.Choose(even, 0.75f, shareLimit: 0.74f)!.Value;
 
-        Assert.True(p.MedianPlayingShare <= 0.74f, $"{p}");
+        Assert.True(p.MedianShare <= 0.74f, $"{p}");
         Assert.Equal(1f, p.WinRate);
         Assert.Null(CountdownFit.Choose(Runs(null, null), 0.5f, shareLimit: 0.74f));
     }
