@@ -21,7 +21,7 @@ public static class LevelGenerator
     // noise of a new measurement. Judged on playing time, freezes included, too few narrow levels met it.
     private const float ShareGoal = 0.76f;
     // How many times a level is made heavier before the generator settles for the closest it found.
-    private const int MaxHeavier = 1;
+    private const int MaxHeavier = 2;
     // Measurements with a chosen countdown before the closest one is kept.
     private const int MaxTimedRounds = 1;
 
@@ -124,6 +124,13 @@ public static class LevelGenerator
             var untimed = await measure.Untimed(draft, cancel).ConfigureAwait(false);
             rounds++;
             var choice = CountdownFit.Choose(untimed, target, shareGoal);
+            // Won too often even on the shortest countdown: the level is over too soon, so it asks for more.
+            if (choice is { } quick && quick.Duration <= CountdownFit.ShortestCountdown + 2 && quick.WinRate > target + tolerance
+                && heavier < MaxHeavier && LevelComposer.Longer(draft) is { } longer)
+            {
+                draft = longer;
+                continue;
+            }
             // Playing times too even for a margin at this win rate: more decoys widen them.
             if (choice is not { } chosen || Math.Abs(chosen.WinRate - target) > tolerance)
             {

@@ -135,6 +135,32 @@ public static class LevelComposer
         return heavier;
     }
 
+    /// <summary>
+    /// The same level with more to collect: two more required sets (on the smallest requirements, the field
+    /// growing with them where it holds no more than asked). For an ordinary level that the bot clears well inside
+    /// the shortest countdown: more picks make its playing times long enough for a countdown to bite. Null when
+    /// nothing can grow.
+    /// </summary>
+    public static LevelDraft? Longer(LevelDraft draft)
+    {
+        if (draft.TotalSets + 2 > MaxSets || draft.Requirements.Count == 0)
+            return null;
+        var longer = draft.Copy();
+        for (int added = 0; added < 2; added++)
+        {
+            int smallest = 0;
+            for (int i = 1; i < longer.Requirements.Count; i++)
+                if (longer.Requirements[i].Amount < longer.Requirements[smallest].Amount)
+                    smallest = i;
+            var r = longer.Requirements[smallest];
+            longer.Requirements[smallest] = r with { Amount = r.Amount + 1 };
+            int field = longer.LevelItems.FindIndex(s => s.ItemId == r.ItemId);
+            if (longer.LevelItems[field].Amount < r.Amount + 1)
+                longer.LevelItems[field] = longer.LevelItems[field] with { Amount = r.Amount + 1 };
+        }
+        return longer;
+    }
+
     private static bool IntroducedSince(KindSchedule kinds, string kind, int since)
     {
         for (int l = Math.Max(1, since); l <= since + 20; l++)

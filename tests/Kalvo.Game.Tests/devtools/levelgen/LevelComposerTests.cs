@@ -71,6 +71,18 @@ public class LevelComposerTests
     }
 
     [Fact]
+    public void A_longer_level_asks_for_two_sets_more_and_lays_them_on_the_field()
+    {
+        var draft = LevelComposer.Compose(62, breather: false, Schedule(60));
+
+        var longer = LevelComposer.Longer(draft)!;
+
+        Assert.Equal(draft.RequiredSets + 2, longer.RequiredSets);
+        Assert.All(longer.Requirements, r => Assert.True(longer.FieldSets(r.ItemId) >= r.Amount, $"{r.ItemId}: {r.Amount} asked"));
+        Assert.Empty(LevelChecks.FindCatalogueProblems(ContentLoader.ParseLevel(longer.ToJson(), "longer"), content.Value.Items));
+    }
+
+    [Fact]
     public void The_plan_keeps_the_rhythm_and_its_steps_small()
     {
         var previous = new Dictionary<LevelType, float> { [LevelType.Normal] = 1f, [LevelType.Hard] = 1f };
