@@ -123,9 +123,10 @@ public static class LevelGenerator
         {
             var untimed = await measure.Untimed(draft, cancel).ConfigureAwait(false);
             rounds++;
-            var choice = CountdownFit.Choose(untimed, target, shareGoal);
+            int shortest = CountdownFit.ShortestFor(draft);
+            var choice = CountdownFit.Choose(untimed, target, shareGoal, shortest);
             // Won too often even on the shortest countdown: the level is over too soon, so it asks for more.
-            if (choice is { } quick && quick.Duration <= CountdownFit.ShortestCountdown + 2 && quick.WinRate > target + tolerance
+            if (choice is { } quick && quick.Duration <= shortest + 2 && quick.WinRate > target + tolerance
                 && heavier < MaxHeavier && LevelComposer.Longer(draft) is { } longer)
             {
                 draft = longer;
@@ -139,7 +140,7 @@ public static class LevelGenerator
                     draft = next;
                     continue;
                 }
-                chosen = choice ?? CountdownFit.Choose(untimed, target, null)!.Value;
+                chosen = choice ?? CountdownFit.Choose(untimed, target, null, shortest)!.Value;
             }
             int duration = chosen.Duration;
             for (int timed = 0; timed < MaxTimedRounds; timed++)
@@ -164,7 +165,7 @@ public static class LevelGenerator
                     break;
                 // The measured outcome moved off the prediction: step the countdown by a share of the miss.
                 int step = Math.Max(2, (int)MathF.Round(duration * Math.Min(0.25f, miss)));
-                duration = Math.Max(CountdownFit.ShortestCountdown, duration + (curve.WinRate > target ? -step : step));
+                duration = Math.Max(shortest, duration + (curve.WinRate > target ? -step : step));
             }
             if (!ordinary || LevelComposer.Heavier(draft, fresh, level * 31 + heavier) is not { } heavierDraft)
                 break;

@@ -17,6 +17,13 @@ public static class CountdownFit
     /// a large part of the time, and a level would lean on power-ups a player may not have.
     /// </summary>
     public const int ShortestCountdown = 60;
+
+    /// <summary>Seconds a level gives at least for each item it asks for: a person needs about a second a pick, and some picks only dig.</summary>
+    public const float SecondsPerRequiredItem = 1.25f;
+
+    /// <summary>The shortest countdown for <paramref name="draft"/>: a minute, and <see cref="SecondsPerRequiredItem"/> for each required item.</summary>
+    public static int ShortestFor(LevelDraft draft) =>
+        Math.Max(ShortestCountdown, (int)MathF.Ceiling(SecondsPerRequiredItem * 3 * draft.RequiredSets));
     // The two presses on the freeze button cost the bot a moment each.
     private const float PressSeconds = 0.5f;
 
@@ -53,17 +60,17 @@ public static class CountdownFit
     /// the outcome and a target out of reach does not push the countdown far past every run. Null when no
     /// countdown keeps the share within the limit.
     /// </summary>
-    public static Prediction? Choose(IReadOnlyList<Untimed> runs, float target, float? shareLimit)
+    public static Prediction? Choose(IReadOnlyList<Untimed> runs, float target, float? shareLimit, int shortest = ShortestCountdown)
     {
         float slowest = 0f;
         foreach (var run in runs)
             if (run.Seconds is float t)
                 slowest = Math.Max(slowest, t);
         // Past this every won run finishes in under two thirds of the countdown: longer changes nothing.
-        int longest = Math.Max(ShortestCountdown, (int)MathF.Ceiling(slowest * 1.5f));
+        int longest = Math.Max(shortest, (int)MathF.Ceiling(slowest * 1.5f));
         var predictions = new List<Prediction>();
         float bestMiss = float.MaxValue;
-        for (int d = ShortestCountdown; d <= longest; d++)
+        for (int d = shortest; d <= longest; d++)
         {
             var p = Predict(runs, d);
             bool valid = p.MedianShare is float share && (shareLimit is not float limit || share <= limit);
