@@ -30,6 +30,16 @@ public static class CommandLine
             --levels A-B        the levels to play (default every authored level); one number plays one level
             --jobs J            runs at once (default the processor count, at most 6)
             --plot FILE         also write the curve as an SVG picture
+          --generate-levels DIR make levels to a measured difficulty and write them to DIR as level_NNN.json: an
+                                authored level is retuned, a level past them composed from the run's rhythm; each
+                                is played by the human-paced bot over seeds and its countdown (and, for an ordinary
+                                level, its decoys) adjusted until the win rate is within the tolerance of the target
+            --levels A-B        the levels to make (default the one after the last authored level); from 11 on;
+                                a list such as 11,15,20-24 retunes just those
+            --seeds N           seeds per measurement (default 10)
+            --jobs J            runs at once (default the processor count, at most 6)
+            --target W          the win rate to reach, from 0.05 to 1, e.g. 0.6 (default the plan's for each level)
+            --tolerance T       how far the measured win rate may lie from the target (default 0.1)
           --show SCREEN         open a level-end screen in --level N (default 1) and end the run once it shows:
                                 complete, revive, failed, add-lives (spends every life) or quit (pledges a life);
                                 or a state of play: level (after the first touch), hint (the first requirement's
@@ -41,6 +51,7 @@ public static class CommandLine
           --level-file PATH     play the level in a JSON file (the authored levels' format) on a throw-away data folder;
                                 a plain NAME is also looked for as NAME.json in the content folder's levels/; in a
                                 window the level reloads when its file or an item file changes, or on F5
+            --as-level N        play it in place of display level N, with that level's unlocks and tutorials
           --record FILE         write a replay of the run: seed, level, versions and every input event by frame
           --replay FILE         play a replay back (window or --headless) and print its result line; the bot does not run
           --list-levels         print the authored levels, one line each, and exit
@@ -55,6 +66,9 @@ public static class CommandLine
                                 exits 1 when a pair looks alike, 2 when a kind could not be loaded
           --render-music DIR    write each music loop (menu, play, relax) to a WAV file in DIR, print its length,
                                 peak and loudness, and exit
+          --item-sheet DIR      lay every item kind on the tray floor in its most likely resting poses, photograph each
+                                with the game's camera and light at play size (DIR/KIND.png) and put them all in
+                                DIR/contact-sheet.png; needs a window
           --log console|FILE    send the diagnostic log to standard error or a file (off by default)
           --cloud-url URL       synchronise saves with this cloud-save server (http:// or https://) for this run,
                                 over the address the preferences keep
@@ -133,8 +147,38 @@ public static class CommandLine
                 case "--levels":
                 {
                     var v = Value();
+                    if (v != null && v.Contains(',', StringComparison.Ordinal))
+                    {
+                        var list = new List<int>();
+                        foreach (var piece in v.Split(','))
+                        {
+                            if (!TryParseRange(piece, out var part)) { error = $"--levels needs levels or ranges from 1, e.g. --levels 11,15,20-24 (got '{v}')"; return null; }
+                            for (int n = part.First; n <= part.Last; n++)
+                                list.Add(n);
+                        }
+                        o.LevelList = list.Distinct().Order().ToArray();
+                        o.Levels = (o.LevelList[0], o.LevelList[^1]);
+                        break;
+                    }
                     if (!TryParseRange(v, out var range)) { error = $"--levels needs a level or a range from 1, e.g. --levels 3-10 (got '{v}')"; return null; }
                     o.Levels = range;
+                    break;
+                }
+                case "--generate-levels":
+                    o.GenerateLevelsDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.GenerateLevelsDir)) { error = "--generate-levels needs a folder for the level files, e.g. --generate-levels ./levels"; return null; }
+                    break;
+                case "--target":
+                case "--tolerance":
+                {
+                    var v = Value();
+                    bool target = arg == "--target";
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float share) || share < (target ? 0.05f : 0.01f) || share > (target ? 1f : 0.5f))
+                    {
+                        error = target ? $"--target needs a win rate from 0.05 to 1, e.g. --target 0.6 (got '{v}')" : $"--tolerance needs a share from 0.01 to 0.5, e.g. --tolerance 0.1 (got '{v}')";
+                        return null;
+                    }
+                    if (target) o.Target = share; else o.Tolerance = share;
                     break;
                 }
                 case "--plot":
@@ -175,6 +219,10 @@ public static class CommandLine
                     o.RenderMusicDir = Value();
                     if (string.IsNullOrWhiteSpace(o.RenderMusicDir)) { error = "--render-music needs a folder for the WAV files, e.g. --render-music ./music"; return null; }
                     break;
+                case "--item-sheet":
+                    o.ItemSheetDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.ItemSheetDir)) { error = "--item-sheet needs a folder for the pictures, e.g. --item-sheet ./item-sheet"; return null; }
+                    break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number of frames above 0, e.g. --frames 240"; return null; }
                     o.Frames = frames;
@@ -182,6 +230,10 @@ public static class CommandLine
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number, e.g. --seed 3"; return null; }
                     o.Seed = seed;
+                    break;
+                case "--as-level":
+                    if (!PositiveInt(Value(), out int asLevel)) { error = "--as-level needs a level number from 1, e.g. --as-level 61"; return null; }
+                    o.AsLevel = asLevel;
                     break;
                 case "--level":
                     if (!PositiveInt(Value(), out int level)) { error = "--level needs a level number from 1, e.g. --level 3"; return null; }
@@ -291,6 +343,11 @@ public static class CommandLine
             error = "--labels lists the labels of the screenshot's frame; add --screenshot PATH";
             return null;
         }
+        if (o.ItemSheetDir != null && (o.Headless || o.Level != null || o.LevelFile != null || o.Autoplay || o.Show != null || o.Demo || o.ReplayPath != null || o.RecordPath != null))
+        {
+            error = "--item-sheet photographs the items in a window of its own: drop --headless, --level, --level-file, --autoplay, --show, --demo, --replay and --record";
+            return null;
+        }
         if (o.ScreenshotPath != null && o.Headless)
         {
             error = "--screenshot needs a window; drop --headless (run under Xvfb on a machine without a display)";
@@ -307,8 +364,16 @@ public static class CommandLine
             return "--difficulty-curve --level-file plays that file's level only: drop --levels";
         if (o.BotPaceGiven && !o.Autoplay && !o.DifficultyCurve)
             return "--bot-pace sets how the bot plays: add --autoplay";
-        if (!o.DifficultyCurve && (o.Seeds != null || o.Levels != null || o.Jobs != null || o.PlotPath != null))
-            return "--seeds, --levels, --jobs and --plot belong to --difficulty-curve";
+        if (o.GenerateLevelsDir != null && o.DifficultyCurve)
+            return "--generate-levels and --difficulty-curve are separate commands: choose one";
+        if (o.GenerateLevelsDir == null && (o.Target != null || o.Tolerance != null))
+            return "--target and --tolerance belong to --generate-levels";
+        if (o.GenerateLevelsDir != null && (o.PlotPath != null || o.Autoplay || o.Demo || o.Show != null || o.Level != null || o.Seed != null || o.LevelFile != null))
+            return "--generate-levels plays its own candidates with its own seeds: drop --plot, --autoplay, --demo, --show, --level, --level-file and --seed";
+        if (!o.DifficultyCurve && o.GenerateLevelsDir == null && (o.Seeds != null || o.Levels != null || o.Jobs != null || o.PlotPath != null))
+            return "--seeds, --levels, --jobs and --plot belong to --difficulty-curve (and all but --plot to --generate-levels)";
+        if (o.DifficultyCurve && o.LevelList != null)
+            return "--difficulty-curve plays a range of levels, e.g. --levels 11-60; a list belongs to --generate-levels";
         if (o.DifficultyCurve && (o.Autoplay || o.Demo || o.Show != null || o.Level != null || o.Seed != null))
             return "--difficulty-curve chooses its own levels and seeds: drop --autoplay, --demo, --show, --level and --seed";
         return null;
@@ -338,6 +403,11 @@ public static class CommandLine
             return "--replay plays on the screen it was recorded on: drop --window and --device";
         if (o.LevelFile != null && (o.Level != null || o.Demo))
             return "--level-file is the level to play: drop --level and --demo";
+        if (o.AsLevel != null && o.LevelFile == null)
+            return "--as-level places a level file among the authored levels: add --level-file";
+        // A replay carries the level file's text alone and plays it as the only level.
+        if (o.AsLevel != null && o.RecordPath != null)
+            return "--as-level runs cannot be replayed: drop --record";
         if (o.RecordPath != null && o.Demo)
             return "--record records the game: drop --demo";
         if ((o.RecordPath != null || o.ReplayPath != null) && (o.CloudUrl != null || o.ProbeUrl != null))

@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public int? Seeds { get; set; }
     /// <summary>First and last display level of the difficulty curve (1-based, inclusive).</summary>
     public (int First, int Last)? Levels { get; set; }
+    /// <summary>The levels the generator makes when --levels lists them (its first and last are in <see cref="Levels"/>).</summary>
+    public int[]? LevelList { get; set; }
     /// <summary>Child processes the difficulty curve runs at once.</summary>
     public int? Jobs { get; set; }
     /// <summary>Where the difficulty curve writes its plot (SVG).</summary>
@@ -44,6 +46,14 @@ public sealed class LaunchOptions
     public string? LookAlikeDir { get; set; }
     /// <summary>Folder the music loops are written to as WAV files; the run writes them and exits.</summary>
     public string? RenderMusicDir { get; set; }
+    /// <summary>Folder the level generator writes its level files to.</summary>
+    public string? GenerateLevelsDir { get; set; }
+    /// <summary>The win rate the generated levels aim at instead of the plan's.</summary>
+    public float? Target { get; set; }
+    /// <summary>How far a generated level's measured win rate may lie from its target.</summary>
+    public float? Tolerance { get; set; }
+    /// <summary>Folder for the item sheet's pictures; the run photographs every kind and exits.</summary>
+    public string? ItemSheetDir { get; set; }
     /// <summary>The level-end screen to open, one of <see cref="ToolRun.Screens"/>.</summary>
     public string? Show { get; set; }
     public string? Log { get; set; }
@@ -62,16 +72,18 @@ public sealed class LaunchOptions
     public bool Step { get; set; }
     /// <summary>A level file to play instead of the authored levels.</summary>
     public string? LevelFile { get; set; }
+    /// <summary>The display level that <see cref="LevelFile"/> stands in for, with that level's unlocks and tutorials.</summary>
+    public int? AsLevel { get; set; }
     /// <summary>Where to write a replay of this run.</summary>
     public string? RecordPath { get; set; }
     /// <summary>A replay to play back.</summary>
     public string? ReplayPath { get; set; }
 
     /// <summary>The run plays on a fresh temporary folder: no --data-dir, and headless, a level file or a replay.</summary>
-    public bool UsesThrowAwayDataFolder => DataDir == null && (Headless || LevelFile != null || ReplayPath != null);
+    public bool UsesThrowAwayDataFolder => DataDir == null && (Headless || LevelFile != null || ReplayPath != null || ItemSheetDir != null);
 
     /// <summary>The run plays on the player's own data folder (a windowed game without --data-dir).</summary>
-    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && LookAlikeDir == null && !Check && RenderMusicDir == null;
+    public bool UsesPlayerDataFolder => DataDir == null && !UsesThrowAwayDataFolder && !ListLevels && !DifficultyCurve && GenerateLevelsDir == null && LookAlikeDir == null && !Check && RenderMusicDir == null;
 
     /// <summary>
     /// The player's own content folder: --content, or "content" in the data folder (--data-dir or the per-user
@@ -81,7 +93,7 @@ public sealed class LaunchOptions
     public string PlayerContent => Path.GetFullPath(ContentDir ?? Path.Combine(DataDir ?? DeviceServices.DefaultDataPath(create: false), "content"));
 
     /// <summary>The run starts a game host (a window or headless) rather than a tool that only prints.</summary>
-    public bool HostsGame => !ListLevels && !DifficultyCurve && LookAlikeDir == null && WriteIconsDir == null && RememberCloudUrl == null && !Check && RenderMusicDir == null;
+    public bool HostsGame => !ListLevels && !DifficultyCurve && GenerateLevelsDir == null && LookAlikeDir == null && WriteIconsDir == null && RememberCloudUrl == null && !Check && RenderMusicDir == null;
 
     /// <summary>The run opens a window.</summary>
     public bool OpensWindow => HostsGame && !Headless;

@@ -18,6 +18,8 @@ public static class Launcher
             return PlayerContent.Check(o, Console.Out);
         if (o.DifficultyCurve)
             return DifficultyCurve.Run(o);
+        if (o.GenerateLevelsDir != null)
+            return LevelGenerator.Run(o);
         if (o.RenderMusicDir != null)
         {
             MusicExport.Write(o.RenderMusicDir, Console.Out);
@@ -29,7 +31,7 @@ public static class Launcher
         // Declared before the host, so it is removed after the host has written its last save. A custom level
         // or a replay never plays on the player's own save.
         using var throwAway = o.UsesThrowAwayDataFolder
-            ? ThrowAwayDataFolder.Create(o.Headless ? "headless without --data-dir" : "a level file or replay without --data-dir")
+            ? ThrowAwayDataFolder.Create(o.Headless ? "headless without --data-dir" : o.ItemSheetDir != null ? "an item sheet without --data-dir" : "a level file or replay without --data-dir")
             : null;
         var run = RunSettings.From(o, throwAway?.Path);
         string dataFolder = run.Platform.DataPath ?? DeviceServices.DefaultDataPath();
@@ -43,6 +45,8 @@ public static class Launcher
         var window = run.Platform.Headless ? null : CreateWindow(run.Platform);
         using var host = new GameHost(run.Platform, window);
         var (bot, watcher) = ToolRun.Start(host, run.Boot, run.Show, endAfterShow: run.Frames == null, run.BotPlays ? run.BotPace : null);
+        if (o.ItemSheetDir != null)
+            ToolRun.AttachItemSheet(o.ItemSheetDir, ContentLoader.LoadGameData().LevelDatabase.Items);
         var recorder = recording != null ? new ReplayRecorder(host, recording) : null;
         var player = o.Replay != null ? new ReplayPlayer(host, o.Replay) : null;
         var timings = FrameLoop.Run(host, run, bot, player != null ? () => player.IsOver : null,

@@ -28,7 +28,9 @@ public static class RunPreparation
                 }
                 // Read once: a recording keeps the very text that was played.
                 o.LevelJson = CustomLevelFile.ReadText(o.LevelFile);
-                o.CustomGameData = CustomLevelFile.FromText(o.LevelFile, o.LevelJson, PlayerContent.Load(o).GameData);
+                o.CustomGameData = o.AsLevel is int asLevel
+                    ? CustomLevelFile.FromText(o.LevelFile, o.LevelJson, PlayerContent.Load(o).GameData, asLevel)
+                    : CustomLevelFile.FromText(o.LevelFile, o.LevelJson, PlayerContent.Load(o).GameData);
             }
             catch (ContentException e)
             {

@@ -78,8 +78,8 @@ public sealed class RunSettings
         {
             Settings = settings,
             CloudUrl = o.CloudUrl,
-            // A level file is the run's only level.
-            StartLevel = o.Level ?? ((o.Show != null && !ToolRun.OpensOnMenu(o.Show)) || o.CustomGameData != null ? 1 : null),
+            // A level file is the run's only level, unless it stands in for an authored one.
+            StartLevel = o.Level ?? o.AsLevel ?? (o.ItemSheetDir != null ? ToolRun.ItemSheetLevel : (int?)null) ?? ((o.Show != null && !ToolRun.OpensOnMenu(o.Show)) || o.CustomGameData != null ? 1 : null),
             // With the player's own kinds; a level file or a replay's level brings its content along.
             GameData = o.CustomGameData ?? PlayerContent.Load(o).GameData,
             CapturePointer = o.CapturePointer,

@@ -59,6 +59,14 @@ public class CommandLineTests
     [InlineData("--difficulty-curve", "--levels", "1-99999")]
     [InlineData("--device", "phone\nphone")]
     [InlineData("--level-file", "line\nbreak.json")]
+    [InlineData("--as-level", "61")]
+    [InlineData("--difficulty-curve", "--levels", "11,13")]
+    [InlineData("--level-file", "my_level.json", "--as-level", "61", "--record", "game.kalvo-replay")]
+    [InlineData("--target", "0.5")]
+    [InlineData("--generate-levels", "out", "--target", "1.5")]
+    [InlineData("--generate-levels", "out", "--plot", "curve.svg")]
+    [InlineData("--generate-levels", "out", "--difficulty-curve")]
+    [InlineData("--item-sheet", "out", "--headless")]
     public void Bad_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);
@@ -97,7 +105,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot", "--step", "--version" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot", "--step", "--version", "--generate-levels", "--target", "--as-level", "--item-sheet" })
             Assert.Contains(option, r.Stdout);
     }
 

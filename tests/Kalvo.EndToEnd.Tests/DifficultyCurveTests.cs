@@ -6,14 +6,14 @@ namespace Kalvo.EndToEnd.Tests;
 public class DifficultyCurveTests
 {
     [Theory]
-    [InlineData("won time=41.37s picks=27 countdown=0.62 required=1.00", true, 0.62f, 1f, false)]
-    [InlineData("lost time=98.10s picks=61 countdown=1.00 required=0.83 by=time", false, 1f, 0.83f, true)]
-    [InlineData("lost time=20.00s picks=30 countdown=0.20 required=0.40 by=dock\n", false, 0.2f, 0.4f, false)]
-    public void Result_lines_of_human_paced_runs_are_read(string line, bool won, float countdown, float required, bool timedOut)
+    [InlineData("won time=41.37s picks=27 countdown=0.62 required=1.00", true, 0.62f, 1f, false, 41.37f)]
+    [InlineData("lost time=98.10s picks=61 countdown=1.00 required=0.83 by=time", false, 1f, 0.83f, true, 98.1f)]
+    [InlineData("lost time=20.00s picks=30 countdown=0.20 required=0.40 by=dock\n", false, 0.2f, 0.4f, false, 20f)]
+    public void Result_lines_of_human_paced_runs_are_read(string line, bool won, float countdown, float required, bool timedOut, float seconds)
     {
         var r = CurveRunResult.Parse(4, 9, line);
 
-        Assert.Equal(new CurveRunResult(4, 9, won, countdown, required, timedOut), r);
+        Assert.Equal(new CurveRunResult(4, 9, won, countdown, required, timedOut) { Seconds = seconds }, r);
     }
 
     [Theory]

@@ -33,6 +33,19 @@ public class LevelFileRunTests : TempRunFolder
         Assert.Matches(@"^won time=\d+\.\d\ds picks=\d+\n$", r.Stdout);
     }
 
+    [Fact]
+    public void A_level_file_standing_in_for_an_authored_level_plays_as_that_level_does()
+    {
+        // The authored file itself in its own place: unlocks, tutorials and the pile are those of level 11.
+        string path = Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.LevelsFolder, "level_011.json");
+        var own = GameProcess.Run(Timeout, "--headless", "--autoplay", "--bot-pace", "human", "--seed", "2", "--level", "11", "--data-dir", At("own"));
+        var file = GameProcess.Run(Timeout, "--headless", "--autoplay", "--bot-pace", "human", "--seed", "2", "--level-file", path, "--as-level", "11", "--data-dir", At("file"));
+
+        Assert.True(own.ExitCode == 0 && file.ExitCode == 0, own.Stderr + file.Stderr);
+        Assert.Matches(@"^(won|lost) time=", own.Stdout);
+        Assert.Equal(own.Stdout, file.Stdout);
+    }
+
     [Theory]
     [InlineData("\"banana\"", "\"banan\"", "levelItems[1].itemId: 'banan' is not an item kind; did you mean 'banana'?")]
     [InlineData("\"apple\", \"amount\": 1}", "\"Apple\", \"amount\": 1}", "requirements[0].itemId: 'Apple' is not an item kind; did you mean 'apple'?")]

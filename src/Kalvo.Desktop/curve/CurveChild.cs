@@ -18,17 +18,21 @@ public static class CurveChild
 
     public static Task<Outcome> RunAsync(int level, int seed, CancellationToken cancel) => RunAsync(level, seed, null, null, cancel);
 
+    /// <summary>Plays the level file at <paramref name="path"/> in place of display level <paramref name="level"/>.</summary>
+    public static Task<Outcome> RunFileAsync(string path, int level, int seed, CancellationToken cancel) =>
+        RunAsync(level, seed, path, null, cancel, asLevel: true);
+
     /// <summary>
     /// As <see cref="RunAsync(int, int, CancellationToken)"/>; with <paramref name="levelFile"/> the child plays that
     /// file's level instead of authored level <paramref name="level"/>, and with <paramref name="content"/> it reads
     /// the player's kinds from there (its own data folder is a fresh one, with no content of its own).
     /// </summary>
-    public static async Task<Outcome> RunAsync(int level, int seed, string? levelFile, string? content, CancellationToken cancel)
+    public static async Task<Outcome> RunAsync(int level, int seed, string? levelFile, string? content, CancellationToken cancel, bool asLevel = false)
     {
         var data = Directory.CreateTempSubdirectory("kalvo-curve-");
         try
         {
-            var psi = Start(data.FullName, level, seed, levelFile, content);
+            var psi = Start(data.FullName, level, seed, levelFile, content, asLevel);
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("the child process did not start");
             var stdout = p.StandardOutput.ReadToEndAsync(cancel);
             var stderr = p.StandardError.ReadToEndAsync(cancel);
@@ -61,13 +65,13 @@ public static class CurveChild
         }
     }
 
-    private static ProcessStartInfo Start(string dataDir, int level, int seed, string? levelFile, string? content)
+    private static ProcessStartInfo Start(string dataDir, int level, int seed, string? levelFile, string? content, bool asLevel)
     {
         var psi = new ProcessStartInfo(Executable.Path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in Executable.LeadingArguments)
             psi.ArgumentList.Add(arg);
         var args = new List<string> { "--headless" };
-        args.AddRange(levelFile != null ? new[] { "--level-file", levelFile } : new[] { "--level", Number(level) });
+        args.AddRange(levelFile != null ? (asLevel ? new[] { "--level-file", levelFile, "--as-level", Number(level) } : new[] { "--level-file", levelFile }) : new[] { "--level", Number(level) });
         args.AddRange(new[] { "--autoplay", "--bot-pace", "human", "--seed", Number(seed), "--data-dir", dataDir });
         if (content != null)
             args.AddRange(new[] { "--content", content });

@@ -29,6 +29,12 @@ public static class ToolRun
     /// <param name="show">A screen of <see cref="Screens"/> to open once the game is there, or null.</param>
     /// <param name="endAfterShow">The run quits once the screen has shown itself.</param>
     /// <param name="botPace">Whether and how the bot plays; null: a person plays.</param>
+    /// <summary>The display level an item sheet run boots into; its scene lends the sheet camera, light and floor.</summary>
+    public const int ItemSheetLevel = ItemSheet.SceneLevel;
+
+    /// <summary>Writes the item sheet of every kind into <paramref name="folder"/> once the game scene is there, then quits.</summary>
+    public static void AttachItemSheet(string folder, IReadOnlyList<ItemData> kinds) => ItemSheet.Attach(folder, kinds);
+
     public static (Bot? Bot, LevelResultWatcher? Watcher) Start(GameHost host, BootOptions? boot, string? show, bool endAfterShow, BotPace? botPace)
     {
         ArgumentNullException.ThrowIfNull(host);

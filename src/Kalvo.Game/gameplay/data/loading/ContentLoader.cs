@@ -8,7 +8,7 @@ namespace Kalvo;
 /// <summary>
 /// Reads the authored content at start-up: content/game.json (settings and map appearance), one file per item
 /// kind in content/items and one file per level in content/levels, played in ordinal file-name order (so level
-/// files carry zero-padded numbers: level_01.json, level_02.json, ...). A bad file is
+/// files carry zero-padded numbers: level_001.json, level_002.json, ...). A bad file is
 /// reported with its name and problem and left out; the rest still loads, so the game always starts.
 /// </summary>
 public static partial class ContentLoader

@@ -27,6 +27,24 @@ public static class CustomLevelFile
             content.ReviveExtraSeconds, content.ReviveDuration);
     }
 
+    /// <summary>
+    /// As <see cref="FromText(string, string, GameData)"/>, with the file's level standing in for display level
+    /// <paramref name="asLevel"/> among the authored ones, so that it plays with that level's unlocks and
+    /// tutorials (how a level generator measures a candidate in its place). Past the authored levels the list
+    /// is filled up with the file's level.
+    /// </summary>
+    public static GameData FromText(string name, string json, GameData content, int asLevel)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(asLevel, 1);
+        var level = Parse(name, content.LevelDatabase.Items, json);
+        var database = content.LevelDatabase;
+        var levels = new LevelData[Math.Max(asLevel, database.AmountOfLevels)];
+        for (int i = 0; i < levels.Length; i++)
+            levels[i] = i < database.AmountOfLevels && i != asLevel - 1 ? database.Levels[i] : level;
+        return new GameData(new LevelDatabase(levels, database.Items, database.MapLevelDatas),
+            content.ReviveExtraSeconds, content.ReviveDuration);
+    }
+
     /// <summary>Parses and checks the text of a level file; <paramref name="path"/> only names it in the message.</summary>
     public static LevelData Parse(string path, ItemData[] items, string json)
     {
