@@ -58,6 +58,8 @@ public sealed class LevelDraft
     {
         var sb = new StringBuilder();
         sb.Append("{\n");
+        // Editors complete and check a level file from the schema it names.
+        sb.Append("  \"$schema\": \"../../../../docs/schema/level.schema.json\",\n");
         sb.Append(CultureInfo.InvariantCulture, $"  \"type\": \"{Type}\",\n");
         sb.Append(CultureInfo.InvariantCulture, $"  \"duration\": {Duration},\n");
         sb.Append(CultureInfo.InvariantCulture, $"  \"useInRandomizer\": {(UseInRandomizer ? "true" : "false")},\n");
