@@ -30,6 +30,7 @@ public static class GameSession
         AudioController.ResetStatics();
         Haptic.ResetStatics();
         RelaxMode.ResetStatics();
+        GraphicsSettings.ResetStatics();
         GameData.ResetStatics();
         DeviceClock.ResetStatics();
         CurrencyController.ResetStatics();

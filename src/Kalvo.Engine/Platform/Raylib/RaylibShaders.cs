@@ -2,7 +2,10 @@ namespace Kalvo.Engine;
 
 /// <summary>
 /// GLSL 330 sources of the scene shaders. Attribute and uniform names are Raylib's defaults, so Raylib binds
-/// the mesh buffers and the model, view, projection and normal matrices itself.
+/// the mesh buffers and the model, view, projection and normal matrices itself. Every instanced variant takes
+/// its per-instance matrix at the same fixed attribute locations (8 to 11, past Raylib's own): Raylib leaves the
+/// instance step rate set on a mesh's vertex array after an instanced draw, so a location that is a per-vertex
+/// attribute in another program (the shadow pass and the lit pass draw the same meshes) would step per instance.
 /// </summary>
 internal static class RaylibShaders
 {
@@ -57,7 +60,7 @@ internal static class RaylibShaders
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         out vec2 fragTexCoord;
@@ -114,7 +117,7 @@ internal static class RaylibShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -224,7 +227,7 @@ internal static class RaylibShaders
     /// <summary>Depth-only pass into the shadow map: positions only, per instance or per draw.</summary>
     public static string ShadowVertex(bool instanced) => "#version 330\n" + (instanced ? """
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {
