@@ -81,6 +81,7 @@ public sealed class RunSettings
             GameData = o.CustomGameData,
             CapturePointer = o.CapturePointer,
             Relax = o.Relax,
+            Graphics = o.Graphics,
         };
     }
 

@@ -111,6 +111,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Times the shadow map was drawn since the window opened.</summary>
     public long ShadowMapDraws => shadowMap?.Draws ?? 0;
 
+    /// <summary>Whether the newest picture of the 3D scene is still to be shown: the next frame must not be skipped.</summary>
+    public bool HasUnshownPicture => layer.HasUnshownPicture;
+
     /// <summary>Frames whose 3D layer was drawn afresh (high quality), for benchmarks.</summary>
     public long LayerDraws => layer.Draws;
 
@@ -132,12 +135,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // The 3D layer is drawn into its own picture, smoothed onto the screen, and the interface drawn over it
         // sharp. While nothing in the world changes, the picture is reused: only the smoothing runs.
         int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
-        if (layer.NeedsDrawing(world, width, height))
+        bool drawing = layer.NeedsDrawing(world, width, height);
+        if (drawing)
         {
             UpdateShadows(world, main, width, height);
             DrawCameras(world, time, layer);
         }
-        layer.SmoothToScreen();
+        layer.SmoothToScreen(drawing);
     }
 
     private void DrawCameras(RenderWorld world, TimeState time, RaylibSceneLayer? into)
@@ -157,7 +161,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             {
                 into.Begin();
                 DrawCamera(world, time, cam, flipY: false);
-                RaylibSceneLayer.End();
+                into.End();
             }
             else
             {

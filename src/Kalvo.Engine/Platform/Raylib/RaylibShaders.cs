@@ -157,8 +157,9 @@ internal static class RaylibShaders
     // Key light: the same wrapped diffuse as the low quality, so colours read alike, dimmed where the shadow map
     // says something stands between the surface and the light (four filtered taps on a rotated grid: a soft
     // edge about three texels wide), plus a Blinn highlight whose size and strength follow the material's gloss.
-    // Fill: a sky/ground hemisphere, darkened by contact occlusion: four wider taps of the same map count how
-    // much stands close above a point, which darkens the floor beside an item and the crevices between items.
+    // Fill: a sky/ground hemisphere, darkened by contact occlusion: two wider taps of the same map (across the
+    // light's sideways axis) tell whether something stands close above a point, which darkens the floor beside an
+    // item and the crevices between items. Two taps, not more: software GL pays for every fetch of every pixel.
     // Rim: a little light at grazing angles so dark items keep an outline against the floor.
     private const string FineFragmentBody = """
         in vec4 fragColor;
@@ -203,10 +204,8 @@ internal static class RaylibShaders
                     + texture(shadowMap, vec3(uv + vec2(-r, 0.4 * r), z)));
                 float a = shadowParams.z;
                 float za = z - shadowParams.w * 2.0;
-                open = 0.25 * (texture(shadowMap, vec3(uv + vec2(a, 0.3 * a), za))
-                    + texture(shadowMap, vec3(uv + vec2(-0.3 * a, a), za))
-                    + texture(shadowMap, vec3(uv + vec2(-a, -0.3 * a), za))
-                    + texture(shadowMap, vec3(uv + vec2(0.3 * a, -a), za)));
+                open = 0.5 * (texture(shadowMap, vec3(uv + vec2(a, 0.4 * a), za))
+                    + texture(shadowMap, vec3(uv - vec2(a, 0.4 * a), za)));
                 // A face turned from the light is dark already; the map only adds acne there.
                 lit = mix(1.0, lit, smoothstep(-0.05, 0.15, ndl));
             }
