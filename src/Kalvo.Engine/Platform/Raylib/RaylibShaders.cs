@@ -211,9 +211,9 @@ internal static class RaylibShaders
             }
             float wrap = ndl * 0.5 + 0.5;
             float diffuse = wrap * wrap;
-            vec3 key = lightColor * diffuse * (0.3 + 0.7 * lit);
+            vec3 key = lightColor * diffuse * (0.2 + 0.8 * lit);
             float sky = n.y * 0.5 + 0.5;
-            vec3 fill = ambientColor * mix(0.72, 1.12, sky) * mix(0.62, 1.0, open);
+            vec3 fill = ambientColor * mix(0.72, 1.12, sky) * mix(0.55, 1.0, open);
             vec3 h = normalize(l + v);
             float shininess = exp2(mix(3.0, 7.0, gloss));
             float highlight = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 * lit * step(0.0, ndl);
