@@ -17,6 +17,7 @@ public sealed partial class UISettings
     public const float LinkRowHeight = 170f;
     public const float LeaveRowHeight = 160f;
     public const float RelaxRowHeight = 170f;
+    public const float GraphicsRowHeight = 170f;
     public const float ExitRowHeight = 160f;
     public const string RelaxLabel = "Relax mode";
     public const string GraphicsLabel = "High graphics";
@@ -144,8 +145,8 @@ public sealed partial class UISettings
     // The graphics quality: a wide switch tile like relax mode's, on for high, off for low.
     private static void BuildGraphicsRow(RectTransform content)
     {
-        var row = Row(content, "Graphics", RelaxRowHeight);
-        var rt = UIBuilder.Rect("Graphics Quality", row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth - 80f, RelaxRowHeight - 30f));
+        var row = Row(content, "Graphics", GraphicsRowHeight);
+        var rt = UIBuilder.Rect("Graphics Quality", row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth - 80f, GraphicsRowHeight - 30f));
         var go = rt.GameObject;
         go.SetActive(false);
         PlainButton.Create(rt, TileColor, 40);
