@@ -228,7 +228,6 @@ public static unsafe class Program
             return null;
         s.LitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s.LitInstanced, "instanceTransform");
         var eye = Matrix4x4.Invert(view, out var world) ? world.Translation : Vector3.Zero;
-        float texel = 1f / ShadowSize;
         Vector4 shadowParams = Vector4.Zero;
         if (effects)
         {
@@ -253,7 +252,7 @@ public static unsafe class Program
                 return null;
             s.ShadowTexture = new Texture2D { Id = depth, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
             float texelWorld = FitShadow(s, items);
-            shadowParams = new Vector4(1f, 1.5f * texel, 0.16f / (texelWorld * ShadowSize), 0f);
+            shadowParams = new Vector4(1f, 0.012f / (texelWorld * ShadowSize), 0f, 0f);
             s.Layer = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(s.Layer.Texture, TextureFilter.Point);
             s.Smooth = Raylib.LoadShaderFromMemory(null, RaylibShaders.EdgeSmoothFragment);

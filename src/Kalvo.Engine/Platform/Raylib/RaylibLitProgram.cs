@@ -51,7 +51,7 @@ internal sealed unsafe class RaylibLitProgram : IDisposable
             // exists the sampler must still point at its own unit, not at the colour texture's.
             Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + ShadowSlot] = mapLoc;
             Raylib.SetShaderValue(Shader, mapLoc, ShadowSlot, ShaderUniformDataType.Int);
-            SetShadow(Matrix4x4.Identity, default, 0f, 0f, 0f);
+            SetShadow(Matrix4x4.Identity, default, 0f, 0f);
         }
     }
 
@@ -108,14 +108,14 @@ internal sealed unsafe class RaylibLitProgram : IDisposable
 
     /// <summary>
     /// The shadow map to read (<paramref name="map"/> with id 0: none), the matrix from world space to its texture
-    /// coordinates and depth, and the filter and occlusion radii and the depth bias; high quality only.
+    /// coordinates and depth, the filter radius (texture units) and the depth bias; high quality only.
     /// </summary>
-    public void SetShadow(Matrix4x4 worldToMap, Texture2D map, float filterRadius, float occlusionRadius, float bias)
+    public void SetShadow(Matrix4x4 worldToMap, Texture2D map, float filterRadius, float bias)
     {
         if (!Fine)
             return;
         Material.Maps[ShadowSlot].Texture = map;
-        var p = new Vector4(map.Id != 0 ? 1f : 0f, filterRadius, occlusionRadius, bias);
+        var p = new Vector4(map.Id != 0 ? 1f : 0f, filterRadius, 0f, bias);
         if (p != shadowParams)
         {
             shadowParams = p;

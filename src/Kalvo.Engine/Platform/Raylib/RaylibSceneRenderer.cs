@@ -186,19 +186,18 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             return;
         casters.Collect(world, main.CullingMask & world.ShadowCasterMask);
         map.Update(world.LightDirection, casters.Spheres, casters.Signature(world.LightDirection), DrawCasters, width, height);
-        // Radii in the world: the soft edge about 1.5 texels, the contact darkening a fixed reach around an item.
-        float texel = 1f / RaylibShadowMap.Size;
-        float occlusion = ContactReach / (map.TexelWorldSize * RaylibShadowMap.Size);
+        // The soft edge a fixed width in the world: a few pixels on screen at every field size.
+        float filter = ShadowSoftness / (map.TexelWorldSize * RaylibShadowMap.Size);
         float bias = ShadowBias / map.DepthRange;
         for (int i = 0; i < 2; i++)
         {
-            fineLit[i]!.SetShadow(map.WorldToMap, map.Texture, 1.5f * texel, occlusion, bias);
-            fineInstanced[i]!.SetShadow(map.WorldToMap, map.Texture, 1.5f * texel, occlusion, bias);
+            fineLit[i]!.SetShadow(map.WorldToMap, map.Texture, filter, bias);
+            fineInstanced[i]!.SetShadow(map.WorldToMap, map.Texture, filter, bias);
         }
     }
 
-    /// <summary>How far from an item the floor and its neighbours are darkened, in world units.</summary>
-    private const float ContactReach = 0.16f;
+    /// <summary>Half the width of a shadow's soft edge, in world units.</summary>
+    private const float ShadowSoftness = 0.012f;
 
     /// <summary>Depth offset against self-shadowing, in world units.</summary>
     private const float ShadowBias = 0.02f;
@@ -610,7 +609,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var program = litNow[material.Texture == null ? 0 : 1];
         program.SetView(new Vector3(0, 0, -distance));
         // The icon has no shadow map of its own.
-        program.SetShadow(Matrix4x4.Identity, default, 0f, 0f, 0f);
+        program.SetShadow(Matrix4x4.Identity, default, 0f, 0f);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToRl(background));
         Begin3D(view, projection, flipY: true, world, light);

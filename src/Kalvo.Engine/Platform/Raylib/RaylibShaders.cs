@@ -157,9 +157,8 @@ internal static class RaylibShaders
     // Key light: the same wrapped diffuse as the low quality, so colours read alike, dimmed where the shadow map
     // says something stands between the surface and the light (four filtered taps on a rotated grid: a soft
     // edge about three texels wide), plus a Blinn highlight whose size and strength follow the material's gloss.
-    // Fill: a sky/ground hemisphere, darkened by contact occlusion: two wider taps of the same map (across the
-    // light's sideways axis) tell whether something stands close above a point, which darkens the floor beside an
-    // item and the crevices between items. Two taps, not more: software GL pays for every fetch of every pixel.
+    // Fill: a sky/ground hemisphere, dimmed where the shadow map says the point is covered. Four taps in all:
+    // software GL pays for every fetch of every pixel.
     // Rim: a little light at grazing angles so dark items keep an outline against the floor.
     private const string FineFragmentBody = """
         in vec4 fragColor;
@@ -177,7 +176,7 @@ internal static class RaylibShaders
         uniform vec3 viewPos;
         uniform float gloss;
         uniform sampler2DShadow shadowMap;
-        // x: 1 with a shadow map; y: filter radius; z: occlusion radius (both in map texture units); w: depth bias.
+        // x: 1 with a shadow map; y: filter radius in map texture units; z: unused; w: depth bias.
         uniform vec4 shadowParams;
         out vec4 finalColor;
         void main()
@@ -192,7 +191,6 @@ internal static class RaylibShaders
             vec3 l = -lightDir;
             float ndl = dot(n, l);
             float lit = 1.0;
-            float open = 1.0;
             if (shadowParams.x > 0.5)
             {
                 vec2 uv = fragShadow.xy;
@@ -202,23 +200,22 @@ internal static class RaylibShaders
                     + texture(shadowMap, vec3(uv + vec2(r, -0.4 * r), z))
                     + texture(shadowMap, vec3(uv + vec2(0.4 * r, r), z))
                     + texture(shadowMap, vec3(uv + vec2(-r, 0.4 * r), z)));
-                float a = shadowParams.z;
-                float za = z - shadowParams.w * 2.0;
-                open = 0.5 * (texture(shadowMap, vec3(uv + vec2(a, 0.4 * a), za))
-                    + texture(shadowMap, vec3(uv - vec2(a, 0.4 * a), za)));
                 // A face turned from the light is dark already; the map only adds acne there.
                 lit = mix(1.0, lit, smoothstep(-0.05, 0.15, ndl));
             }
             float wrap = ndl * 0.5 + 0.5;
             float diffuse = wrap * wrap;
-            vec3 key = lightColor * diffuse * (0.2 + 0.8 * lit);
+            vec3 key = lightColor * diffuse * (0.35 + 0.65 * lit);
             float sky = n.y * 0.5 + 0.5;
-            vec3 fill = ambientColor * mix(0.72, 1.12, sky) * mix(0.55, 1.0, open);
+            // The key light comes from high above, so what shadows a point also hides most of the sky from it:
+            // the fill dims in shadow too, which darkens the floor under and beside the pile and the items below
+            // others, a contact darkening from the same taps.
+            vec3 fill = ambientColor * mix(0.72, 1.12, sky) * mix(0.75, 1.0, lit);
             vec3 h = normalize(l + v);
             float shininess = exp2(mix(3.0, 7.0, gloss));
             float highlight = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 * lit * step(0.0, ndl);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
-            vec3 lit3 = base.rgb * (fill + key) + lightColor * highlight + (base.rgb * 0.5 + 0.5) * rim * open;
+            vec3 lit3 = base.rgb * (fill + key) + lightColor * highlight + (base.rgb * 0.5 + 0.5) * rim * lit;
             finalColor = vec4(mix(lit3, base.rgb, unlit), base.a);
         }
         """;
