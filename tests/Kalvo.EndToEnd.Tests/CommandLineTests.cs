@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--show", "complete", "--demo")]
     [InlineData("--show", "rewards", "--level", "3")]
     [InlineData("--bot-pace", "slow", "--autoplay")]
+    [InlineData("--graphics", "ultra")]
     [InlineData("--bot-pace", "human")]
     [InlineData("--seeds", "5")]
     [InlineData("--difficulty-curve", "--levels", "5-2")]
@@ -73,7 +74,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot", "--step", "--version" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot", "--step", "--graphics", "--version" })
             Assert.Contains(option, r.Stdout);
     }
 
