@@ -126,7 +126,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         litNow = fine ? fineLitReady : lit;
         instancedNow = fine ? fineInstanced : instanced;
         var main = world.MainCamera;
-        if (!fine || main == null)
+        // A world that only clears the screen (the menu's) has no edges to smooth and no shadows: drawn directly,
+        // it costs no full-screen pass a frame.
+        if (!fine || main == null || (world.Renderers.Count == 0 && world.Particles.Count == 0))
         {
             layer.Forget();
             DrawCameras(world, time, null);
