@@ -21,10 +21,10 @@ public sealed partial class ItemData
 
     /// <summary>
     /// How far, in pixels, a round part's outline may stray from the true circle in high quality before a finer
-    /// level is drawn. Half a pixel: after the edge smoothing, a side that bulges less than that cannot be told
-    /// from the arc (it moves the smoothed edge's shade by less than the blend between two neighbouring pixels).
+    /// level is drawn. One pixel: a side that bulges in by less than that moves the edge by less than the one-pixel
+    /// blend the edge smoothing lays along it, so no corner shows; at two pixels and more the sides read as facets.
     /// </summary>
-    public const float OutlineTolerancePixels = 0.5f;
+    public const float OutlineTolerancePixels = 1f;
 
     /// <summary>
     /// The kind's single combined vertex-coloured mesh, built on first use and shared by every item of the kind,
