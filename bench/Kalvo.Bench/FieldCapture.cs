@@ -11,16 +11,16 @@ namespace Kalvo.Bench;
 /// </summary>
 internal static class FieldCapture
 {
-    public static FieldSpec Capture(GameHost host, Scene scene)
+    public static FieldScene Capture(GameHost host, Scene scene)
     {
-        var bodies = new List<BodySpec>();
+        var bodies = new List<SceneBody>();
         float dt = host.TimeState.FixedDeltaTime;
         foreach (var root in scene.RootObjects)
             Walk(root.Transform, bodies, dt);
-        return new FieldSpec(bodies, dt);
+        return new FieldScene(bodies, dt);
     }
 
-    private static void Walk(Transform t, List<BodySpec> into, float dt)
+    private static void Walk(Transform t, List<SceneBody> into, float dt)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy)
@@ -28,14 +28,14 @@ internal static class FieldCapture
         var rb = go.GetComponent<Rigidbody>();
         foreach (var c in go.GetComponents<Collider>())
         {
-            if (c.IsActiveAndEnabled && Describe(c, t, rb, dt) is { } spec)
-                into.Add(spec);
+            if (c.IsActiveAndEnabled && Describe(c, t, rb, dt) is { } body)
+                into.Add(body);
         }
         for (int i = 0; i < t.ChildCount; i++)
             Walk(t.GetChild(i), into, dt);
     }
 
-    private static BodySpec? Describe(Collider c, Transform t, Rigidbody? rb, float dt)
+    private static SceneBody? Describe(Collider c, Transform t, Rigidbody? rb, float dt)
     {
         var scale = t.LossyScale;
         var offset = c.Center * scale;
@@ -66,7 +66,7 @@ internal static class FieldCapture
                 return null;
         }
         bool dynamic = rb != null && !rb.IsKinematic;
-        return new BodySpec(shape.Kind, shape.Size, shape.Radius, shape.Height, shape.Points, offset, t.Position, t.Rotation, dynamic,
+        return new SceneBody(shape.Kind, shape.Size, shape.Radius, shape.Height, shape.Points, offset, t.Position, t.Rotation, dynamic,
             rb?.Mass ?? 0f,
             rb == null ? 0f : 1f - MathF.Exp(-rb.LinearDamping * dt),
             rb == null ? 0f : 1f - MathF.Exp(-rb.AngularDamping * dt));

@@ -115,7 +115,7 @@ internal static class SimBench
         return (wall, cores, result?.ToString() ?? "did not finish", result?.GameTime ?? 0f);
     }
 
-    private static (double StepMs, double Cores, int Items, int Awake, int Threads, FieldSpec Field) MeasureGameAwake(int level, int threads, int steps)
+    private static (double StepMs, double Cores, int Items, int Awake, int Threads, FieldScene Field) MeasureGameAwake(int level, int threads, int steps)
     {
         using var bench = new BenchHost(540, 960, threads);
         var host = bench.Host;

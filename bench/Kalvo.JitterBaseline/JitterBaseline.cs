@@ -24,7 +24,7 @@ public static class JitterBaseline
     /// colliders, masses and damping), lets them move for <paramref name="settleSteps"/> steps, then times
     /// <paramref name="steps"/> steps with every item woken before each one.
     /// </summary>
-    public static Result Measure(FieldSpec field, int threads, int settleSteps, int steps)
+    public static Result Measure(FieldScene field, int threads, int settleSteps, int steps)
     {
         using var world = new World();
         world.SolveMode = SolveMode.Deterministic;
@@ -34,29 +34,29 @@ public static class JitterBaseline
             JitterThreadPool.Instance.ChangeThreadCount(threads);
 
         var pile = new List<RigidBody>();
-        foreach (var spec in field.Bodies)
+        foreach (var part in field.Bodies)
         {
             var body = world.CreateRigidBody();
-            RigidBodyShape shape = spec.Kind switch
+            RigidBodyShape shape = part.Kind switch
             {
-                ShapeKind.Box => new BoxShape(spec.Size.X, spec.Size.Y, spec.Size.Z),
-                ShapeKind.Sphere => new SphereShape(spec.Radius),
-                ShapeKind.Cylinder => new CylinderShape(spec.Height, spec.Radius),
-                ShapeKind.Capsule => new CapsuleShape(spec.Radius, spec.Height),
-                _ => new PointCloudShape(spec.Points!.Select(p => new JVector(p.X, p.Y, p.Z)).ToArray()),
+                ShapeKind.Box => new BoxShape(part.Size.X, part.Size.Y, part.Size.Z),
+                ShapeKind.Sphere => new SphereShape(part.Radius),
+                ShapeKind.Cylinder => new CylinderShape(part.Height, part.Radius),
+                ShapeKind.Capsule => new CapsuleShape(part.Radius, part.Height),
+                _ => new PointCloudShape(part.Points!.Select(p => new JVector(p.X, p.Y, p.Z)).ToArray()),
             };
-            if (spec.Offset != System.Numerics.Vector3.Zero)
-                shape = new TransformedShape(shape, new JVector(spec.Offset.X, spec.Offset.Y, spec.Offset.Z));
+            if (part.Offset != System.Numerics.Vector3.Zero)
+                shape = new TransformedShape(shape, new JVector(part.Offset.X, part.Offset.Y, part.Offset.Z));
             body.AddShape(shape);
-            body.Position = new JVector(spec.Position.X, spec.Position.Y, spec.Position.Z);
-            body.Orientation = new JQuaternion(spec.Rotation.X, spec.Rotation.Y, spec.Rotation.Z, spec.Rotation.W);
-            if (!spec.Dynamic)
+            body.Position = new JVector(part.Position.X, part.Position.Y, part.Position.Z);
+            body.Orientation = new JQuaternion(part.Rotation.X, part.Rotation.Y, part.Rotation.Z, part.Rotation.W);
+            if (!part.Dynamic)
             {
                 body.MotionType = MotionType.Static;
                 continue;
             }
-            body.SetMassInertia(spec.Mass);
-            body.Damping = (spec.LinearDamping, spec.AngularDamping);
+            body.SetMassInertia(part.Mass);
+            body.Damping = (part.LinearDamping, part.AngularDamping);
             pile.Add(body);
         }
 
