@@ -33,7 +33,7 @@ internal static class GameBench
 
     /// <summary>Window figures at one size; with <paramref name="idle"/>, also the CPU of the settled window left idle at 60 fps.</summary>
     /// <param name="layoutPath">Where to write the settled pile for the plain Raylib program; null: nowhere.</param>
-    public static int RunWindow(int threads, int width, int height, bool idle, string? layoutPath)
+    public static int RunWindow(int threads, int width, int height, bool idle, string? layoutPath, GraphicsQuality quality = GraphicsQuality.High)
     {
         var bench = BenchHost.TryOpenWindow(threads, width, height);
         if (bench == null)
@@ -48,12 +48,15 @@ internal static class GameBench
             int level = GameSceneBench.LargestLevel(database);
             if (!GameBootstrap.StartGameScene(level))
                 return 1;
+            host.Rendering.Quality = quality;
             RunFor(host, WarmupSeconds, null);
             if (!GameBootstrap.StartGameScene(level))
                 return 1;
+            host.Rendering.Quality = quality;
             host.StepFrames(3);
             int items = LevelController.GetAllItems().Count;
-            string p = $"window_game_level_{level}_items_{items}_{width}x{height}";
+            string low = quality == GraphicsQuality.Low ? "_low" : "";
+            string p = $"window_game_level_{level}_items_{items}{low}_{width}x{height}";
 
             var figures = new WindowFigures();
             figures.Start();

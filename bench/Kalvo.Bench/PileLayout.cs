@@ -8,8 +8,9 @@ namespace Kalvo.Bench;
 /// <summary>
 /// Writes what the main camera sees of the settled pile, for the plain Raylib program to draw the same items
 /// at the same size: the view and projection matrices, then one matrix per item that maps a sphere of diameter
-/// 1 onto the ellipsoid filling the item's bounding box, as the item lies. Matrices are System.Numerics
-/// (row-vector), 16 numbers a line.
+/// 1 onto the ellipsoid filling the item's bounding box, as the item lies, followed on its line by the number of
+/// triangles the game draws for that item at this size and quality (the detail level it picks). Matrices are
+/// System.Numerics (row-vector), 16 numbers a line.
 /// </summary>
 internal static class PileLayout
 {
@@ -20,6 +21,7 @@ internal static class PileLayout
         Append(sb, camera.ViewMatrix);
         Append(sb, camera.ProjectionMatrix);
         var items = LevelController.GetAllItems();
+        bool fine = host.Rendering.Quality == GraphicsQuality.High;
         for (int i = 0; i < items.Count; i++)
         {
             var renderer = items[i].GetComponent<MeshRenderer>();
@@ -28,6 +30,9 @@ internal static class PileLayout
             var bounds = renderer.Mesh.Bounds;
             var box = Matrix4x4.CreateScale(bounds.Extents * 2f) * Matrix4x4.CreateTranslation(bounds.Center);
             Append(sb, box * renderer.Transform.LocalToWorldMatrix);
+            var drawn = MeshLod.Choose(renderer.Mesh, renderer.DrawMatrix, camera.ViewMatrix, camera.ProjectionMatrix, camera.PixelHeight, fine);
+            sb.Length--;
+            sb.Append(' ').Append(drawn.TriangleCount.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         File.WriteAllText(path, sb.ToString());
     }

@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Kalvo.Bench;
 
 /// <summary>
-/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|game-headless|game-window|sim|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG] [--size WxH] [--idle] [--layout FILE].
+/// Benchmarks of the demo scene and of the game scene's largest level. Usage: Kalvo.Bench [headless|window|game|game-headless|game-window|sim|all] [--frames N] [--threads N] [--counts A,B,C] [--repeat N] [--trace] [--screenshot PNG] [--size WxH] [--idle] [--layout FILE] [--quality low|high].
 /// --trace writes each timed frame's cost to standard error; --screenshot saves the window's last frame;
 /// --size limits the window figures to one size (default: 540x960 and 1080x1920); --idle adds the idle window's CPU;
+/// --quality draws the game's window at that graphics quality (default high; low adds "_low" to the figures' names);
 /// --layout writes the settled pile of the game's window for the plain Raylib program;
 /// game-headless and game-window run one half of "game"; the script interleaves game-window with the plain Raylib program;
 /// sim measures the game's physics step against a plain Jitter2 program, the bot's look and a bot game's CPU use.
@@ -25,6 +26,7 @@ public static class Program
         var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
         bool idle = false;
         string? layout = null;
+        var quality = Engine.GraphicsQuality.High;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -34,6 +36,11 @@ public static class Program
                     case "headless" or "window" or "game" or "game-headless" or "game-window" or "sim" or "all": mode = args[i]; break;
                     case "--size": sizes = [ParseSize(args, ++i)]; break;
                     case "--idle": idle = true; break;
+                    case "--quality":
+                        quality = ++i < args.Length && args[i] == "low" ? Engine.GraphicsQuality.Low
+                            : i < args.Length && args[i] == "high" ? Engine.GraphicsQuality.High
+                            : throw new ArgumentException("--quality needs low or high");
+                        break;
                     case "--layout":
                         if (++i >= args.Length)
                             throw new ArgumentException("--layout needs a file path");
@@ -49,7 +56,7 @@ public static class Program
                             throw new ArgumentException("--screenshot needs a file path such as demo.png");
                         screenshot = args[i];
                         break;
-                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game, game-headless, game-window, sim or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG, --size WxH, --idle, --layout FILE");
+                    default: throw new ArgumentException($"unknown argument '{args[i]}'; use headless, window, game, game-headless, game-window, sim or all, --frames N, --threads N, --counts A,B, --repeat N, --trace, --screenshot PNG, --size WxH, --idle, --layout FILE, --quality low|high");
                 }
             }
         }
@@ -75,7 +82,7 @@ public static class Program
         if (mode is "game" or "game-window" or "all")
         {
             for (int i = 0; i < sizes.Count; i++)
-                rc |= GameBench.RunWindow(threads, sizes[i].W, sizes[i].H, idle, layout);
+                rc |= GameBench.RunWindow(threads, sizes[i].W, sizes[i].H, idle, layout, quality);
         }
         if (mode is "sim" or "all")
         {

@@ -6,7 +6,7 @@ namespace Kalvo.Bench;
 
 /// <summary>
 /// The game's simulation on its largest level, headless: the physics step with every item awake against a plain
-/// Jitter2 program of the same item and thread count (interleaved, printed as a ratio), the bot's look before a
+/// Jitter2 program of the same field, pile, colliders, damping and thread count (interleaved, printed as a ratio), the bot's look before a
 /// pick, and a whole bot game's speed and CPU use against the same game on one physics thread.
 /// Each figure is printed beside the CPU it used (cores: CPU time over wall time) and the threads it ran with.
 /// </summary>
@@ -21,22 +21,23 @@ internal static class SimBench
     {
         int level = LargestLevel();
         // A throwaway pair first, so JIT compilation is billed to neither side.
-        MeasureGameAwake(level, threads, 20);
-        JitterBaseline.JitterBaseline.Measure(168, threads, 20, 20);
+        var warm = MeasureGameAwake(level, threads, 20);
+        JitterBaseline.JitterBaseline.Measure(warm.Field, threads, 20, 20);
         var ratios = new double[repeats];
         var game = new double[repeats];
         var plain = new double[repeats];
         var gameCores = new double[repeats];
         var plainCores = new double[repeats];
-        int items = 0, awake = 0, used = 0;
+        int items = 0, awake = 0, used = 0, bodies = 0;
         for (int r = 0; r < repeats; r++)
         {
             var g = MeasureGameAwake(level, threads, TimedSteps);
             items = g.Items;
             awake = g.Awake;
             used = g.Threads;
-            // The same item count and the threads the game ran with, right after it, so both meet the same machine load.
-            var b = JitterBaseline.JitterBaseline.Measure(items, used, SettleSteps, TimedSteps);
+            // The same scene and the threads the game ran with, right after it, so both meet the same machine load.
+            var b = JitterBaseline.JitterBaseline.Measure(g.Field, used, SettleSteps, TimedSteps);
+            bodies = g.Field.Bodies.Count;
             game[r] = g.StepMs;
             gameCores[r] = g.Cores;
             plain[r] = b.StepMsMedian;
@@ -46,6 +47,7 @@ internal static class SimBench
         string p = $"physics_awake_level_{level}_items_{items}";
         Console.WriteLine($"{p}_awake_items {awake}");
         Console.WriteLine($"{p}_threads {used}");
+        Console.WriteLine($"{p}_bodies_both {bodies}");
         Print($"{p}_game_step_ms_median", Percentiles.Of(game, 50));
         Print($"{p}_game_cores", Percentiles.Of(gameCores, 50));
         Print($"{p}_jitter2_step_ms_median", Percentiles.Of(plain, 50));
@@ -113,7 +115,7 @@ internal static class SimBench
         return (wall, cores, result?.ToString() ?? "did not finish", result?.GameTime ?? 0f);
     }
 
-    private static (double StepMs, double Cores, int Items, int Awake, int Threads) MeasureGameAwake(int level, int threads, int steps)
+    private static (double StepMs, double Cores, int Items, int Awake, int Threads, FieldScene Field) MeasureGameAwake(int level, int threads, int steps)
     {
         using var bench = new BenchHost(540, 960, threads);
         var host = bench.Host;
@@ -121,6 +123,7 @@ internal static class SimBench
             throw new InvalidOperationException("The game scene did not start; see the error output.");
         host.StepUntil(() => host.Physics.DynamicBodyCount - host.Physics.SleepingBodyCount <= 5, 900);
         var items = LevelController.GetAllItems();
+        var field = FieldCapture.Capture(host, items[0].GameObject.Scene);
         var bodies = new List<Rigidbody>(items.Count);
         for (int i = 0; i < items.Count; i++)
             if (items[i].GetComponent<Rigidbody>() is { } rb)
@@ -141,7 +144,7 @@ internal static class SimBench
             awake = host.Physics.DynamicBodyCount - host.Physics.SleepingBodyCount;
         }
         double cores = clock.Cores;
-        return (Percentiles.Of(stepMs, 50), cores, items.Count, awake, host.Physics.ActiveThreads);
+        return (Percentiles.Of(stepMs, 50), cores, items.Count, awake, host.Physics.ActiveThreads, field);
     }
 
     private static int LargestLevel() => GameSceneBench.LargestLevel(ContentLoader.LoadGameData().LevelDatabase);

@@ -48,6 +48,8 @@ public static class CommandLine
                                 purchase (the hammer's, its stock spent), or on the menu level-select (the question
                                 before a level), rewards (the free gift claimed) or settings; in a window it steps its frames as --step
           --relax               switch relax mode on (no countdown, no lives; saved like the settings switch)
+          --graphics low|high   set the graphics quality (high: soft shadows, smooth edges, richer light; low for
+                                slow machines; saved like the settings switch)
           --level-file PATH     play the level in a JSON file (the authored levels' format) on a throw-away data folder;
                                 a plain NAME is also looked for as NAME.json in the content folder's levels/; in a
                                 window the level reloads when its file or an item file changes, or on F5
@@ -204,6 +206,13 @@ public static class CommandLine
                 case "--dev": o.Dev = true; break;
                 case "--capture-pointer": o.CapturePointer = true; break;
                 case "--relax": o.Relax = true; break;
+                case "--graphics":
+                {
+                    var v = Value();
+                    if (v != "low" && v != "high") { error = $"--graphics needs low or high (got '{v}')"; return null; }
+                    o.Graphics = v == "low" ? Engine.GraphicsQuality.Low : Engine.GraphicsQuality.High;
+                    break;
+                }
                 case "--step": o.Step = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

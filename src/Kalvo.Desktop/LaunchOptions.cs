@@ -68,6 +68,8 @@ public sealed class LaunchOptions
     public bool Dev { get; set; }
     public bool CapturePointer { get; set; }
     public bool Relax { get; set; }
+    /// <summary>--graphics: the graphics quality to set (kept in the preferences like the settings switch); null leaves it.</summary>
+    public Engine.GraphicsQuality? Graphics { get; set; }
     /// <summary>A window steps fixed frames, as a recorded run does.</summary>
     public bool Step { get; set; }
     /// <summary>A level file to play instead of the authored levels.</summary>

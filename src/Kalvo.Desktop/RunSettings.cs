@@ -89,6 +89,7 @@ public sealed class RunSettings
             ReloadLevelText = o.LevelJson,
             ReloadItemFolders = new[] { Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.ItemsFolder), Path.Combine(o.PlayerContent, ContentLoader.ItemsFolder) },
             ReloadContent = () => PlayerContent.Load(o),
+            Graphics = o.Graphics,
         };
     }
 

@@ -38,6 +38,7 @@ public class CommandLineTests
     [InlineData("--show", "complete", "--demo")]
     [InlineData("--show", "rewards", "--level", "3")]
     [InlineData("--bot-pace", "slow", "--autoplay")]
+    [InlineData("--graphics", "ultra")]
     [InlineData("--bot-pace", "human")]
     [InlineData("--seeds", "5")]
     [InlineData("--difficulty-curve", "--levels", "5-2")]
@@ -105,7 +106,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot", "--step", "--version", "--generate-levels", "--target", "--as-level", "--item-sheet" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--window", "--device", "--screenshot", "--level", "--autoplay", "--list-levels", "--log", "--cloud-url", "--show", "--bot-pace", "--difficulty-curve", "--seeds", "--levels", "--jobs", "--plot", "--step", "--graphics", "--version", "--generate-levels", "--target", "--as-level", "--item-sheet" })
             Assert.Contains(option, r.Stdout);
     }
 

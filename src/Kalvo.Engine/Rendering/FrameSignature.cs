@@ -21,12 +21,31 @@ internal sealed class FrameSignature : IUIRenderer
         ArgumentNullException.ThrowIfNull(ui);
         if (world.Particles.Count > 0)
             return null;
+        AddScene(world, screenWidth, screenHeight);
+        ui.Draw(this);
+        return Finish();
+    }
+
+    /// <summary>The same hash without the interface: equal on two frames when the 3D picture is the same.</summary>
+    public long? ComputeScene(RenderWorld world, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Particles.Count > 0)
+            return null;
+        AddScene(world, screenWidth, screenHeight);
+        return Finish();
+    }
+
+    private void AddScene(RenderWorld world, int screenWidth, int screenHeight)
+    {
         hash = new HashCode();
         hash.Add(screenWidth);
         hash.Add(screenHeight);
         hash.Add(world.LightDirection);
         hash.Add(world.LightColor);
         hash.Add(world.AmbientColor);
+        hash.Add(world.Quality);
+        hash.Add(world.ShadowCasterMask);
         world.GetCamerasInOrder(cameras);
         for (int i = 0; i < cameras.Count; i++)
             AddCamera(cameras[i]);
@@ -34,8 +53,11 @@ internal sealed class FrameSignature : IUIRenderer
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
             AddRenderer(renderers[i]);
-        ui.Draw(this);
-        // Two 32-bit halves lower the odds that a changed frame hashes like the last one.
+    }
+
+    // Two 32-bit halves lower the odds that a changed frame hashes like the last one.
+    private long Finish()
+    {
         int first = hash.ToHashCode();
         hash.Add(first);
         return ((long)first << 32) | (uint)hash.ToHashCode();
@@ -71,6 +93,7 @@ internal sealed class FrameSignature : IUIRenderer
                 hash.Add(material.Outline);
                 hash.Add(material.OutlineWidth);
                 hash.Add(material.Unlit);
+                hash.Add(material.Gloss);
             }
         }
         else if (r is SpriteRenderer sr)

@@ -14,6 +14,10 @@ public sealed class Material
 
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
     private float outlineWidth = 0.05f;
+    private float gloss = DefaultGloss;
+
+    /// <summary>Gloss of a material nobody set: a faint, broad highlight.</summary>
+    public const float DefaultGloss = 0.25f;
 
     public string Name { get; set; }
     public Color Color { get; set; } = Color.White;
@@ -34,6 +38,21 @@ public sealed class Material
         }
     }
 
+    /// <summary>
+    /// How glossy the surface is, 0 (matte: no highlight) to 1 (a small bright highlight), where the window
+    /// draws highlights (high graphics quality).
+    /// </summary>
+    public float Gloss
+    {
+        get => gloss;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f || value > 1f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Gloss must be between 0 (matte) and 1 (glossy).");
+            gloss = value;
+        }
+    }
+
     public Material(string name = "Material") => Name = name;
 
     public Material(Color color, string name = "Material")
@@ -45,7 +64,7 @@ public sealed class Material
     /// <summary>Same settings, independent from now on (for a per-object variant).</summary>
     public Material Clone()
     {
-        var m = new Material(Name) { Color = Color, Texture = Texture, Unlit = Unlit, OutlineColor = OutlineColor, OutlineWidth = OutlineWidth };
+        var m = new Material(Name) { Color = Color, Texture = Texture, Unlit = Unlit, OutlineColor = OutlineColor, OutlineWidth = OutlineWidth, Gloss = Gloss };
         foreach (var k in keywords)
             m.keywords.Add(k);
         return m;

@@ -66,6 +66,36 @@ public sealed class Mesh
         CoarseBelowPixels = belowPixels;
     }
 
+    /// <summary>
+    /// A finer version drawn in high quality where this mesh shows at least <see cref="ExactBelowPixels"/> across:
+    /// round items keep a smooth outline when shown large. Null: none.
+    /// </summary>
+    public Mesh? Fine { get; private set; }
+
+    /// <summary>
+    /// On-screen diameter in pixels up to which this mesh's outline stays within a pixel of the round shape it
+    /// stands for (infinite: always); in high quality the fine mesh is drawn above it.
+    /// </summary>
+    public float ExactBelowPixels { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>The same for the coarse mesh: in high quality it is drawn only below this diameter.</summary>
+    public float CoarseExactBelowPixels { get; private set; }
+
+    /// <summary>
+    /// Sets the high-quality detail levels: the diameters in pixels up to which the coarse mesh and this mesh stay
+    /// within a pixel of the true outline, and the finer mesh drawn above the second (null: none).
+    /// </summary>
+    public void SetDetail(float coarseExactBelow, float exactBelow, Mesh? fine)
+    {
+        if (!(coarseExactBelow >= 0f) || !(exactBelow >= coarseExactBelow))
+            throw new ArgumentOutOfRangeException(nameof(exactBelow), $"Detail sizes must satisfy 0 <= coarse ({coarseExactBelow}) <= full ({exactBelow}).");
+        if (fine != null && (fine == this || fine.Coarse != null || fine.Fine != null))
+            throw new ArgumentException("A fine mesh must be another mesh without detail levels of its own.", nameof(fine));
+        CoarseExactBelowPixels = coarseExactBelow;
+        ExactBelowPixels = exactBelow;
+        Fine = fine;
+    }
+
     /// <summary>Bumped on every change so the backend re-uploads.</summary>
     public int Version { get; private set; }
 

@@ -21,12 +21,23 @@ public static class MeshLod
         return radius * MathF.Abs(projection.M22) * pixelHeight / clip.W;
     }
 
-    /// <summary>The mesh's coarse stand-in where it shows smaller than the mesh's switch size, else the mesh itself.</summary>
-    public static Mesh Choose(Mesh mesh, Matrix4x4 model, Matrix4x4 view, Matrix4x4 projection, int pixelHeight)
+    /// <summary>
+    /// The mesh's coarse stand-in where it shows smaller than the mesh's switch size, else the mesh itself. With
+    /// <paramref name="fine"/> (high quality) the switch sizes are the ones at which each level's outline stays
+    /// within a pixel of the true shape, and the fine level is drawn where the mesh itself would not.
+    /// </summary>
+    public static Mesh Choose(Mesh mesh, Matrix4x4 model, Matrix4x4 view, Matrix4x4 projection, int pixelHeight, bool fine = false)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (mesh.Coarse == null)
+        if (mesh.Coarse == null && (!fine || mesh.Fine == null))
             return mesh;
-        return ScreenDiameter(mesh, model, view, projection, pixelHeight) < mesh.CoarseBelowPixels ? mesh.Coarse : mesh;
+        float diameter = ScreenDiameter(mesh, model, view, projection, pixelHeight);
+        if (!fine)
+            return diameter < mesh.CoarseBelowPixels ? mesh.Coarse! : mesh;
+        if (mesh.Coarse != null && diameter < mesh.CoarseExactBelowPixels)
+            return mesh.Coarse;
+        if (mesh.Fine != null && diameter >= mesh.ExactBelowPixels)
+            return mesh.Fine;
+        return mesh;
     }
 }

@@ -32,6 +32,15 @@ public sealed partial class RenderWorld
 
     public Color LightColor { get; set; } = new(0.65f, 0.63f, 0.6f);
 
+    /// <summary>How the window draws the scene (light model, shadows, edge smoothing, mesh detail).</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
+
+    /// <summary>
+    /// Layers whose opaque meshes cast shadows (a bit per layer); the shadow map is fitted around them, so large
+    /// receivers such as a floor are best left out.
+    /// </summary>
+    public int ShadowCasterMask { get; set; } = LayerMask.Everything;
+
     /// <summary>Live particles of the effects played in this world.</summary>
     public ParticleWorld Particles { get; } = new();
 

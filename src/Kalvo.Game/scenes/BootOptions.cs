@@ -15,6 +15,8 @@ public sealed class BootOptions
     public bool CapturePointer { get; set; }
     /// <summary>Switches relax mode on at start-up, as the settings switch does (and keeps it in the save).</summary>
     public bool Relax { get; set; }
+    /// <summary>Sets the graphics quality at start-up, as the settings switch does (and keeps it in the preferences); null leaves it.</summary>
+    public Engine.GraphicsQuality? Graphics { get; set; }
 
     /// <summary>The game content; null loads the content folder.</summary>
     public GameData? GameData { get; set; }

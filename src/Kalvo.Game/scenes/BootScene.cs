@@ -39,6 +39,8 @@ public static class BootScene
     {
         GameSession.Reset();
         Options = options;
+        if (options.Graphics is Engine.GraphicsQuality quality)
+            GraphicsSettings.Quality = quality;
         RegisterScenes(host);
         host.Scenes.LoadSceneNow(SceneBoot);
     }

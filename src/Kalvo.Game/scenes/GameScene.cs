@@ -75,6 +75,9 @@ public static partial class GameScene
         world.AmbientColor = new Color(0.52f, 0.52f, 0.58f);
         world.LightDirection = new Vector3(-0.35f, -1f, 0.45f);
         world.LightColor = new Color(0.62f, 0.6f, 0.56f);
+        // The items cast shadows; the tray and the floor only receive them, which keeps the map tight around the pile.
+        world.ShadowCasterMask = 1 << LayerMask.Item;
+        world.Quality = GraphicsSettings.Quality;
     }
 
     private static Camera BuildCamera(GameSceneLayout layout)

@@ -32,6 +32,7 @@ public static class GameSession
         MusicDirector.ResetStatics();
         Haptic.ResetStatics();
         RelaxMode.ResetStatics();
+        GraphicsSettings.ResetStatics();
         GameData.ResetStatics();
         DeviceClock.ResetStatics();
         CurrencyController.ResetStatics();

@@ -31,7 +31,7 @@ public class FrameSignatureTests
         return new Scene { Test = t, Camera = cam, Item = item, Panel = panel };
     }
 
-    public static TheoryData<string> Changes() => new() { "item moves", "item recoloured", "item outlined", "camera turns", "panel recoloured", "panel moves", "item hidden" };
+    public static TheoryData<string> Changes() => new() { "item moves", "item recoloured", "item outlined", "camera turns", "panel recoloured", "panel moves", "item hidden", "item glossier", "quality lowered" };
 
     private static void Apply(Scene s, string change)
     {
@@ -44,6 +44,8 @@ public class FrameSignatureTests
             case "panel recoloured": s.Panel.Color = new Color(1, 1, 1, 0.5f); break;
             case "panel moves": s.Panel.RectTransform.AnchoredPosition = new Vector2(1, 0); break;
             case "item hidden": s.Item.Enabled = false; break;
+            case "item glossier": s.Item.Material!.Gloss = 0.9f; break;
+            case "quality lowered": s.Test.Host.Rendering.Quality = GraphicsQuality.Low; break;
         }
     }
 
@@ -60,6 +62,20 @@ public class FrameSignatureTests
         Apply(s, change);
         t.Step();
         Assert.NotEqual(before, s.Signature());
+    }
+
+    [Fact]
+    public void The_scene_signature_leaves_the_interface_out()
+    {
+        using var t = new TestHost(540, 960);
+        var s = Build(t);
+        var scene = new FrameSignature().ComputeScene(t.Host.Rendering, 540, 960);
+        Apply(s, "panel moves");
+        t.Step();
+        Assert.Equal(scene, new FrameSignature().ComputeScene(t.Host.Rendering, 540, 960));
+        Apply(s, "item moves");
+        t.Step();
+        Assert.NotEqual(scene, new FrameSignature().ComputeScene(t.Host.Rendering, 540, 960));
     }
 
     [Fact]

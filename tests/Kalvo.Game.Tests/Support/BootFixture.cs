@@ -13,9 +13,10 @@ public sealed class BootFixture : IDisposable
 
     /// <param name="dataPath">A folder to keep across two runs (a restart); null: a new temporary one.</param>
     /// <param name="profile">The phone to emulate (its notch and home bar); null: a plain screen.</param>
-    public BootFixture(string? dataPath = null, int width = 1080, int height = 1920, DeviceProfile? profile = null)
+    /// <param name="persistentPreferences">Whether preferences go to the data folder, so a restart reads them back.</param>
+    public BootFixture(string? dataPath = null, int width = 1080, int height = 1920, DeviceProfile? profile = null, bool persistentPreferences = false)
     {
-        test = new TestHost(width, height, dataPath: dataPath, scriptedInput: true, profile: profile);
+        test = new TestHost(width, height, dataPath: dataPath, persistentPreferences: persistentPreferences, scriptedInput: true, profile: profile);
     }
 
     public GameHost Host => test.Host;

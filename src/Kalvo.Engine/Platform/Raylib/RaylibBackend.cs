@@ -261,7 +261,9 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
     {
         double now = Raylib.GetTime();
         long? signature = frameSignature.Compute(host.Rendering, host.UI, ScreenWidth, ScreenHeight);
-        bool same = signature != null && signature == drawnSignature && now - lastDrawnAt < RedrawSeconds;
+        // The 3D layer shows a changed world one frame late: the frame after the change draws it though the
+        // frame's signature has not changed.
+        bool same = signature != null && signature == drawnSignature && now - lastDrawnAt < RedrawSeconds && !scene.HasUnshownPicture;
         drawnSignature = signature;
         if (!same)
             return false;

@@ -22,6 +22,18 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     // Lit variants, indexed by "textured": untextured items skip the coordinates and the texture fetch.
     private readonly RaylibLitProgram[] lit = new RaylibLitProgram[2];
     private readonly RaylibLitProgram?[] instanced = new RaylibLitProgram?[2];
+    // The high-quality variants, or nulls where the GL rejected them (the low look is drawn then).
+    private readonly RaylibLitProgram?[] fineLit = new RaylibLitProgram?[2];
+    private readonly RaylibLitProgram?[] fineInstanced = new RaylibLitProgram?[2];
+    private readonly bool fineAvailable;
+    private readonly RaylibLitProgram[] fineLitReady;
+    // Per frame: the variants the scene is drawn with.
+    private RaylibLitProgram[] litNow;
+    private RaylibLitProgram?[] instancedNow;
+    private readonly RaylibSceneLayer layer;
+    private RaylibShadowMap? shadowMap;
+    private bool shadowMapTried;
+    private readonly ShadowCasters casters = new();
     private readonly Shader outlineShader;
     private RlMaterial outlineMaterial;
     private readonly int outlineWidthLoc;
@@ -36,7 +48,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly List<MeshRenderer> outlined = new();
 
     /// <summary>Opaque renderers that can share one draw: same mesh, colour, texture and lighting.</summary>
-    private readonly record struct BatchKey(Mesh Mesh, Color Color, Texture? Texture, bool Unlit);
+    private readonly record struct BatchKey(Mesh Mesh, Color Color, Texture? Texture, bool Unlit, float Gloss);
 
     private sealed class Batch
     {
@@ -79,13 +91,63 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outlineShader;
         whiteTexture = plain.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        for (int t = 0; t < 2; t++)
+        {
+            fineLit[t] = RaylibLitProgram.Load(instanced: false, textured: t == 1, fine: true);
+            fineInstanced[t] = RaylibLitProgram.Load(instanced: true, textured: t == 1, fine: true);
+        }
+        fineAvailable = fineLit[0] != null && fineLit[1] != null && fineInstanced[0] != null && fineInstanced[1] != null;
+        fineLitReady = fineAvailable ? new[] { fineLit[0]!, fineLit[1]! } : lit;
+        if (!fineAvailable)
+            Debug.LogWarning("[Window]: the high-quality scene shaders did not compile; drawing the low-quality look.");
+        litNow = lit;
+        instancedNow = instanced;
+        layer = new RaylibSceneLayer();
     }
+
+    /// <summary>The high-quality look is drawn this frame: asked for, and the GL took its shaders.</summary>
+    private bool Fine(RenderWorld world) => fineAvailable && world.Quality == GraphicsQuality.High;
+
+    /// <summary>Times the shadow map was drawn since the window opened.</summary>
+    public long ShadowMapDraws => shadowMap?.Draws ?? 0;
+
+    /// <summary>Whether the newest picture of the 3D scene is still to be shown: the next frame must not be skipped.</summary>
+    public bool HasUnshownPicture => layer.HasUnshownPicture;
+
+    /// <summary>Frames whose 3D layer was drawn afresh (high quality), for benchmarks.</summary>
+    public long LayerDraws => layer.Draws;
 
     /// <summary>Draws every enabled camera in depth order; screen cameras into the current frame buffer.</summary>
     public void DrawWorld(RenderWorld world, TimeState time)
     {
         DrawCalls = 0;
         world.Particles.Prune(time);
+        bool fine = Fine(world);
+        litNow = fine ? fineLitReady : lit;
+        instancedNow = fine ? fineInstanced : instanced;
+        var main = world.MainCamera;
+        // A world that only clears the screen (the menu's) has no edges to smooth and no shadows: drawn directly,
+        // it costs no full-screen pass a frame.
+        if (!fine || main == null || (world.Renderers.Count == 0 && world.Particles.Count == 0))
+        {
+            layer.Forget();
+            DrawCameras(world, time, null);
+            return;
+        }
+        // The 3D layer is drawn into its own picture, smoothed onto the screen, and the interface drawn over it
+        // sharp. While nothing in the world changes, the picture is reused: only the smoothing runs.
+        int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+        bool drawing = layer.NeedsDrawing(world, width, height);
+        if (drawing)
+        {
+            UpdateShadows(world, main, width, height);
+            DrawCameras(world, time, layer);
+        }
+        layer.SmoothToScreen(drawing);
+    }
+
+    private void DrawCameras(RenderWorld world, TimeState time, RaylibSceneLayer? into)
+    {
         world.GetCamerasInOrder(cameraOrder);
         for (int i = 0; i < cameraOrder.Count; i++)
         {
@@ -97,12 +159,117 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 DrawCamera(world, time, cam, flipY: true);
                 Raylib.EndTextureMode();
             }
+            else if (into != null)
+            {
+                into.Begin();
+                DrawCamera(world, time, cam, flipY: false);
+                into.End();
+            }
             else
             {
                 DrawCamera(world, time, cam, flipY: false);
             }
         }
         cameraOrder.Clear();
+    }
+
+    /// <summary>Redraws the shadow map when a caster or the light moved; turns shadows off where the GL gives no map.</summary>
+    private void UpdateShadows(RenderWorld world, Camera main, int width, int height)
+    {
+        if (!shadowMapTried)
+        {
+            shadowMapTried = true;
+            shadowMap = RaylibShadowMap.TryCreate();
+            if (shadowMap == null)
+                Debug.LogWarning("[Window]: no depth frame buffer for the shadow map; drawing without shadows.");
+        }
+        var map = shadowMap;
+        if (map == null)
+            return;
+        casters.Collect(world, main.CullingMask & world.ShadowCasterMask);
+        map.Update(world.LightDirection, casters.Spheres, casters.Signature(world.LightDirection), DrawCasters, width, height);
+        // The soft edge a fixed width in the world: a few pixels on screen at every field size.
+        float filter = ShadowSoftness / (map.TexelWorldSize * RaylibShadowMap.Size);
+        float bias = ShadowBias / map.DepthRange;
+        for (int i = 0; i < 2; i++)
+        {
+            fineLit[i]!.SetShadow(map.WorldToMap, map.Texture, filter, bias);
+            fineInstanced[i]!.SetShadow(map.WorldToMap, map.Texture, filter, bias);
+        }
+    }
+
+    /// <summary>Half the width of a shadow's soft edge, in world units.</summary>
+    private const float ShadowSoftness = 0.012f;
+
+    /// <summary>Depth offset against self-shadowing, in world units.</summary>
+    private const float ShadowBias = 0.02f;
+
+    private void DrawCasters(RlMaterial plain, RlMaterial instancedMaterial)
+    {
+        foreach (var (mesh, list) in casters.ByMesh)
+        {
+            if (list.Count == 0)
+                continue;
+            var gpu = RaylibMeshes.Get(mesh);
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < span.Length; i++)
+                span[i] = Matrix4x4.Transpose(span[i]);
+            if (instancing && span.Length >= MinInstances)
+            {
+                fixed (Matrix4x4* p = span)
+                    Raylib.DrawMeshInstanced(gpu.Main, instancedMaterial, p, span.Length);
+            }
+            else
+            {
+                for (int i = 0; i < span.Length; i++)
+                    Raylib.DrawMesh(gpu.Main, plain, span[i]);
+            }
+        }
+    }
+
+    /// <summary>The frame's shadow casters: bounding spheres for fitting the map, transforms grouped by the mesh drawn.</summary>
+    private sealed class ShadowCasters
+    {
+        private readonly List<(Vector3, float)> spheres = new();
+        public readonly Dictionary<Mesh, List<Matrix4x4>> ByMesh = new();
+        private HashCode hash;
+
+        public ReadOnlySpan<(Vector3 Center, float Radius)> Spheres => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spheres);
+
+        public void Collect(RenderWorld world, int mask)
+        {
+            spheres.Clear();
+            foreach (var list in ByMesh.Values)
+                list.Clear();
+            hash = new HashCode();
+            var renderers = world.Renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                if (renderers[i] is not MeshRenderer r || (mask & (1 << r.GameObject.Layer)) == 0)
+                    continue;
+                var mesh = r.Mesh;
+                if (mesh == null || r.Material == null || r.Material.Unlit || mesh.TriangleCount == 0 || r.EffectiveColor.A < 0.999f)
+                    continue;
+                var m = r.DrawMatrix;
+                var drawn = mesh.Coarse ?? mesh;
+                if (!ByMesh.TryGetValue(drawn, out var list))
+                    ByMesh.Add(drawn, list = new List<Matrix4x4>());
+                list.Add(m);
+                spheres.Add(ViewFrustum.BoundingSphere(mesh.Bounds, m));
+                hash.Add(drawn);
+                hash.Add(drawn.Version);
+                hash.Add(m);
+            }
+        }
+
+        public long Signature(Vector3 light)
+        {
+            hash.Add(light);
+            hash.Add(spheres.Count);
+            int first = hash.ToHashCode();
+            hash.Add(first);
+            return ((long)first << 32) | (uint)hash.ToHashCode();
+        }
     }
 
     private void DrawCamera(RenderWorld world, TimeState time, Camera cam, bool flipY)
@@ -126,9 +293,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         lodView = view;
         lodProjection = projection;
         lodPixelHeight = cam.PixelHeight;
-        Begin3D(view, projection, flipY, world);
+        fineDetail = litNow != lit;
+        Begin3D(view, projection, flipY, world, world.LightDirection);
 
         var camPos = cam.Transform.Position;
+        for (int i = 0; i < 2; i++)
+        {
+            litNow[i].SetView(camPos);
+            instancedNow[i]?.SetView(camPos);
+        }
         var renderers = world.Renderers;
         blended.Clear();
         batchCameraPosition = camPos;
@@ -172,7 +345,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private Matrix4x4 savedProjection, savedModelview;
 
-    private void Begin3D(Matrix4x4 view, Matrix4x4 projection, bool flipY, RenderWorld world)
+    private void Begin3D(Matrix4x4 view, Matrix4x4 projection, bool flipY, RenderWorld world, Vector3 dir)
     {
         Rlgl.DrawRenderBatchActive();
         savedProjection = Rlgl.GetMatrixProjection();
@@ -187,15 +360,14 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.SetCullFace(flipY ? CullBack : CullFront);
         currentFlip = flipY;
 
-        var dir = world.LightDirection;
         var light = world.LightColor;
         var ambient = world.AmbientColor;
         var lightRgb = new Vector3(light.R, light.G, light.B);
         var ambientRgb = new Vector3(ambient.R, ambient.G, ambient.B);
         for (int i = 0; i < 2; i++)
         {
-            lit[i].SetLight(dir, lightRgb, ambientRgb);
-            instanced[i]?.SetLight(dir, lightRgb, ambientRgb);
+            litNow[i].SetLight(dir, lightRgb, ambientRgb);
+            instancedNow[i]?.SetLight(dir, lightRgb, ambientRgb);
         }
     }
 
@@ -221,8 +393,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var m = r.DrawMatrix;
         if (!InView(mesh, m, material))
             return;
-        var drawn = MeshLod.Choose(mesh, m, lodView, lodProjection, lodPixelHeight);
-        var key = new BatchKey(drawn, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
+        var drawn = MeshLod.Choose(mesh, m, lodView, lodProjection, lodPixelHeight, fineDetail);
+        var key = new BatchKey(drawn, r.EffectiveColor, r.EffectiveTexture, material.Unlit, material.Gloss);
         if (!batchIndex.TryGetValue(key, out int bi))
         {
             bi = batchCount++;
@@ -248,6 +420,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private ViewFrustum frustum;
     private Matrix4x4 lodView, lodProjection;
     private int lodPixelHeight;
+    private bool fineDetail;
 
     private bool InView(Mesh mesh, Matrix4x4 model, Material? material)
     {
@@ -278,7 +451,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             else
             {
                 for (int i = 0; i < batch.Count; i++)
-                    DrawLit(key.Mesh, batch.Transforms[i], key.Color, key.Texture, key.Unlit);
+                    DrawLit(key.Mesh, batch.Transforms[i], key.Color, key.Texture, key.Unlit, key.Gloss);
             }
             batch.Count = 0;
         }
@@ -298,10 +471,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // Raylib wants column-vector matrices; transpose in place (the batch is refilled next frame).
         for (int i = 0; i < count; i++)
             transforms[i] = Matrix4x4.Transpose(transforms[i]);
-        var program = instanced[key.Texture == null ? 0 : 1]!;
+        var program = instancedNow[key.Texture == null ? 0 : 1]!;
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(key.Color);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture == null ? whiteTexture : RaylibTextures.Get(key.Texture);
         program.SetUnlit(key.Unlit);
+        program.SetGloss(key.Gloss);
         fixed (Matrix4x4* p = transforms)
             Raylib.DrawMeshInstanced(gpu.Main, program.Material, p, count);
         DrawCalls++;
@@ -314,18 +488,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (mesh == null || material == null || mesh.TriangleCount == 0)
             return;
         var model = r.DrawMatrix;
-        DrawLit(mesh, model, r.EffectiveColor, r.EffectiveTexture, material.Unlit);
+        DrawLit(mesh, model, r.EffectiveColor, r.EffectiveTexture, material.Unlit, material.Gloss);
         if (material.Outline && material.OutlineWidth > 0f)
             DrawOutline(mesh, model, r.EffectiveOutlineColor, material.OutlineWidth, flipY);
     }
 
-    private void DrawLit(Mesh mesh, Matrix4x4 model, Color color, Texture? texture, bool unlit)
+    private void DrawLit(Mesh mesh, Matrix4x4 model, Color color, Texture? texture, bool unlit, float gloss)
     {
         var gpu = RaylibMeshes.Get(mesh);
-        var program = lit[texture == null ? 0 : 1];
+        var program = litNow[texture == null ? 0 : 1];
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture == null ? whiteTexture : RaylibTextures.Get(texture);
         program.SetUnlit(unlit);
+        program.SetGloss(gloss);
         Raylib.DrawMesh(gpu.Main, program.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
     }
@@ -425,12 +600,26 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var view = Camera.ViewFrom(new Vector3(0, 0, -distance), Quaternion.Identity);
         var projection = Camera.Perspective(fov, 1f, Math.Max(0.01f, distance - radius * 1.5f), distance + radius * 1.5f);
 
+        // Lit as the field's items are seen: the light keeps the direction it has relative to the main camera
+        // (the icon's camera looks along +Z unturned), so an icon is as bright as the item on the field.
+        var light = world.LightDirection;
+        if (world.MainCamera is Camera main)
+            light = Vector3.Transform(light, Quaternion.Inverse(main.Transform.Rotation));
+        bool fine = Fine(world);
+        litNow = fine ? fineLitReady : lit;
+        instancedNow = fine ? fineInstanced : instanced;
+        var program = litNow[material.Texture == null ? 0 : 1];
+        program.SetView(new Vector3(0, 0, -distance));
+        // The icon has no shadow map of its own.
+        program.SetShadow(Matrix4x4.Identity, default, 0f, 0f);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToRl(background));
-        Begin3D(view, projection, flipY: true, world);
-        DrawLit(mesh, model, material.Color, material.Texture, material.Unlit);
+        Begin3D(view, projection, flipY: true, world, light);
+        DrawLit(mesh, model, material.Color, material.Texture, material.Unlit, material.Gloss);
         End3D();
         Raylib.EndTextureMode();
+        // The next scene frame sets its shadow map and light again.
+        layer.Forget();
         return icon;
     }
 
@@ -469,7 +658,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             lit[i].Dispose();
             instanced[i]?.Dispose();
+            fineLit[i]?.Dispose();
+            fineInstanced[i]?.Dispose();
         }
+        shadowMap?.Dispose();
+        layer.Dispose();
         Raylib.UnloadShader(outlineShader);
         Raylib.MemFree(outlineMaterial.Maps);
     }

@@ -20,6 +20,13 @@ public sealed partial class ItemData
     public const float CoarseBelowPixels = 320f;
 
     /// <summary>
+    /// How far, in pixels, a round part's outline may stray from the true circle in high quality before a finer
+    /// level is drawn. One pixel: a side that bulges in by less than that moves the edge by less than the one-pixel
+    /// blend the edge smoothing lays along it, so no corner shows; at two pixels and more the sides read as facets.
+    /// </summary>
+    public const float OutlineTolerancePixels = 1f;
+
+    /// <summary>
     /// The kind's single combined vertex-coloured mesh, built on first use and shared by every item of the kind,
     /// with its coarse stand-in for items that show small.
     /// </summary>
@@ -31,6 +38,14 @@ public sealed partial class ItemData
             return null;
         var full = Model.Geometry.ToMesh(id);
         full.SetCoarse(Model.CoarseGeometry.ToMesh(id + " coarse"), CoarseBelowPixels);
+        float radius = full.Bounds.Extents.Length();
+        float coarseExact = Model.ExactBelowPixels(radius, OutlineTolerancePixels, coarse: true);
+        float exact = Model.ExactBelowPixels(radius, OutlineTolerancePixels);
+        // A kind without round parts looks the same at every level; it keeps the cheap ones.
+        var fine = float.IsPositiveInfinity(exact) ? null : Model.FineGeometry.ToMesh(id + " fine");
+        // Never coarser than the low quality draws it: parts whose outline is not measured here (extruded
+        // shapes with rounded sides) lose their rounding in the coarse mesh too.
+        full.SetDetail(MathF.Min(CoarseBelowPixels, MathF.Min(coarseExact, exact)), exact, fine);
         return full;
     }
 
@@ -50,7 +65,7 @@ public sealed partial class ItemData
         var go = new GameObject(id, parent) { Layer = LayerMask.Item };
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh;
-        renderer.Material = new Material(Color.White, id);
+        renderer.Material = new Material(Color.White, id) { Gloss = model.Gloss };
         var body = go.AddComponent<Rigidbody>();
         body.Mass = model.Mass;
         AddCollider(go, model);
@@ -84,7 +99,7 @@ public sealed partial class ItemData
         var m = Mesh;
         if (m == null || Model == null)
             return null;
-        var texture = IconRenderer.Render(m, new Material(Color.White, id + " icon"), IconSize, MathUtil.Euler(Model.IconRotation));
+        var texture = IconRenderer.Render(m, new Material(Color.White, id + " icon") { Gloss = Model.Gloss }, IconSize, MathUtil.Euler(Model.IconRotation));
         texture.Name = id + " icon";
         return new Sprite(texture, name: id + " icon");
     }

@@ -17,11 +17,13 @@ public sealed partial class UISettings
     public const float LinkRowHeight = 170f;
     public const float LeaveRowHeight = 160f;
     public const float RelaxRowHeight = 170f;
+    public const float GraphicsRowHeight = 170f;
     public const float ExitRowHeight = 160f;
     public const string RelaxLabel = "Relax mode";
     /// <summary>What the relax switch does, under its name.</summary>
     public const string RelaxLine = "No timer, no lives";
     private static readonly Color RelaxLineInk = new(0.33f, 0.31f, 0.48f);
+    public const string GraphicsLabel = "High graphics";
     public const string LeaveLabel = "Leave Level";
     public const string WebsiteLabel = "Website";
     public const string ExitLabel = "Exit Game";
@@ -71,6 +73,7 @@ public sealed partial class UISettings
         BuildToggleRow(content);
         SettingsVolumeSlider.BuildRows(content);
         BuildRelaxRow(content);
+        BuildGraphicsRow(content);
         BuildLinkRow(content);
         BuildExitRow(content);
     }
@@ -136,6 +139,33 @@ public sealed partial class UISettings
         image.RaycastTarget = false;
         var selection = UIBuilder.Panel(UIBuilder.Stretch("Selection", rt), Color.White, 40);
         go.AddComponent<SettingsRelaxToggleButton>().visuals = new SettingsToggleVisuals
+        {
+            imageRef = image,
+            selectionImage = selection,
+            activeSprite = SettingsSprites.Switch(true),
+            disableSprite = SettingsSprites.Switch(false),
+        };
+        go.SetActive(true);
+    }
+
+    // The graphics quality: a wide switch tile like relax mode's, on for high, off for low.
+    private static void BuildGraphicsRow(RectTransform content)
+    {
+        var row = Row(content, "Graphics", GraphicsRowHeight);
+        var rt = UIBuilder.Rect("Graphics Quality", row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth - 80f, GraphicsRowHeight - 30f));
+        var go = rt.GameObject;
+        go.SetActive(false);
+        PlainButton.Create(rt, TileColor, 40);
+        var label = UIBuilder.Span("Name", rt, Vector2.Zero, Vector2.One);
+        label.OffsetMin = new Vector2(50f, 0f);
+        label.OffsetMax = new Vector2(-(SettingsSprites.SwitchWidth + 60f), 0f);
+        UIBuilder.Label(label, GraphicsLabel, 60, HudStyle.Ink, TextAnchor.MiddleLeft);
+        var picture = UIBuilder.Rect("Switch", rt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f),
+            new Vector2(SettingsSprites.SwitchWidth, SettingsSprites.SwitchHeight));
+        var image = picture.GameObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        var selection = UIBuilder.Panel(UIBuilder.Stretch("Selection", rt), Color.White, 40);
+        go.AddComponent<SettingsGraphicsToggleButton>().visuals = new SettingsToggleVisuals
         {
             imageRef = image,
             selectionImage = selection,

@@ -22,9 +22,9 @@ public sealed class SettingsTests
 
     private static SettingsPanelButton MenuGear => UIController.GetPage<UIMainMenu>()!.SettingsButton!;
 
-    // The rows every settings panel shows: the switches, the volume sliders, relax mode and the way out of the game.
+    // The rows every settings panel shows: the switches, the volume sliders, relax mode, the graphics quality and the way out of the game.
     private const float BaseHeight = UISettings.HeaderHeight + UISettings.BottomMargin + UISettings.ToggleRowHeight + SettingsVolumeSlider.RowsHeight + UISettings.RelaxRowHeight
-        + UISettings.ExitRowHeight;
+        + UISettings.GraphicsRowHeight + UISettings.ExitRowHeight;
 
     [Fact]
     public void Sound_off_silences_clips_at_once_and_every_switch_is_still_as_set_after_a_restart()
@@ -65,6 +65,38 @@ public sealed class SettingsTests
                 // And back on: heard again at once.
                 f.Tap(SoundToggle(AudioType.Sound).RectTransform);
                 Assert.Equal(1f, f.Host.Audio.GetChannelVolume(AudioChannel.Sound));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_graphics_switch_lowers_the_quality_of_the_running_level_at_once_and_the_choice_outlives_a_restart()
+    {
+        var folder = TestHost.NewFolderPath();
+        try
+        {
+            using (var f = new BootFixture(folder, persistentPreferences: true).StartToLevel(1))
+            {
+                Assert.Equal(GraphicsQuality.High, f.Host.Rendering.Quality);
+                OpenWithGear(f, UIController.GetPage<UIGame>()!.SettingsButton!);
+                var toggle = Control<SettingsGraphicsToggleButton>();
+                Assert.True(toggle.IsActive);
+                f.Tap(toggle.RectTransform);
+                Assert.Equal(GraphicsQuality.Low, f.Host.Rendering.Quality);
+                Assert.False(toggle.IsActive);
+                Assert.Equal(SettingsSprites.Switch(false), toggle.visuals.imageRef!.Sprite);
+            }
+            using (var f = new BootFixture(folder, persistentPreferences: true).StartToLevel(1))
+            {
+                Assert.Equal(GraphicsQuality.Low, f.Host.Rendering.Quality);
+                OpenWithGear(f, UIController.GetPage<UIGame>()!.SettingsButton!);
+                Assert.False(Control<SettingsGraphicsToggleButton>().IsActive);
+                f.Tap(Control<SettingsGraphicsToggleButton>().RectTransform);
+                Assert.Equal(GraphicsQuality.High, f.Host.Rendering.Quality);
             }
         }
         finally

@@ -36,6 +36,8 @@ internal sealed class ItemFile
     public ItemColliderShape Collider { get; set; } = ItemColliderShape.Hull;
     public float Mass { get; set; } = 1f;
     public float[]? IconRotation { get; set; }
+    /// <summary>0 (matte) to 1 (glossy); missing: the default of the item's first tag.</summary>
+    public float? Gloss { get; set; }
     public required PartFile[] Parts { get; set; }
 }
 

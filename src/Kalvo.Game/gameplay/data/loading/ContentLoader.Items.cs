@@ -33,7 +33,10 @@ public static partial class ContentLoader
         var parts = new ModelPart[file.Parts.Length];
         for (int i = 0; i < parts.Length; i++)
             parts[i] = ParsePart(file.Parts[i], $"parts[{i}]");
-        var model = new ItemModel(parts, file.Collider, ParseVector(file.IconRotation, new Vector3(-20f, 25f, 0f), "iconRotation"), file.Mass);
+        float gloss = file.Gloss ?? ItemModel.DefaultGloss(file.Tags);
+        if (!(gloss >= 0f && gloss <= 1f))
+            throw new ContentException($"gloss is {gloss}; it must be between 0 (matte) and 1 (glossy)");
+        var model = new ItemModel(parts, file.Collider, ParseVector(file.IconRotation, new Vector3(-20f, 25f, 0f), "iconRotation"), file.Mass, gloss);
         return new ItemData(file.Id, model, file.Tags, file.BaseColorMultiplier,
             file.UseCustomDockRotation, ParseVector(file.CustomDockRotation, Vector3.Zero, "customDockRotation"),
             file.UseCustomDockPositionAddition, ParseVector(file.CustomDockPositionAddition, Vector3.Zero, "customDockPositionAddition"));

@@ -28,8 +28,15 @@ public sealed class ItemModel
     /// <summary>Mass of the rigid body, in kilograms.</summary>
     public float Mass { get; }
 
-    public ItemModel(IReadOnlyList<ModelPart> parts, ItemColliderShape collider = ItemColliderShape.Hull, Vector3? iconRotation = null, float mass = 1f)
+    /// <summary>How glossy the kind's surface is, 0 (matte) to 1 (glossy).</summary>
+    public float Gloss { get; }
+
+    public ItemModel(IReadOnlyList<ModelPart> parts, ItemColliderShape collider = ItemColliderShape.Hull, Vector3? iconRotation = null, float mass = 1f,
+        float gloss = Engine.Material.DefaultGloss)
     {
+        if (!(gloss >= 0f && gloss <= 1f))
+            throw new ArgumentOutOfRangeException(nameof(gloss), gloss, "Gloss must be between 0 (matte) and 1 (glossy).");
+        Gloss = gloss;
         if (parts == null || parts.Count == 0)
             throw new ArgumentException("An item model needs at least one part.", nameof(parts));
         if (!(mass > 0f))
@@ -40,21 +47,72 @@ public sealed class ItemModel
         Mass = mass;
     }
 
+    /// <summary>
+    /// The gloss of a kind whose file names none, by its first tag: fruit and plastic toys shine, baked and
+    /// natural things are matte, metal shines most.
+    /// </summary>
+    public static float DefaultGloss(IReadOnlyList<string> tags) => (tags.Count > 0 ? tags[0] : "") switch
+    {
+        "fruit" => 0.6f,
+        "vegetable" => 0.5f,
+        "toy" => 0.55f,
+        "treasure" => 0.85f,
+        "object" => 0.5f,
+        "shape" => 0.45f,
+        "sweet" => 0.3f,
+        "food" => 0.15f,
+        "nature" => 0.15f,
+        _ => Engine.Material.DefaultGloss,
+    };
+
     /// <summary>All parts placed and merged into one geometry (built on first use).</summary>
     public ModelGeometry Geometry => geometry ??= Combine();
 
     /// <summary>The same parts with about half their subdivisions, for items that show small on screen.</summary>
-    public ModelGeometry CoarseGeometry => coarseGeometry ??= Combine(coarse: true);
+    public ModelGeometry CoarseGeometry => coarseGeometry ??= Combine(Detail.Coarse);
 
-    private ModelGeometry Combine(bool coarse = false)
+    /// <summary>The same parts with half as many subdivisions again, for round items that show large (high quality).</summary>
+    public ModelGeometry FineGeometry => fineGeometry ??= Combine(Detail.Fine);
+
+    private ModelGeometry? fineGeometry;
+
+    private enum Detail { Coarse, Full, Fine }
+
+    private static ModelPart At(ModelPart part, Detail detail) => detail switch
+    {
+        Detail.Coarse => part.Coarser(),
+        Detail.Fine => part.Finer(),
+        _ => part,
+    };
+
+    private ModelGeometry Combine(Detail detail = Detail.Full)
     {
         var g = new ModelGeometry();
         for (int i = 0; i < Parts.Count; i++)
         {
-            var part = coarse ? Parts[i].Coarser() : Parts[i];
+            var part = At(Parts[i], detail);
             g.Append(part.BuildUnitShape(), part.Matrix);
         }
         return g;
+    }
+
+    /// <summary>
+    /// Largest on-screen diameter of the model's bounding sphere (<paramref name="boundingRadius"/> in model units),
+    /// in pixels, at which every round part of the model at that detail strays at most
+    /// <paramref name="tolerancePixels"/> from its true outline: a circle of radius r drawn with n straight
+    /// sides strays r (1 - cos(pi / n)) at the middle of each side. Infinite for a model without round parts.
+    /// </summary>
+    public float ExactBelowPixels(float boundingRadius, float tolerancePixels, bool coarse = false, bool fine = false)
+    {
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            var part = coarse ? Parts[i].Coarser() : fine ? Parts[i].Finer() : Parts[i];
+            float stray = part.OutlineStray();
+            if (stray > 0f)
+                best = MathF.Min(best, 2f * boundingRadius * tolerancePixels / stray);
+        }
+        return best;
     }
 
     /// <summary>

@@ -60,6 +60,48 @@ public sealed record ModelPart
         return this with { Segments = segments, Rings = Reduce(Rings, 4), Sides = Reduce(Sides, 4) };
     }
 
+    /// <summary>
+    /// This part with half as many subdivisions again (counts kept even, striped spheres in whole stripe cycles),
+    /// for the fine mesh of items shown large.
+    /// </summary>
+    public ModelPart Finer()
+    {
+        int segments = Grow(Segments);
+        if (Stripes is { Count: > 0 } stripes)
+            segments = Math.Max(stripes.Count, (segments + stripes.Count / 2) / stripes.Count * stripes.Count);
+        return this with { Segments = segments, Rings = Grow(Rings), Sides = Grow(Sides) };
+    }
+
+    private static int Grow(int count) => (count * 3 / 2 + 1) / 2 * 2;
+
+    /// <summary>
+    /// Largest distance, in model units, between this part's straight-sided outline and the round shape it stands
+    /// for; 0 for parts without a round outline (boxes, stars, prisms and the extruded outlines).
+    /// </summary>
+    public float OutlineStray()
+    {
+        // The part's largest radius: its widest half-extent (rotation can turn any axis to face the eye).
+        float r = 0.5f * MathF.Max(MathF.Abs(Scale.X), MathF.Max(MathF.Abs(Scale.Y), MathF.Abs(Scale.Z)));
+        static float Stray(float radius, float step) => radius * (1f - MathF.Cos(step * 0.5f));
+        float around = Stray(r, 2f * MathF.PI / Segments);
+        switch (Shape)
+        {
+            case ModelShape.Sphere:
+                return MathF.Max(around, Stray(r, MathF.PI / Rings));
+            case ModelShape.Dome:
+                return MathF.Max(around, Stray(r, 0.5f * MathF.PI / Math.Max(2, Rings / 2)));
+            case ModelShape.Cylinder:
+            case ModelShape.Cone:
+                return around;
+            case ModelShape.Torus:
+                return MathF.Max(around, Stray(r * Tube * 2f, 2f * MathF.PI / Sides));
+            case ModelShape.Tube:
+                return Stray(r * Tube * 2f, 2f * MathF.PI / Sides);
+            default:
+                return 0f;
+        }
+    }
+
     private static int Reduce(int count, int floor) =>
         Math.Max(Math.Min(count, floor), (count * 2 / 3 + 1) / 2 * 2);
 
