@@ -18,9 +18,9 @@ public class LeaveLevelWindowTests
             d.ClickUntil(d.Width / 2f, d.Height - d.InsetBottom - 230f * d.Scale, "Loading level 1");
             d.EscapeUntil("Settings opened");
             Thread.Sleep(600);
-            // The leave button is the row under the switches and the relax switch: 230 units below the screen's middle
-            // (the centred panel is 170 taller with the graphics switch under it, so the row stands 85 higher).
-            d.Click(d.Width / 2f, d.Height / 2f + 230f * d.Scale);
+            // The leave button is the row above Exit Game, under the switches, the sliders, relax mode and the graphics
+            // switch: about 380 units below the middle of the screen, where the taller panel is centred.
+            d.Click(d.Width / 2f, d.Height / 2f + 380f * d.Scale);
             Thread.Sleep(800);
         });
         // The question's card over the dimmed settings: white, its red Leave button, and no lit switch.

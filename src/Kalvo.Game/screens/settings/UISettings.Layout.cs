@@ -175,11 +175,11 @@ public sealed partial class UISettings
         go.SetActive(true);
     }
 
-    // The leave button is a row of its own, under the switches; only the game scene's settings have it.
+    // The leave button is a row of its own, under the switches and above the way out of the game; only the game scene's settings have it.
     private static void BuildLeaveRow(RectTransform content)
     {
         var rt = Row(content, LeaveLabel, LeaveRowHeight);
-        rt.SetSiblingIndex(content.Transform.Find("Relax")!.GetSiblingIndex() + 1);
+        rt.SetSiblingIndex(content.Transform.Find("Graphics")!.GetSiblingIndex() + 1);
         rt.SizeDelta = new Vector2(PanelWidth - 120f, LeaveRowHeight);
         rt.GameObject.SetActive(false);
         UIBuilder.Button(rt, LeaveLabel, 64, HudStyle.Badge, Color.White, 50);
