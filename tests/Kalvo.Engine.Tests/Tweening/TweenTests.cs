@@ -385,7 +385,10 @@ public class TweenTests
             objects[i].Transform.DORotate(new Vector3(0f, 90f, 0f), 10f);
         }
         var tweens = t.Host.Tweens;
-        tweens.Update(Dt, Dt); // warm up
+        // Warm up past the runtime's tiering of these methods: on a busy machine their recompilation lands late and
+        // its one-time bookkeeping would be counted as the frames' own. The tweens run 10 s, so all 400 frames move.
+        for (int i = 0; i < 300; i++)
+            tweens.Update(Dt, Dt);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
             tweens.Update(Dt, Dt);
