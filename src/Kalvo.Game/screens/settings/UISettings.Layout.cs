@@ -119,53 +119,39 @@ public sealed partial class UISettings
         }
     }
 
-    // Relax mode gets a wide tile of its own under the three switches: its name on the left, the switch on the right.
-    private static void BuildRelaxRow(RectTransform content)
-    {
-        var row = Row(content, "Relax", RelaxRowHeight);
-        var rt = UIBuilder.Rect("Relax Mode", row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth - 80f, RelaxRowHeight - 30f));
-        var go = rt.GameObject;
-        go.SetActive(false);
-        PlainButton.Create(rt, TileColor, 40);
-        var label = UIBuilder.Span("Name", rt, Vector2.Zero, Vector2.One);
-        label.OffsetMin = new Vector2(50f, 0f);
-        label.OffsetMax = new Vector2(-(SettingsSprites.SwitchWidth + 60f), 0f);
-        // The name, and under it a line that says what the switch does.
-        UIBuilder.Label(UIBuilder.Span("Name Text", label, new Vector2(0f, 0.42f), Vector2.One), RelaxLabel, 60, HudStyle.Ink, TextAnchor.MiddleLeft);
-        UIBuilder.Label(UIBuilder.Span("What It Does", label, Vector2.Zero, new Vector2(1f, 0.42f)), RelaxLine, 48, RelaxLineInk, TextAnchor.MiddleLeft, bold: false);
-        var picture = UIBuilder.Rect("Switch", rt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f),
-            new Vector2(SettingsSprites.SwitchWidth, SettingsSprites.SwitchHeight));
-        var image = picture.GameObject.AddComponent<Image>();
-        image.RaycastTarget = false;
-        var selection = UIBuilder.Panel(UIBuilder.Stretch("Selection", rt), Color.White, 40);
-        go.AddComponent<SettingsRelaxToggleButton>().visuals = new SettingsToggleVisuals
+    // Relax mode gets a wide tile of its own under the three switches: its name on the left, the switch on the right;
+    // under its name a line says what the switch does.
+    private static void BuildRelaxRow(RectTransform content) =>
+        WideSwitchRow<SettingsRelaxToggleButton>(content, "Relax", "Relax Mode", RelaxRowHeight, label =>
         {
-            imageRef = image,
-            selectionImage = selection,
-            activeSprite = SettingsSprites.Switch(true),
-            disableSprite = SettingsSprites.Switch(false),
-        };
-        go.SetActive(true);
-    }
+            UIBuilder.Label(UIBuilder.Span("Name Text", label, new Vector2(0f, 0.42f), Vector2.One), RelaxLabel, 60, HudStyle.Ink, TextAnchor.MiddleLeft);
+            UIBuilder.Label(UIBuilder.Span("What It Does", label, Vector2.Zero, new Vector2(1f, 0.42f)), RelaxLine, 48, RelaxLineInk, TextAnchor.MiddleLeft, bold: false);
+        });
 
     // The graphics quality: a wide switch tile like relax mode's, on for high, off for low.
-    private static void BuildGraphicsRow(RectTransform content)
+    private static void BuildGraphicsRow(RectTransform content) =>
+        WideSwitchRow<SettingsGraphicsToggleButton>(content, "Graphics", "Graphics Quality", GraphicsRowHeight,
+            label => UIBuilder.Label(label, GraphicsLabel, 60, HudStyle.Ink, TextAnchor.MiddleLeft));
+
+    // A row holding one wide tile: the name that <paramref name="fillLabel"/> writes on the left, the switch on the right.
+    private static void WideSwitchRow<TSwitch>(RectTransform content, string rowName, string tileName, float height, Action<RectTransform> fillLabel)
+        where TSwitch : SettingsSwitchButton, new()
     {
-        var row = Row(content, "Graphics", GraphicsRowHeight);
-        var rt = UIBuilder.Rect("Graphics Quality", row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth - 80f, GraphicsRowHeight - 30f));
+        var row = Row(content, rowName, height);
+        var rt = UIBuilder.Rect(tileName, row, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth - 80f, height - 30f));
         var go = rt.GameObject;
         go.SetActive(false);
         PlainButton.Create(rt, TileColor, 40);
         var label = UIBuilder.Span("Name", rt, Vector2.Zero, Vector2.One);
         label.OffsetMin = new Vector2(50f, 0f);
         label.OffsetMax = new Vector2(-(SettingsSprites.SwitchWidth + 60f), 0f);
-        UIBuilder.Label(label, GraphicsLabel, 60, HudStyle.Ink, TextAnchor.MiddleLeft);
+        fillLabel(label);
         var picture = UIBuilder.Rect("Switch", rt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f),
             new Vector2(SettingsSprites.SwitchWidth, SettingsSprites.SwitchHeight));
         var image = picture.GameObject.AddComponent<Image>();
         image.RaycastTarget = false;
         var selection = UIBuilder.Panel(UIBuilder.Stretch("Selection", rt), Color.White, 40);
-        go.AddComponent<SettingsGraphicsToggleButton>().visuals = new SettingsToggleVisuals
+        go.AddComponent<TSwitch>().visuals = new SettingsToggleVisuals
         {
             imageRef = image,
             selectionImage = selection,
