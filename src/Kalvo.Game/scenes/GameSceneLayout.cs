@@ -59,11 +59,7 @@ public sealed record GameSceneLayout
     public GameSceneLayout ForItemCount(int itemCount)
     {
         float scale = FieldScale(itemCount);
-        if (scale <= 1f)
-            return this;
-        float cx = (LeftWallX + RightWallX) * 0.5f;
-        float halfWidth = FieldWidth * scale * 0.5f;
-        return this with { LeftWallX = cx - halfWidth, RightWallX = cx + halfWidth, TopWallZ = BottomWallZ + FieldDepth * scale };
+        return scale <= 1f ? this : WithFieldScaled(scale, scale);
     }
 
     /// <summary>
@@ -81,11 +77,15 @@ public sealed record GameSceneLayout
         // No narrower than the camera frames: past that it comes no closer, and the dock, which follows the
         // field's width, would only shrink on screen.
         float stretch = MathF.Min(MathF.Sqrt(tallness), FieldWidth / CameraController.MinFieldSize);
-        if (!(stretch > 1f))
-            return this;
+        return stretch > 1f ? WithFieldScaled(1f / stretch, stretch) : this;
+    }
+
+    // The field's width scaled about its centre line and its depth away from the dock; the bottom wall stays.
+    private GameSceneLayout WithFieldScaled(float width, float depth)
+    {
         float cx = (LeftWallX + RightWallX) * 0.5f;
-        float halfWidth = FieldWidth / stretch * 0.5f;
-        return this with { LeftWallX = cx - halfWidth, RightWallX = cx + halfWidth, TopWallZ = BottomWallZ + FieldDepth * stretch };
+        float halfWidth = FieldWidth * width * 0.5f;
+        return this with { LeftWallX = cx - halfWidth, RightWallX = cx + halfWidth, TopWallZ = BottomWallZ + FieldDepth * depth };
     }
 
     /// <summary>How much wider and deeper than this layout's field the field for <paramref name="itemCount"/> items is (at least 1).</summary>
