@@ -1,4 +1,5 @@
 using Kalvo.Engine;
+using Xunit.Abstractions;
 
 namespace Kalvo.EndToEnd.Tests;
 
@@ -7,7 +8,7 @@ namespace Kalvo.EndToEnd.Tests;
 /// phone has over a 9:16 screen, so the empty ground left in the fit zone, above the tray and below the dock,
 /// is no larger a share of the zone than on 540 x 960.
 /// </summary>
-public class TallPhoneFieldWindowTests
+public class TallPhoneFieldWindowTests(ITestOutputHelper output)
 {
     [WindowFact]
     public void On_a_tall_phone_the_empty_band_round_the_field_is_about_as_small_as_at_9_16()
@@ -18,6 +19,7 @@ public class TallPhoneFieldWindowTests
 
         float wide = EmptyShareOfZone(shots[0].Result, screens[0]);
         float tall = EmptyShareOfZone(shots[1].Result, screens[1]);
+        output.WriteLine($"empty rows of the fit zone: {wide:P1} at 540 x 960, {tall:P1} on iphone-x");
 
         // With the tray framed by its width, 28 % of the phone's zone stayed empty against 16 % at 540 x 960.
         Assert.True(wide > 0.05f, $"540 x 960: only {wide:P1} of the zone is empty ground; the measure finds no band");

@@ -1,4 +1,5 @@
 using Kalvo.Engine;
+using Xunit.Abstractions;
 
 namespace Kalvo.Game.Tests.Gameplay.Level;
 
@@ -7,7 +8,7 @@ namespace Kalvo.Game.Tests.Gameplay.Level;
 /// height of the fit zone; 9:16 and every wider screen keep the tray the levels are tuned on, and a window
 /// resized during a level keeps the level's tray.
 /// </summary>
-public class TallScreenTrayTests
+public class TallScreenTrayTests(ITestOutputHelper output)
 {
     // The notched phone's window as the desktop opens it: 9:19.5 at the height of a 540 x 960 window.
     private const int PhoneWidth = 443, PhoneHeight = 960;
@@ -52,6 +53,7 @@ public class TallScreenTrayTests
     {
         var (wideFill, _) = Fill(540, 960, null, level);
         var (tallFill, slot) = Fill(PhoneWidth, PhoneHeight, Phone, level);
+        output.WriteLine($"level {level}: {tallFill:P1} of the phone's zone height ({wideFill:P1} at 540 x 960), dock slots {slot:F1} px apart");
 
         // The tray framed by its width left a band of about a sixth of the zone's height empty on the phone.
         Assert.True(tallFill >= 0.92f * wideFill, $"level {level}: the field fills {tallFill:P1} of the phone's zone height, {wideFill:P1} at 540 x 960");
