@@ -21,17 +21,9 @@ if [ "$seconds" -lt 20 ]; then
   exit 2
 fi
 
-# shellcheck source=scripts/xvfb.sh
-source scripts/xvfb.sh
-trap kalvo_xvfb_stop EXIT
-[ -z "${DISPLAY:-}" ] && kalvo_xvfb_start
-
-if ! build_log=$(dotnet build -c Release src/Kalvo.Desktop -nologo 2>&1); then
-  echo "$build_log" >&2
-  echo "level-memory: the game did not build (see above)" >&2
-  exit 1
-fi
-game_dll=src/Kalvo.Desktop/bin/Release/net10.0/Kalvo.dll
+# shellcheck source=scripts/window-game.sh
+source scripts/window-game.sh
+kalvo_window_game level-memory
 size=1080x1920
 level=60
 
