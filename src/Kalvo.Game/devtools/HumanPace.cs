@@ -11,8 +11,8 @@ namespace Kalvo;
 /// Players differ from each other, and one player from day to day, far more than one player's picks differ within
 /// a level: each pick's time varies on its own, so over a hundred picks those variations average out and every run
 /// would take about the same time. So each run is one person with one pace factor that scales all their waits,
-/// drawn from a log-normal around 1 (<see cref="PaceSpread"/>: the slowest tenth of players take about twice as
-/// long as the quickest tenth). The seed picks the person's quantile of that distribution from a low-discrepancy
+/// drawn from a log-normal around 1 (<see cref="PaceSpread"/>: a player at the 90th percentile takes about 2.2
+/// times as long as one at the 10th). The seed picks the person's quantile of that distribution from a low-discrepancy
 /// sequence, so seeds 1..N cover the population evenly (ten seeds take one person from each tenth) and a win rate
 /// measured over N seeds is far less noisy than N independent draws would give.
 /// </para>
