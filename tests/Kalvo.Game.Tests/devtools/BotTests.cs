@@ -52,7 +52,8 @@ public class BotTests
         var human = Play(BotPace.Human);
 
         Assert.True(human.Won, human.ToDetailedLine());
-        Assert.InRange(human.GameTime / human.Picks, 0.8f, 1.5f);
+        // The fixture's seed plays a person of that seed's pace; at the typical pace a pick takes about a second.
+        Assert.InRange(human.GameTime / human.Picks / HumanPace.PaceFactorOf(4), 0.8f, 1.5f);
         Assert.True(human.GameTime > 2.5f * fast.GameTime, $"human {human.ToLine()}, fast {fast.ToLine()}");
         Assert.Equal(1f, human.RequiredCollected);
         Assert.InRange(human.CountdownUsed, 0.05f, 0.3f);

@@ -22,20 +22,22 @@ public static class LevelPlan
     public static bool IsBreather(int level, LevelType previousType) => previousType == LevelType.Hard && level > LastTeachingLevel + 1;
 
     /// <summary>
-    /// The win rate the human-paced bot should reach. Ordinary levels start at 80 % on level 11 (level 9 is won every
-    /// time), ease to 72 % by level 30, well clear of the 90 % ceiling, and then fall evenly to 62 % on level 200; a
-    /// breather wins 6 points more; a hard level starts at 78 % on level 12 (level 10 is won every time,
-    /// so the first hard step stays under 25 points) and eases to 42 % by level 40 and 34 % by level 200. Steps
-    /// between neighbours of one type stay a few points, far inside 25.
+    /// The win rate the human-paced bot should reach. Ordinary levels aim at 80 % on level 11 (level 9 is won every
+    /// time), easing to 76 % by level 200; a breather wins 5 points more. That is high on purpose: players' paces
+    /// differ by about two to one, so an ordinary level whose wins keep a fifth of the countdown as a median margin
+    /// is lost on time only by the slowest fifth or so of players. A hard level starts at 78 % on level 12 (level 10
+    /// is won every time, so the first hard step stays under 25 points) and eases to 45 % by level 40 and 38 % by
+    /// level 200: its wins come near the end of the countdown. Steps between neighbours of one type stay a few points,
+    /// far inside 25.
     /// </summary>
     public static float TargetWinRate(int level, LevelType type, bool breather)
     {
         if (level <= LastTeachingLevel)
             return 1f;
-        float ordinary = level <= 30 ? Lerp(0.80f, 0.72f, (level - 11) / 19f) : Lerp(0.72f, 0.62f, (level - 30) / 170f);
+        float ordinary = Lerp(0.80f, 0.76f, (level - 11) / 189f);
         if (type == LevelType.Normal)
-            return breather ? ordinary + 0.06f : ordinary;
-        return level <= 40 ? Lerp(0.78f, 0.42f, (level - 12) / 28f) : Lerp(0.42f, 0.34f, (level - 40) / 160f);
+            return breather ? ordinary + 0.05f : ordinary;
+        return level <= 40 ? Lerp(0.78f, 0.45f, (level - 12) / 28f) : Lerp(0.45f, 0.38f, (level - 40) / 160f);
     }
 
     /// <summary>Coins for completing a level: 30 by level 11, about 0.75 more a level; hard levels twice that plus 10.</summary>
