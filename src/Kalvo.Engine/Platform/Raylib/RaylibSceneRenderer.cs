@@ -301,6 +301,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         lodProjection = projection;
         lodPixelHeight = cam.PixelHeight;
         fineDetail = litNow != lit;
+        lodMainView = cam == world.MainCamera && cam.TargetTexture == null;
+        lodPixelWidth = cam.PixelWidth;
+        lodFrame = time.FrameCount;
         Begin3D(view, projection, flipY, world, world.LightDirection);
 
         var camPos = cam.Transform.Position;
@@ -400,7 +403,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var m = r.DrawMatrix;
         if (!InView(mesh, m, material))
             return;
-        var drawn = MeshLod.Choose(mesh, m, lodView, lodProjection, lodPixelHeight, fineDetail);
+        var drawn = MeshLod.Choose(mesh, m, lodView, lodProjection, lodPixelHeight, fineDetail, fineDetail && Moving(r, m));
         var key = new BatchKey(drawn, r.EffectiveColor, r.EffectiveTexture, material.Unlit, material.Gloss);
         if (!batchIndex.TryGetValue(key, out int bi))
         {
@@ -422,6 +425,27 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (material.Outline && material.OutlineWidth > 0f)
             outlined.Add(r);
     }
+
+    /// <summary>
+    /// Whether the main view saw <paramref name="r"/> move by more than <see cref="MeshLod.MovingPixelsPerFrame"/>
+    /// since the frame before; records where it is now. Other views (icons, render textures) leave it alone.
+    /// </summary>
+    private bool Moving(MeshRenderer r, Matrix4x4 model)
+    {
+        if (!lodMainView)
+            return false;
+        var clip = Vector4.Transform(new Vector4(Vector3.Transform(model.Translation, lodView), 1f), lodProjection);
+        if (clip.W <= 1e-6f)
+            return false;
+        var screen = new Vector2(clip.X * lodPixelWidth, clip.Y * lodPixelHeight) * (0.5f / clip.W);
+        bool moving = r.LodFrame == lodFrame - 1 && Vector2.DistanceSquared(screen, r.LodScreenPosition) > MeshLod.MovingPixelsPerFrame * MeshLod.MovingPixelsPerFrame;
+        r.LodScreenPosition = screen;
+        r.LodFrame = lodFrame;
+        return moving;
+    }
+
+    private bool lodMainView;
+    private int lodFrame, lodPixelWidth;
 
     private Vector3 batchCameraPosition;
     private ViewFrustum frustum;
