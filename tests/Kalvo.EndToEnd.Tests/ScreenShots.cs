@@ -51,7 +51,7 @@ internal static class ScreenShots
     }
 
     // The window's size and safe area as the executable picks them: a device keeps its aspect 960 pixels high.
-    private static (int width, int height, float insetTop, float insetBottom) WindowSize(string screen)
+    internal static (int width, int height, float insetTop, float insetBottom) WindowSize(string screen)
     {
         if (char.IsDigit(screen[0]))
         {

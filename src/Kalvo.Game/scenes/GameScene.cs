@@ -80,6 +80,9 @@ public static partial class GameScene
         world.Quality = GraphicsSettings.Quality;
     }
 
+    /// <summary>What the camera clears to: the warm ground round the tray, wherever the field does not reach.</summary>
+    public static readonly Color Background = new(0.98f, 0.86f, 0.62f);
+
     private static Camera BuildCamera(GameSceneLayout layout)
     {
         var go = new GameObject("Main Camera");
@@ -89,7 +92,7 @@ public static partial class GameScene
         camera.FieldOfView = layout.CameraFieldOfView;
         camera.NearClip = 0.3f;
         camera.FarClip = 60f;
-        camera.BackgroundColor = new Color(0.98f, 0.86f, 0.62f);
+        camera.BackgroundColor = Background;
         go.AddComponent<CameraController>();
         return camera;
     }

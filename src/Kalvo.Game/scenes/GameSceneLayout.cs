@@ -59,11 +59,33 @@ public sealed record GameSceneLayout
     public GameSceneLayout ForItemCount(int itemCount)
     {
         float scale = FieldScale(itemCount);
-        if (scale <= 1f)
+        return scale <= 1f ? this : WithFieldScaled(scale, scale);
+    }
+
+    /// <summary>
+    /// This layout with its field shaped for a screen whose fit zone is <paramref name="tallness"/> times as tall,
+    /// for its width, as the 9:16 screen's (see <see cref="UIGame.FitZoneTallness"/>): narrower and deeper by the
+    /// square root of it, about the field's centre line and away from the dock, with the floor area kept, so the
+    /// pile lies as thick and plays as hard. The camera is fitted to the width, so it comes closer to the narrower
+    /// field; that and the extra depth each add one root to the field's height on screen, which fills the zone's
+    /// extra height. A tallness of 1 or less returns this layout unchanged.
+    /// </summary>
+    public GameSceneLayout ForTallness(float tallness)
+    {
+        if (!(tallness > 1f))
             return this;
+        // No narrower than the camera frames: past that it comes no closer, and the dock, which follows the
+        // field's width, would only shrink on screen.
+        float stretch = MathF.Min(MathF.Sqrt(tallness), FieldWidth / CameraController.MinFieldSize);
+        return stretch > 1f ? WithFieldScaled(1f / stretch, stretch) : this;
+    }
+
+    // The field's width scaled about its centre line and its depth away from the dock; the bottom wall stays.
+    private GameSceneLayout WithFieldScaled(float width, float depth)
+    {
         float cx = (LeftWallX + RightWallX) * 0.5f;
-        float halfWidth = FieldWidth * scale * 0.5f;
-        return this with { LeftWallX = cx - halfWidth, RightWallX = cx + halfWidth, TopWallZ = BottomWallZ + FieldDepth * scale };
+        float halfWidth = FieldWidth * width * 0.5f;
+        return this with { LeftWallX = cx - halfWidth, RightWallX = cx + halfWidth, TopWallZ = BottomWallZ + FieldDepth * depth };
     }
 
     /// <summary>How much wider and deeper than this layout's field the field for <paramref name="itemCount"/> items is (at least 1).</summary>

@@ -38,11 +38,13 @@ public sealed class GameplayFixture : IDisposable
     /// <param name="extraPages">Test pages the game scene adds under its canvas when it is built.</param>
     /// <param name="dataPath">A data folder to keep for a later run on the same save; null: a throw-away one.</param>
     /// <param name="tutorialsDone">The player has finished every tutorial, so none dims the screen or takes a pick.</param>
+    /// <param name="device">The phone emulated, for its notch and home bar; null: a desktop window without insets.</param>
     public GameplayFixture(int width = 540, int height = 960, int seed = 1, float frameDelta = 1f / 60f, int physicsThreads = 0,
-        Action<Transform>? extraPages = null, string? dataPath = null, bool tutorialsDone = false)
+        Action<Transform>? extraPages = null, string? dataPath = null, bool tutorialsDone = false, string? device = null)
     {
         this.tutorialsDone = tutorialsDone;
-        test = new TestHost(width, height, seed, frameDelta, physicsThreads, dataPath: dataPath, scriptedInput: true);
+        var profile = device == null ? null : DeviceProfile.Find(device) ?? throw new ArgumentException($"No device profile '{device}'.", nameof(device));
+        test = new TestHost(width, height, seed, frameDelta, physicsThreads, dataPath: dataPath, scriptedInput: true, profile: profile);
         GameScene.ExtraPages = extraPages;
     }
 

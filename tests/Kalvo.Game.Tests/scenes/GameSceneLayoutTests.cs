@@ -22,4 +22,25 @@ public class GameSceneLayoutTests
         Assert.Equal(GameSceneLayout.Default.BottomWallZ, layout.BottomWallZ);
         Assert.Equal(GameSceneLayout.Default.FieldCenter.X, layout.FieldCenter.X, 4);
     }
+
+    [Theory]
+    [InlineData(0, 1f, 1f)]
+    [InlineData(198, 0.8f, 1f)]      // a wide screen keeps the field
+    [InlineData(0, 1.15f, 1.07238f)]  // a notched 9:19.5 phone
+    [InlineData(198, 1.15f, 1.07238f)]
+    [InlineData(0, 3f, 1.16364f)]     // a very tall window: no narrower than the camera frames, 5.5 units
+    [InlineData(198, 3f, 1.73205f)]
+    public void A_taller_screen_narrows_and_deepens_the_field_keeping_its_floor_area(int items, float tallness, float stretch)
+    {
+        var tuned = GameSceneLayout.Default.ForItemCount(items);
+        var layout = tuned.ForTallness(tallness);
+
+        Assert.Equal(tuned.FieldWidth / stretch, layout.FieldWidth, 3);
+        Assert.Equal(tuned.FieldDepth * stretch, layout.FieldDepth, 3);
+        Assert.Equal(tuned.FieldWidth * tuned.FieldDepth, layout.FieldWidth * layout.FieldDepth, 2);
+        Assert.Equal(tuned.BottomWallZ, layout.BottomWallZ);
+        Assert.Equal(tuned.FieldCenter.X, layout.FieldCenter.X, 4);
+        if (stretch == 1f)
+            Assert.Same(tuned, layout);
+    }
 }

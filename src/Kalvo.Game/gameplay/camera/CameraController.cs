@@ -12,8 +12,8 @@ namespace Kalvo;
 /// </summary>
 public sealed partial class CameraController : Behaviour
 {
-    // The smallest field framed, in world units: a narrower field is framed as if it were this wide.
-    private const float MinFieldSize = 5.5f;
+    /// <summary>The smallest field framed, in world units: a narrower field is framed as if it were this wide.</summary>
+    public const float MinFieldSize = 5.5f;
 
     private static CameraController? instance;
 

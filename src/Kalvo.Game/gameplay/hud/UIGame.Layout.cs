@@ -10,6 +10,34 @@ namespace Kalvo;
 // always fits and the zone takes whatever the screen adds.
 public sealed partial class UIGame
 {
+    // Screens within this share of the 9:16 zone's shape count as 9:16: a window a pixel or two off it plays the
+    // very tray the game is tuned on.
+    private const float TallnessTolerance = 0.01f;
+
+    /// <summary>
+    /// How many times as tall, for its width, the fit zone of a <paramref name="width"/> x <paramref name="height"/>
+    /// screen with that safe area (pixels) is as the zone of the 9:16 screen the levels are tuned on: 1 there, on
+    /// every wider screen and in landscape; above 1 on taller phones, whose extra height all goes to the zone.
+    /// Worked out from the page's own measures rather than read off the zone, because a level sizes its tray
+    /// before the first layout has taken the safe area in.
+    /// </summary>
+    public static float FitZoneTallness(int width, int height, Rect safeArea)
+    {
+        if (width <= 0 || height <= 0 || ScreenLayout.IsLandscape(width, height) || UIController.IsTablet(width, height))
+            return 1f;
+        // A phone's canvas matches the reference width.
+        float units = ReferenceWidth / width;
+        float tallness = PortraitZoneShape(safeArea.Width * units, safeArea.Height * units) / PortraitZoneShape(ReferenceWidth, ReferenceHeight);
+        return tallness > 1f + TallnessTolerance ? tallness : 1f;
+    }
+
+    private const float ReferenceWidth = 1080f, ReferenceHeight = 1920f;
+
+    // Height over width of the portrait zone in a safe area of this size, in canvas units: the safe area less
+    // the top bar, the power-up strip and the side margins (as the zone's offsets in BuildLayout).
+    private static float PortraitZoneShape(float safeWidth, float safeHeight) =>
+        (safeHeight - HudStyle.TopBarHeight - HudStyle.PowerUpBarHeight) / (safeWidth - 2f * HudStyle.Margin);
+
     private void BuildLayout()
     {
         var root = RectTransform;

@@ -137,8 +137,10 @@ public sealed partial class LevelController : Behaviour
             (itemsData[n - 1], itemsData[k]) = (itemsData[k], itemsData[n - 1]);
         }
 
-        tray?.SizeFor(ItemCount(LevelData));
-        // The dock grows with the tray, so its slots keep their share of the screen's width.
+        // The tray takes the screen's shape now and keeps it for the whole level: a window resized later only
+        // refits the camera, since reshaping under a settled pile would throw it about.
+        tray?.SizeFor(ItemCount(LevelData), UIGame.FitZoneTallness(Screen.Width, Screen.Height, Screen.SafeArea));
+        // The dock follows the tray's width, so its slots keep their share of the screen's width.
         if (tray != null && dockBehavior != null && tray.BaseLayout.FieldWidth > 0f)
             dockBehavior.ScaleTo(tray.Layout.FieldWidth / tray.BaseLayout.FieldWidth);
         SpawnItems();

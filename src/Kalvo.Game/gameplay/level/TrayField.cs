@@ -52,8 +52,11 @@ public sealed class TrayField : Behaviour
         return tray;
     }
 
-    /// <summary>Sizes the tray for a level of <paramref name="itemCount"/> items.</summary>
-    public void SizeFor(int itemCount) => Resize(BaseLayout.ForItemCount(itemCount));
+    /// <summary>
+    /// Sizes the tray for a level of <paramref name="itemCount"/> items on a screen of <paramref name="tallness"/>
+    /// (see <see cref="GameSceneLayout.ForTallness"/>; 1 for the 9:16 screen and wider ones).
+    /// </summary>
+    public void SizeFor(int itemCount, float tallness = 1f) => Resize(BaseLayout.ForItemCount(itemCount).ForTallness(tallness));
 
     /// <summary>Places and sizes every piece of the tray for <paramref name="layout"/>'s walls.</summary>
     public void Resize(GameSceneLayout layout)

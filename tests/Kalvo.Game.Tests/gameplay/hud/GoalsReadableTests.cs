@@ -48,7 +48,7 @@ public class GoalsReadableTests
     [Fact]
     public void On_a_phone_with_a_notch_the_largest_levels_dock_slots_are_at_least_48_pixels_wide()
     {
-        using var f = new GameplayFixture(443, 960, tutorialsDone: true).StartAuthoredLevel(60);
+        using var f = new GameplayFixture(443, 960, tutorialsDone: true, device: "iphone-x").StartAuthoredLevel(60);
         f.Step(10);
         var slots = DockBehavior.Slots;
         for (int i = 1; i < slots.Count; i++)

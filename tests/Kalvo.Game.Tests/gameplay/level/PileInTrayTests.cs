@@ -5,9 +5,10 @@ using Kalvo.Game.Tests.Support;
 namespace Kalvo.Game.Tests.Gameplay.Level;
 
 /// <summary>
-/// Every level's settled pile stays in its tray as the player sees it at 540 x 960: each item's centre lies
-/// between the walls (so none rests on a rim or on the dock's shelf), and one that rises above the rims still
-/// shows inside the tray's top edge on screen, not over a rim or the dock.
+/// Every level's settled pile stays in its tray as the player sees it at 540 x 960, and in the narrower, deeper
+/// tray of a tall phone: each item's centre lies between the walls (so none rests on a rim or on the dock's
+/// shelf), shows above the low front rim rather than behind it, and one that rises above the rims still shows
+/// inside the tray's top edge on screen, not over a rim or the dock.
 /// </summary>
 public class PileInTrayTests
 {
@@ -29,6 +30,19 @@ public class PileInTrayTests
     {
         using var game = new GameplayFixture(frameDelta: FrameDelta, tutorialsDone: true).StartAuthoredLevel(level);
         AssertPileInTray(game, "Level " + level);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(24)]
+    [InlineData(52)]
+    [InlineData(60)]
+    public void On_a_tall_phone_the_reshaped_tray_holds_the_pile_in_view(int level)
+    {
+        using var game = new GameplayFixture(443, 960, frameDelta: FrameDelta, tutorialsDone: true, device: "iphone-x").StartAuthoredLevel(level);
+        var tray = LevelController.Instance!.Tray!;
+        Assert.True(tray.Layout.FieldWidth < tray.BaseLayout.ForItemCount(game.FieldItems.Count).FieldWidth, "the phone kept the 9:16 tray");
+        AssertPileInTray(game, "Level " + level + " on the phone");
     }
 
     [Fact]
@@ -90,6 +104,10 @@ public class PileInTrayTests
             var s = game.Camera.WorldToScreenPoint(corners[i]);
             rimTop[i] = new Vector2(s.X, s.Y);
         }
+        // The front rim's top inner edge on screen: an item whose centre shows below it is behind the rim.
+        float frontHeight = layout.RimHeight * layout.FrontRimShare;
+        var frontLeft = game.Camera.WorldToScreenPoint(new Vector3(layout.LeftWallX, frontHeight, layout.BottomWallZ));
+        var frontRight = game.Camera.WorldToScreenPoint(new Vector3(layout.RightWallX, frontHeight, layout.BottomWallZ));
         var items = game.FieldItems;
         for (int i = 0; i < items.Count; i++)
         {
@@ -97,12 +115,31 @@ public class PileInTrayTests
             string which = $"{level}: item {i} '{items[i].Id}' at ({p.X:F2}, {p.Y:F2}, {p.Z:F2})";
             Assert.True(p.X >= layout.LeftWallX && p.X <= layout.RightWallX && p.Z >= layout.BottomWallZ && p.Z <= layout.TopWallZ && p.Y > 0f,
                 $"{which} lies outside the walls x [{layout.LeftWallX:F2}, {layout.RightWallX:F2}], z [{layout.BottomWallZ:F2}, {layout.TopWallZ:F2}].");
+            // Its highest point over its centre: a flat item pressed to the wall may hide its centre, not all of it.
+            var top = game.Camera.WorldToScreenPoint(new Vector3(p.X, TopHeight(items[i]), p.Z));
+            float t = (top.X - frontLeft.X) / (frontRight.X - frontLeft.X);
+            float edgeY = frontLeft.Y + t * (frontRight.Y - frontLeft.Y);
+            Assert.True(top.Y < edgeY, $"{which} hides behind the front rim: its top shows at ({top.X:F0}, {top.Y:F0}) px, the rim's edge at y {edgeY:F0}.");
             if (p.Y <= layout.RimHeight)
                 continue;
             var s = game.Camera.WorldToScreenPoint(p);
             Assert.True(InsideConvex(rimTop, new Vector2(s.X, s.Y)),
                 $"{which} rises above the rims and shows at ({s.X:F0}, {s.Y:F0}) px, over the tray's edge.");
         }
+    }
+
+    // The world height of the item's highest mesh-bounds corner.
+    private static float TopHeight(ItemBehavior item)
+    {
+        var b = item.Renderer!.Mesh!.Bounds;
+        var m = item.Transform.LocalToWorldMatrix;
+        float top = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            top = MathF.Max(top, Vector3.Transform(corner, m).Y);
+        }
+        return top;
     }
 
     // Steps until every body on the field sleeps, or the cap: a pile still moving there is checked as it lies.
