@@ -8,17 +8,19 @@
 # then (sim, also in "all") the game's physics step against a plain Jitter2 program, the bot's look and a bot game's CPU use,
 # each beside its CPU use and threads; then (cloud, also in "all") the cloud-save server's uploads and downloads per
 # second on loopback, also with every client writing one user's file, beside CPU use and the 409 and 429 answers;
-# then (menu, also in "all") the menu left alone: its CPU use over ten seconds and its resident memory.
+# then (menu, also in "all") the menu left alone: its CPU use over ten seconds and its resident memory;
+# then (memory, also in "all") level 60 played at 1080x1920 by the human-paced bot: its resident memory every ten
+# seconds for 70 s and the growth from 10 s to 70 s, twice (scripts/level-memory.sh).
 # Without a DISPLAY it starts Xvfb on a free display for the window benchmark and stops it afterwards.
-# Usage: scripts/bench.sh [headless|window|game|game-headless|game-window|sim|cloud|menu|all] [extra Kalvo.Bench options such as --threads 4]
+# Usage: scripts/bench.sh [headless|window|game|game-headless|game-window|sim|cloud|menu|memory|all] [extra Kalvo.Bench options such as --threads 4]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 mode="${1:-all}"
 shift || true
 case "$mode" in
-  headless|window|game|game-headless|game-window|sim|cloud|menu|all) ;;
-  *) echo "bench: unknown mode '$mode'; use headless, window, game, game-headless, game-window, sim, cloud, menu or all" >&2; exit 2 ;;
+  headless|window|game|game-headless|game-window|sim|cloud|menu|memory|all) ;;
+  *) echo "bench: unknown mode '$mode'; use headless, window, game, game-headless, game-window, sim, cloud, menu, memory or all" >&2; exit 2 ;;
 esac
 
 # shellcheck source=scripts/xvfb.sh
@@ -91,10 +93,13 @@ case "$mode" in
       # The cloud benchmark takes its own options; in "all" it runs with its defaults.
       dotnet "$cloud_dll"
       bash scripts/menu-rest.sh
+      bash scripts/level-memory.sh
     fi
     ;;
   cloud) dotnet "$cloud_dll" "$@" ;;
   # The menu left alone: its CPU use over ten seconds and its resident memory (scripts/menu-rest.sh).
   menu) bash scripts/menu-rest.sh "$@" ;;
+  # Level 60 played in a window, and its resident memory every ten seconds (scripts/level-memory.sh).
+  memory) bash scripts/level-memory.sh "$@" ;;
   *) dotnet "$bench_dll" "$mode" "$@" ;;
 esac

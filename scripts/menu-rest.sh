@@ -11,17 +11,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-10}"
 
-# shellcheck source=scripts/xvfb.sh
-source scripts/xvfb.sh
-trap kalvo_xvfb_stop EXIT
-[ -z "${DISPLAY:-}" ] && kalvo_xvfb_start
-
-if ! build_log=$(dotnet build -c Release src/Kalvo.Desktop -nologo 2>&1); then
-  echo "$build_log" >&2
-  echo "menu-rest: the game did not build (see above)" >&2
-  exit 1
-fi
-game_dll=src/Kalvo.Desktop/bin/Release/net10.0/Kalvo.dll
+# shellcheck source=scripts/window-game.sh
+source scripts/window-game.sh
+kalvo_window_game menu-rest
 ticks=$(getconf CLK_TCK)
 
 rss_mb() { awk '/^VmRSS:/ { printf "%.0f", $2 / 1024 }' "/proc/$1/status"; }

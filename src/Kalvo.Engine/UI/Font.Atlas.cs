@@ -28,6 +28,28 @@ public sealed partial class Font
     }
 
     /// <summary>
+    /// Builds now every atlas that text drawn at most <paramref name="maxPixelSize"/> pixels high takes its glyphs
+    /// from, smallest first, and adds their textures to <paramref name="textures"/>. A label that grows from nothing
+    /// passes through all of them, and at a large size each costs megabytes.
+    /// </summary>
+    internal void PrepareAtlases(int maxPixelSize, IGlyphRasterizer rasterizer, List<Texture> textures)
+    {
+        int top = AtlasSizeFor(maxPixelSize);
+        for (int size = MinAtlasSize; size <= top; size = AtlasSizeFor(size) + 1)
+            textures.Add(GetAtlas(size, rasterizer).Texture);
+    }
+
+    /// <summary>Atlases built so far, for every rasteriser.</summary>
+    internal int AtlasCount
+    {
+        get
+        {
+            lock (atlases)
+                return atlases.Count;
+        }
+    }
+
+    /// <summary>
     /// The atlas size that serves text drawn <paramref name="pixelSize"/> pixels high: exact up to
     /// <see cref="ExactAtlasSizes"/>, above that rounded up to one of eight steps an octave (18, 20 .. 32, 36 ..
     /// 64, 72 ..), so glyphs are drawn at most an eighth smaller than rasterised. A label that pops in from

@@ -38,6 +38,31 @@ public abstract class Graphic : Behaviour
     /// <summary>Marks the geometry for rebuilding at the next draw.</summary>
     protected void SetVerticesDirty() => geometryVersion++;
 
+    /// <summary>
+    /// Builds and uploads now what drawing this graphic takes at any size from nothing up to
+    /// <paramref name="maxScale"/> times its size on the canvas (a label's glyph atlas for every size it passes
+    /// through, an image's texture), so a graphic that first shows mid-play, or pops in and out, builds nothing
+    /// then. Scales of the objects between the graphic and its canvas are not counted: fold them into
+    /// <paramref name="maxScale"/>. The screen's size sets the canvas's scale, so prepare again after it changes.
+    /// Headless the atlases are built all the same (a test's draw uses them) and nothing is uploaded.
+    /// </summary>
+    public void Prepare(float maxScale = 1f)
+    {
+        if (!(maxScale > 0f) || !float.IsFinite(maxScale))
+            throw new ArgumentOutOfRangeException(nameof(maxScale), maxScale, "Prepare needs the largest scale the graphic is drawn at, a positive number such as 1.2.");
+        var canvas = Kalvo.Engine.Canvas.FindRootCanvas(Transform);
+        var textures = new List<Texture>();
+        CollectTextures((canvas?.ScaleFactor ?? 1f) * maxScale, textures);
+        if (GameObject.Host.Platform is IRenderBackend backend)
+        {
+            for (int i = 0; i < textures.Count; i++)
+                backend.Upload(textures[i]);
+        }
+    }
+
+    /// <summary>Adds (building them if need be) the textures drawing takes at up to <paramref name="maxPixelScale"/> screen pixels per local unit.</summary>
+    internal virtual void CollectTextures(float maxPixelScale, List<Texture> textures) { }
+
     /// <summary>Fills <paramref name="geometry"/> for <paramref name="rect"/> (local units); <paramref name="pixelScale"/> is screen pixels per local unit.</summary>
     protected abstract void Populate(UIGeometry geometry, Rect rect, float pixelScale);
 

@@ -5,6 +5,12 @@ namespace Kalvo.Engine;
 /// <summary>Triangles of the image types, in local rect units with the texture's uv (top-left origin).</summary>
 public sealed partial class Image
 {
+    internal override void CollectTextures(float maxPixelScale, List<Texture> textures)
+    {
+        if (sprite != null)
+            textures.Add(sprite.Texture);
+    }
+
     protected override void Populate(UIGeometry geometry, Rect rect, float pixelScale)
     {
         geometry.Texture = sprite?.Texture;

@@ -70,6 +70,9 @@ public sealed partial class Text
         lines.Add(new Line(start, span.Length, f.MeasureWidth(span, fontSize)));
     }
 
+    internal override void CollectTextures(float maxPixelScale, List<Texture> textures) =>
+        ResolvedFont.PrepareAtlases((int)MathF.Round(fontSize * maxPixelScale), GameObject.Host.Platform.Glyphs, textures);
+
     protected override void Populate(UIGeometry geometry, Rect rect, float pixelScale)
     {
         if (value.Length == 0 || pixelScale <= 0f)

@@ -316,6 +316,25 @@ public sealed partial class RaylibBackend : IPlatformBackend, IRenderBackend
         }
     }
 
+    void IRenderBackend.Upload(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!disposed)
+            RaylibTextures.Get(texture);
+    }
+
+    void IRenderBackend.Upload(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (disposed)
+            return;
+        RaylibMeshes.GetOutline(mesh);
+        if (mesh.Coarse != null)
+            RaylibMeshes.Get(mesh.Coarse);
+        if (mesh.Fine != null)
+            RaylibMeshes.Get(mesh.Fine);
+    }
+
     RenderTexture IRenderBackend.RenderIcon(Mesh mesh, Material material, int size, Quaternion rotation, Color background)
     {
         var world = lastHost?.Rendering ?? GameHost.RequireCurrent().Rendering;

@@ -8,7 +8,9 @@ namespace Kalvo;
 /// What a merge shows on the in-game page: a flash where the three items met, a ring of sparks in the kind's
 /// colour, a "+3" that flies to the kind's requirement panel and bumps it when it lands, and a combo label when
 /// merges follow each other quickly. Everything runs on unscaled time, like the rest of the interface, and the
-/// pieces are kept for the next merge rather than rebuilt.
+/// pieces are kept for the next merge rather than rebuilt. One of each, and everything drawing them takes, is
+/// built with the page and again when the screen changes size, not at a level's first merge: the popping labels
+/// pass through a glyph atlas for every size on their way, megabytes each at full size.
 /// </summary>
 public sealed class MergeFeedback : Behaviour
 {
@@ -21,6 +23,11 @@ public sealed class MergeFeedback : Behaviour
     public const float CountFlightSeconds = 0.5f;
     public const float ComboSeconds = 0.9f;
     public const int Sparks = 14;
+    /// <summary>The count pops to this scale before it settles.</summary>
+    public const float CountPush = 1.2f;
+    /// <summary>The combo label pops to this scale; its ease overshoots it by up to a tenth.</summary>
+    public const float ComboPush = 1.25f;
+    private const float ComboPeak = ComboPush * 1.1f;
     private static readonly System.Text.CompositeFormat CountText = System.Text.CompositeFormat.Parse(CountFormat);
     private static readonly System.Text.CompositeFormat ComboLine = System.Text.CompositeFormat.Parse(ComboFormat);
 
@@ -34,6 +41,7 @@ public sealed class MergeFeedback : Behaviour
     private readonly List<Image> sparks = new();
     private readonly List<(RectTransform Root, Text Label)> counts = new();
     private readonly List<(RectTransform Root, Text Label)> combos = new();
+    private int preparedWidth, preparedHeight;
 
     /// <summary>The last merge shown: for tests and screenshots.</summary>
     public MergeEvent? LastMerge { get; private set; }
@@ -66,6 +74,36 @@ public sealed class MergeFeedback : Behaviour
     {
         layer = drawLayer;
         requirements = panels;
+        Prepare();
+    }
+
+    protected override void Update()
+    {
+        if (Screen.Width != preparedWidth || Screen.Height != preparedHeight)
+            Prepare();
+    }
+
+    // The canvas's scale follows the screen's size, and with it the pixel sizes the labels are drawn at.
+    private void Prepare()
+    {
+        if (layer == null)
+            return;
+        preparedWidth = Screen.Width;
+        preparedHeight = Screen.Height;
+        var flash = Stock(flashes, NewFlash);
+        var spark = Stock(sparks, NewSpark);
+        var count = StockLabel(counts, NewCount);
+        var combo = StockLabel(combos, NewCombo);
+        flash.GameObject.GetComponent<Image>()!.Prepare();
+        spark.Prepare();
+        PrepareLabel(count, CountPush);
+        PrepareLabel(combo, ComboPeak);
+    }
+
+    private static void PrepareLabel((RectTransform Root, Text Label) piece, float peak)
+    {
+        piece.Root.GameObject.GetComponent<Image>()!.Prepare();
+        piece.Label.Prepare(peak);
     }
 
     protected override void OnEnable() => DockBehavior.Merged += OnMerged;
@@ -129,7 +167,7 @@ public sealed class MergeFeedback : Behaviour
 
     private void Flash(Vector2 at)
     {
-        var flash = Take(flashes, () => NewImage("Merge Flash", FeedbackSprites.Glow(), 320f).RectTransform);
+        var flash = Take(flashes, NewFlash);
         var image = flash.GameObject.GetComponent<Image>()!;
         flash.AnchoredPosition = at;
         flash.LocalScale = new Vector3(0.3f);
@@ -144,7 +182,7 @@ public sealed class MergeFeedback : Behaviour
     {
         for (int i = 0; i < Sparks; i++)
         {
-            var spark = Take(sparks, () => NewImage("Merge Spark", FeedbackSprites.Disc(), 40f));
+            var spark = Take(sparks, NewSpark);
             var rt = spark.RectTransform;
             // Every third spark white, so the burst reads on a kind of any colour.
             var c = i % 3 == 2 ? Color.White : colour;
@@ -164,12 +202,12 @@ public sealed class MergeFeedback : Behaviour
 
     private void FlyCount(Vector2 at, UIRequirementPanel panel, int amount)
     {
-        var (root, label) = TakeLabel(counts, () => NewLabel("Merge Count", CountFace, Color.White, 70, new Vector2(150f, 96f)));
+        var (root, label) = TakeLabel(counts, NewCount);
         label.Value = string.Format(CultureInfo.InvariantCulture, CountText, amount);
         root.AnchoredPosition = at + new Vector2(0f, 60f);
         root.LocalScale = Vector3.Zero;
         CountsInFlight++;
-        root.DOPushScale(Vector3.One, 1.2f, 0.12f, 0.1f, Ease.Type.SineOut, Ease.Type.SineIn).SetUnscaledTime(true);
+        root.DOPushScale(Vector3.One, CountPush, 0.12f, 0.1f, Ease.Type.SineOut, Ease.Type.SineIn).SetUnscaledTime(true);
         Tween.DelayedCall(CountHoldSeconds, () =>
         {
             var target = TargetOf(panel, root.AnchoredPosition);
@@ -195,45 +233,64 @@ public sealed class MergeFeedback : Behaviour
 
     private void ShowCombo(Vector2 at, int combo)
     {
-        var (root, label) = TakeLabel(combos, () => NewLabel("Merge Combo", ComboFace, ComboText, 66, new Vector2(420f, 104f)));
+        var (root, label) = TakeLabel(combos, NewCombo);
         label.Value = string.Format(CultureInfo.InvariantCulture, ComboLine, combo);
         var start = at + new Vector2(0f, 200f);
         root.AnchoredPosition = start;
         root.LocalScale = Vector3.Zero;
-        root.DOPushScale(Vector3.One, 1.25f, 0.15f, 0.12f, Ease.Type.BackOut, Ease.Type.SineIn).SetUnscaledTime(true);
+        root.DOPushScale(Vector3.One, ComboPush, 0.15f, 0.12f, Ease.Type.BackOut, Ease.Type.SineIn).SetUnscaledTime(true);
         root.DOAnchoredPosition(start + new Vector2(0f, 90f), ComboSeconds).SetEasing(Ease.Type.SineOut).SetUnscaledTime(true)
             .OnComplete(() => root.GameObject.SetActive(false));
     }
 
     private static T Take<T>(List<T> pool, Func<T> create) where T : Component
     {
-        for (int i = 0; i < pool.Count; i++)
-        {
-            if (!pool[i].GameObject.ActiveSelf)
-            {
-                pool[i].GameObject.SetActive(true);
-                return pool[i];
-            }
-        }
-        var made = create();
-        pool.Add(made);
-        return made;
+        var piece = Stock(pool, create);
+        piece.GameObject.SetActive(true);
+        return piece;
     }
 
     private static (RectTransform Root, Text Label) TakeLabel(List<(RectTransform Root, Text Label)> pool, Func<(RectTransform, Text)> create)
     {
+        var piece = StockLabel(pool, create);
+        piece.Root.GameObject.SetActive(true);
+        return piece;
+    }
+
+    // A resting piece of the pool, made if the pool has none.
+    private static T Stock<T>(List<T> pool, Func<T> create) where T : Component
+    {
         for (int i = 0; i < pool.Count; i++)
         {
-            if (!pool[i].Root.GameObject.ActiveSelf)
-            {
-                pool[i].Root.GameObject.SetActive(true);
+            if (!pool[i].GameObject.ActiveSelf)
                 return pool[i];
-            }
         }
         var made = create();
+        made.GameObject.SetActive(false);
         pool.Add(made);
         return made;
     }
+
+    private static (RectTransform Root, Text Label) StockLabel(List<(RectTransform Root, Text Label)> pool, Func<(RectTransform, Text)> create)
+    {
+        for (int i = 0; i < pool.Count; i++)
+        {
+            if (!pool[i].Root.GameObject.ActiveSelf)
+                return pool[i];
+        }
+        var made = create();
+        made.Item1.GameObject.SetActive(false);
+        pool.Add(made);
+        return made;
+    }
+
+    private RectTransform NewFlash() => NewImage("Merge Flash", FeedbackSprites.Glow(), 320f).RectTransform;
+
+    private Image NewSpark() => NewImage("Merge Spark", FeedbackSprites.Disc(), 40f);
+
+    private (RectTransform, Text) NewCount() => NewLabel("Merge Count", CountFace, Color.White, 70, new Vector2(150f, 96f));
+
+    private (RectTransform, Text) NewCombo() => NewLabel("Merge Combo", ComboFace, ComboText, 66, new Vector2(420f, 104f));
 
     private Image NewImage(string name, Sprite sprite, float size)
     {

@@ -198,6 +198,10 @@ public sealed partial class LevelController : Behaviour
             item.Init(data);
             item.IsRequired = IsItemRequired(item);
             items.Add(item);
+            // Uploaded under the level's loading cover, not when an item first shows mid-play.
+            var renderers = go.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            for (int r = 0; r < renderers.Count; r++)
+                renderers[r].Prepare();
         }
     }
 

@@ -51,6 +51,27 @@ public class MergeFeedbackTests
     }
 
     [Fact]
+    public void The_pieces_are_made_when_the_level_starts_and_the_first_merges_take_them()
+    {
+        using var f = Field(Levels.Of(new[] { (A, 2), (B, 1) }, new[] { (A, 2) }));
+        var count = Assert.Single(Feedback.CountLabels);
+        var combo = Assert.Single(Feedback.ComboLabels);
+        Assert.False(count.GameObject.ActiveInHierarchy);
+        Assert.False(combo.GameObject.ActiveInHierarchy);
+
+        var merges = new List<MergeEvent>();
+        DockBehavior.Merged += merges.Add;
+        PickThree(f, A);
+        Assert.True(f.StepUntil(() => merges.Count == 1, 120), "the first three never merged");
+        PickThree(f, A);
+        Assert.True(f.StepUntil(() => merges.Count == 2, 120), "the second three never merged");
+        Assert.Equal(2, merges[1].Combo);
+        Assert.Contains(count, Feedback.CountLabels.Where(l => l.GameObject.ActiveInHierarchy));
+        Assert.Same(combo, Assert.Single(Feedback.ComboLabels));
+        Assert.True(combo.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_merge_nobody_asked_for_bursts_without_a_count_and_quick_merges_count_up_a_combo()
     {
         using var f = Field(Levels.Of(new[] { (A, 1), (B, 2) }, new[] { (A, 1) }));
