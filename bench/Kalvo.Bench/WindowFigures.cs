@@ -35,6 +35,9 @@ internal sealed class WindowFigures
         if (frameMs.Count > 0)
             Line($"{prefix}_frame_ms_p99", Percentiles.Of(frameMs.ToArray(), 99), "0.0");
         Line($"{prefix}_cpu_cores", cores, "0.00");
+        // CPU per frame moves far less than the frame rate with the load of other programs on the machine.
+        if (frameMs.Count > 0)
+            Line($"{prefix}_cpu_ms_per_frame", cores * seconds * 1000.0 / frameMs.Count, "0.0");
         Console.WriteLine($"{prefix}_physics_threads {physicsThreads}");
         Console.WriteLine($"{prefix}_process_threads {process.Threads.Count}");
     }

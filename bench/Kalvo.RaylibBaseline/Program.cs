@@ -265,7 +265,8 @@ public static unsafe class Program
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), Ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "unlit"), 0f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "viewPos"), eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "gloss"), 0.5f, ShaderUniformDataType.Float);
+            // The highlight's strength and exponent for a gloss of 0.5, as the game hands them over.
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "gloss"), new Vector2(0.45f, 32f), ShaderUniformDataType.Vec2);
             int mapLoc = Raylib.GetShaderLocation(shader, "shadowMap");
             shader.Locs[(int)ShaderLocationIndex.MapNormal] = mapLoc;
             Raylib.SetShaderValue(shader, mapLoc, (int)MaterialMapIndex.Normal, ShaderUniformDataType.Int);

@@ -47,7 +47,14 @@ public class WindowPlacementWindowTests
                 // Keys reach the window once it runs frames; the first module starts on the first of them.
                 WaitFor(game, log, "[Initializer]: Found");
                 int onSwitch = Count(log, "[Window]: full screen");
-                press(x11);
+                // A key that arrives before the window takes input is lost (seen on a loaded machine): press
+                // again until the switch shows in the log. A switch that happened is never pressed twice.
+                var watch = Stopwatch.StartNew();
+                do
+                {
+                    press(x11);
+                }
+                while (!Logged(game, log, "[Window]: full screen", onSwitch + 1, TimeSpan.FromSeconds(5)) && !game.HasExited && watch.Elapsed < Patience);
                 WaitFor(game, log, "[Window]: full screen", onSwitch + 1);
             }
             Assert.True(game.WaitForExit(Patience), "the game did not end after its frames");
@@ -64,6 +71,19 @@ public class WindowPlacementWindowTests
             Assert.False(game.HasExited || watch.Elapsed > Patience, $"the game never logged '{mark}' ({times} times)");
             Thread.Sleep(50);
         }
+    }
+
+    /// <summary>Whether <paramref name="mark"/> shows <paramref name="times"/> times within <paramref name="wait"/>.</summary>
+    private static bool Logged(Process game, string log, string mark, int times, TimeSpan wait)
+    {
+        var watch = Stopwatch.StartNew();
+        while (Count(log, mark) < times)
+        {
+            if (game.HasExited || watch.Elapsed > wait)
+                return false;
+            Thread.Sleep(50);
+        }
+        return true;
     }
 
     private static int Count(string log, string mark)

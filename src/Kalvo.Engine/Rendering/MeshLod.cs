@@ -22,11 +22,19 @@ public static class MeshLod
     }
 
     /// <summary>
+    /// On-screen movement, in pixels since the frame before, above which an item's outline is not read for its
+    /// corners: it shifts by more than the tolerance the fine level keeps to from one frame to the next.
+    /// </summary>
+    public const float MovingPixelsPerFrame = 1f;
+
+    /// <summary>
     /// The mesh's coarse stand-in where it shows smaller than the mesh's switch size, else the mesh itself. With
     /// <paramref name="fine"/> (high quality) the switch sizes are the ones at which each level's outline stays
-    /// within a pixel of the true shape, and the fine level is drawn where the mesh itself would not.
+    /// within a pixel of the true shape, and the fine level is drawn where the mesh itself would not, unless the
+    /// item is <paramref name="moving"/> (faster than <see cref="MovingPixelsPerFrame"/>): a falling or flying
+    /// item keeps the mesh itself until it comes to rest.
     /// </summary>
-    public static Mesh Choose(Mesh mesh, Matrix4x4 model, Matrix4x4 view, Matrix4x4 projection, int pixelHeight, bool fine = false)
+    public static Mesh Choose(Mesh mesh, Matrix4x4 model, Matrix4x4 view, Matrix4x4 projection, int pixelHeight, bool fine = false, bool moving = false)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         if (mesh.Coarse == null && (!fine || mesh.Fine == null))
@@ -36,7 +44,7 @@ public static class MeshLod
             return diameter < mesh.CoarseBelowPixels ? mesh.Coarse! : mesh;
         if (mesh.Coarse != null && diameter < mesh.CoarseExactBelowPixels)
             return mesh.Coarse;
-        if (mesh.Fine != null && diameter >= mesh.ExactBelowPixels)
+        if (mesh.Fine != null && diameter >= mesh.ExactBelowPixels && !moving)
             return mesh.Fine;
         return mesh;
     }

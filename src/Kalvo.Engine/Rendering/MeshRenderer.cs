@@ -18,4 +18,8 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>Casts no shadows and receives none; kept for parity with authored data.</summary>
     public bool CastShadows { get; set; }
+
+    // Where the window's main view last drew it on screen, and in which frame: its motion picks its detail level.
+    internal System.Numerics.Vector2 LodScreenPosition;
+    internal int LodFrame = int.MinValue;
 }

@@ -13,14 +13,14 @@ public class MeshLodTests
     }
 
     /// <summary>The mesh drawn where it shows <paramref name="diameterPixels"/> across, seen by a 60-degree camera on a 1000-pixel-high target.</summary>
-    private static Mesh Choose(Mesh mesh, float diameterPixels, bool fine)
+    private static Mesh Choose(Mesh mesh, float diameterPixels, bool fine, bool moving = false)
     {
         var projection = Camera.Perspective(60f, 1f, 0.1f, 1000f);
         float radius = mesh.Bounds.Extents.Length();
         // ScreenDiameter = radius * M22 * height / distance.
         float distance = radius * projection.M22 * 1000f / diameterPixels;
         var model = Matrix4x4.CreateTranslation(0, 0, distance);
-        return MeshLod.Choose(mesh, model, Matrix4x4.Identity, projection, 1000, fine);
+        return MeshLod.Choose(mesh, model, Matrix4x4.Identity, projection, 1000, fine, moving);
     }
 
     [Theory]
@@ -37,6 +37,18 @@ public class MeshLodTests
         full.SetCoarse(Sphere("coarse"), 320f);
         full.SetDetail(coarseExactBelow: 100f, exactBelow: 200f, Sphere("fine"));
         Assert.Equal(expected, Choose(full, diameter, fine).Name);
+    }
+
+    [Theory]
+    [InlineData(50f, "coarse")]
+    [InlineData(150f, "full")]
+    [InlineData(400f, "full")]
+    public void A_moving_item_keeps_the_mesh_itself_where_it_would_show_its_fine_level_at_rest(float diameter, string expected)
+    {
+        var full = Sphere("full");
+        full.SetCoarse(Sphere("coarse"), 320f);
+        full.SetDetail(coarseExactBelow: 100f, exactBelow: 200f, Sphere("fine"));
+        Assert.Equal(expected, Choose(full, diameter, fine: true, moving: true).Name);
     }
 
     [Fact]

@@ -41,6 +41,27 @@ public class ItemLookTests
         Assert.Equal(0.5f, stray * diameter / (2f * radius), 3);
     }
 
+    /// <summary>
+    /// Few sides are a part's designed shape (a hexagonal gem, a five-sided leaf): no detail level changes them and
+    /// they ask for no finer mesh. A circle of eight sides is drawn with six in the coarse mesh and still strays there.
+    /// </summary>
+    [Fact]
+    public void Parts_with_few_sides_keep_their_shape_at_every_detail_and_ask_for_no_finer_mesh()
+    {
+        var gem = new ModelPart { Shape = ModelShape.Cone, Segments = 6 };
+        Assert.Equal(6, gem.Finer().Segments);
+        Assert.Equal(6, gem.Coarser().Segments);
+        Assert.Equal(0f, gem.OutlineStray());
+        Assert.True(float.IsPositiveInfinity(new ItemModel([gem]).ExactBelowPixels(1f, 1f)));
+
+        var disc = new ModelPart { Shape = ModelShape.Sphere, Segments = 8, Rings = 2 };
+        Assert.Equal(2, disc.Finer().Rings);
+        var coarse = disc.Coarser();
+        Assert.Equal(6, coarse.Segments);
+        Assert.True(coarse.OutlineStray() > disc.OutlineStray() && disc.OutlineStray() > 0f);
+        Assert.True(disc.Finer().Segments > 8);
+    }
+
     [Fact]
     public void Shipped_round_kinds_get_a_finer_mesh_switched_to_only_above_the_full_mesh_s_limit_and_a_star_gets_none()
     {

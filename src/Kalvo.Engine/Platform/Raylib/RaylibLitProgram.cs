@@ -103,7 +103,9 @@ internal sealed unsafe class RaylibLitProgram : IDisposable
         if (!Fine || value == gloss)
             return;
         gloss = value;
-        Raylib.SetShaderValue(Shader, glossLoc, value, ShaderUniformDataType.Float);
+        // The highlight's strength and exponent, worked out here once a draw instead of once a pixel.
+        var highlight = new System.Numerics.Vector2(value * 0.9f, MathF.Pow(2f, 3f + 4f * value));
+        Raylib.SetShaderValue(Shader, glossLoc, highlight, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>

@@ -40,9 +40,10 @@ internal sealed class RaylibSceneLayer : IDisposable
 
     /// <summary>
     /// Whether the world must be drawn into the layer this frame: the layer's size changed, the world changed
-    /// since the layer was drawn, or particles are alive (they move with time).
+    /// since the layer was drawn, particles are alive (they move with time), or <paramref name="again"/> (what the
+    /// picture shows from elsewhere, the shadows, is not up to date).
     /// </summary>
-    public bool NeedsDrawing(RenderWorld world, int width, int height)
+    public bool NeedsDrawing(RenderWorld world, int width, int height, bool again = false)
     {
         if (!hasTargets || targets[0].Texture.Width != width || targets[0].Texture.Height != height)
         {
@@ -58,7 +59,7 @@ internal sealed class RaylibSceneLayer : IDisposable
             texel = new Vector2(1f / width, 1f / height);
         }
         long? now = signature.ComputeScene(world, width, height);
-        bool same = newest >= 0 && now != null && now == drawnSignature;
+        bool same = newest >= 0 && now != null && now == drawnSignature && !again;
         drawnSignature = now;
         if (same)
             return false;

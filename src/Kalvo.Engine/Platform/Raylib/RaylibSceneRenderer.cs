@@ -112,7 +112,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     public long ShadowMapDraws => shadowMap?.Draws ?? 0;
 
     /// <summary>Whether the newest picture of the 3D scene is still to be shown: the next frame must not be skipped.</summary>
-    public bool HasUnshownPicture => layer.HasUnshownPicture;
+    public bool HasUnshownPicture => layer.HasUnshownPicture || shadowMap?.Behind == true;
 
     /// <summary>Frames whose 3D layer was drawn afresh (high quality), for benchmarks.</summary>
     public long LayerDraws => layer.Draws;
@@ -137,10 +137,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // The 3D layer is drawn into its own picture, smoothed onto the screen, and the interface drawn over it
         // sharp. While nothing in the world changes, the picture is reused: only the smoothing runs.
         int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
-        bool drawing = layer.NeedsDrawing(world, width, height);
+        bool drawing = layer.NeedsDrawing(world, width, height, shadowMap?.Behind == true);
         if (drawing)
         {
-            UpdateShadows(world, main, width, height);
+            UpdateShadows(world, main, width, height, time.FrameCount);
             DrawCameras(world, time, layer);
         }
         layer.SmoothToScreen(drawing);
@@ -174,12 +174,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>Redraws the shadow map when a caster or the light moved; turns shadows off where the GL gives no map.</summary>
-    private void UpdateShadows(RenderWorld world, Camera main, int width, int height)
+    private void UpdateShadows(RenderWorld world, Camera main, int width, int height, int frame)
     {
+        int size = RaylibShadowMap.SizeFor(width, height);
+        if (shadowMap != null && shadowMap.Size != size)
+        {
+            shadowMap.Dispose();
+            shadowMap = null;
+            shadowMapTried = false;
+        }
         if (!shadowMapTried)
         {
             shadowMapTried = true;
-            shadowMap = RaylibShadowMap.TryCreate();
+            shadowMap = RaylibShadowMap.TryCreate(size);
             if (shadowMap == null)
                 Debug.LogWarning("[Window]: no depth frame buffer for the shadow map; drawing without shadows.");
         }
@@ -187,9 +194,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (map == null)
             return;
         casters.Collect(world, main.CullingMask & world.ShadowCasterMask);
-        map.Update(world.LightDirection, casters.Spheres, casters.Signature(world.LightDirection), DrawCasters, width, height);
+        map.Update(world.LightDirection, casters.Spheres, casters.Signature(world.LightDirection), DrawCasters, width, height, frame);
         // The soft edge a fixed width in the world: a few pixels on screen at every field size.
-        float filter = ShadowSoftness / (map.TexelWorldSize * RaylibShadowMap.Size);
+        float filter = ShadowSoftness / (map.TexelWorldSize * map.Size);
         float bias = ShadowBias / map.DepthRange;
         for (int i = 0; i < 2; i++)
         {
@@ -294,6 +301,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         lodProjection = projection;
         lodPixelHeight = cam.PixelHeight;
         fineDetail = litNow != lit;
+        lodMainView = cam == world.MainCamera && cam.TargetTexture == null;
+        lodPixelWidth = cam.PixelWidth;
+        lodFrame = time.FrameCount;
         Begin3D(view, projection, flipY, world, world.LightDirection);
 
         var camPos = cam.Transform.Position;
@@ -393,7 +403,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var m = r.DrawMatrix;
         if (!InView(mesh, m, material))
             return;
-        var drawn = MeshLod.Choose(mesh, m, lodView, lodProjection, lodPixelHeight, fineDetail);
+        var drawn = MeshLod.Choose(mesh, m, lodView, lodProjection, lodPixelHeight, fineDetail, fineDetail && Moving(r, m));
         var key = new BatchKey(drawn, r.EffectiveColor, r.EffectiveTexture, material.Unlit, material.Gloss);
         if (!batchIndex.TryGetValue(key, out int bi))
         {
@@ -416,6 +426,27 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             outlined.Add(r);
     }
 
+    /// <summary>
+    /// Whether the main view saw <paramref name="r"/> move by more than <see cref="MeshLod.MovingPixelsPerFrame"/>
+    /// since the frame before; records where it is now. Other views (icons, render textures) leave it alone.
+    /// </summary>
+    private bool Moving(MeshRenderer r, Matrix4x4 model)
+    {
+        if (!lodMainView)
+            return false;
+        var clip = Vector4.Transform(new Vector4(Vector3.Transform(model.Translation, lodView), 1f), lodProjection);
+        if (clip.W <= 1e-6f)
+            return false;
+        var screen = new Vector2(clip.X * lodPixelWidth, clip.Y * lodPixelHeight) * (0.5f / clip.W);
+        bool moving = r.LodFrame == lodFrame - 1 && Vector2.DistanceSquared(screen, r.LodScreenPosition) > MeshLod.MovingPixelsPerFrame * MeshLod.MovingPixelsPerFrame;
+        r.LodScreenPosition = screen;
+        r.LodFrame = lodFrame;
+        return moving;
+    }
+
+    private bool lodMainView;
+    private int lodFrame, lodPixelWidth;
+
     private Vector3 batchCameraPosition;
     private ViewFrustum frustum;
     private Matrix4x4 lodView, lodProjection;
@@ -432,6 +463,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private void FlushOpaque(bool flipY)
     {
+        if (fineDetail)
+            FlushOpaqueNearToFar();
         for (int b = 0; b < batchCount; b++)
         {
             var batch = batches[b];
@@ -463,6 +496,74 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             DrawOutline(r.Mesh!, r.DrawMatrix, r.EffectiveOutlineColor, r.Material!.OutlineWidth, flipY);
         }
         outlined.Clear();
+    }
+
+    // One opaque draw of the high quality's frame: the batch it came from and its place there.
+    private readonly record struct Placed(int Batch, int Index);
+    private Placed[] placed = new Placed[256];
+    private float[] placedDistances = new float[256];
+    private Matrix4x4[] run = new Matrix4x4[64];
+
+    /// <summary>
+    /// The high quality shades every pixel it fills with per-pixel light and four shadow lookups, so a pixel shaded
+    /// and then covered by a nearer item costs as much as one seen. Drawn across all batches from near to far, the
+    /// depth test turns away the hidden pixels of a pile before they are shaded. Items of one batch that follow each
+    /// other in that order still share a draw; the batches are empty afterwards.
+    /// </summary>
+    private void FlushOpaqueNearToFar()
+    {
+        int n = 0;
+        for (int b = 0; b < batchCount; b++)
+            n += batches[b].Count;
+        if (placed.Length < n)
+        {
+            placed = new Placed[n * 2];
+            placedDistances = new float[n * 2];
+        }
+        n = 0;
+        for (int b = 0; b < batchCount; b++)
+        {
+            var batch = batches[b];
+            for (int i = 0; i < batch.Count; i++)
+            {
+                placed[n] = new Placed(b, i);
+                placedDistances[n++] = batch.Distances[i];
+            }
+        }
+        Array.Sort(placedDistances, placed, 0, n);
+        int start = 0;
+        while (start < n)
+        {
+            int b = placed[start].Batch;
+            int end = start + 1;
+            while (end < n && placed[end].Batch == b)
+                end++;
+            var batch = batches[b];
+            var key = batch.Key;
+            int count = end - start;
+            if (trianglesSinceFlush >= FlushTriangles)
+            {
+                GlFlush.Submit();
+                trianglesSinceFlush = 0;
+            }
+            trianglesSinceFlush += count * key.Mesh.TriangleCount;
+            if (instancing && count >= MinInstances)
+            {
+                if (run.Length < count)
+                    run = new Matrix4x4[count * 2];
+                for (int i = 0; i < count; i++)
+                    run[i] = batch.Transforms[placed[start + i].Index];
+                DrawInstanced(key, run, count);
+            }
+            else
+            {
+                for (int i = start; i < end; i++)
+                    DrawLit(key.Mesh, batch.Transforms[placed[i].Index], key.Color, key.Texture, key.Unlit, key.Gloss);
+            }
+            start = end;
+        }
+        for (int b = 0; b < batchCount; b++)
+            batches[b].Count = 0;
     }
 
     private void DrawInstanced(BatchKey key, Matrix4x4[] transforms, int count)

@@ -155,9 +155,10 @@ internal static class RaylibShaders
         """;
 
     // Key light: the same wrapped diffuse as the low quality, so colours read alike, dimmed where the shadow map
-    // says something stands between the surface and the light (four filtered taps on a rotated grid: a soft
-    // edge about three texels wide), plus a Blinn highlight whose size and strength follow the material's gloss.
-    // Fill: a sky/ground hemisphere, dimmed where the shadow map says the point is covered. Four taps in all:
+    // says something stands between the surface and the light (two filtered taps on a diagonal: a
+    // soft edge about three texels wide; four taps looked the same and cost a fifth of a settling frame), plus
+    // a Blinn highlight whose size and strength follow the material's gloss.
+    // Fill: a sky/ground hemisphere, dimmed where the shadow map says the point is covered. Two taps in all:
     // software GL pays for every fetch of every pixel.
     // Rim: a little light at grazing angles so dark items keep an outline against the floor.
     private const string FineFragmentBody = """
@@ -174,7 +175,8 @@ internal static class RaylibShaders
         uniform vec3 ambientColor;
         uniform float unlit;
         uniform vec3 viewPos;
-        uniform float gloss;
+        // x: the highlight's strength, from the material's gloss; y: its exponent.
+        uniform vec2 gloss;
         uniform sampler2DShadow shadowMap;
         // x: 1 with a shadow map; y: filter radius in map texture units; z: unused; w: depth bias.
         uniform vec4 shadowParams;
@@ -191,15 +193,14 @@ internal static class RaylibShaders
             vec3 l = -lightDir;
             float ndl = dot(n, l);
             float lit = 1.0;
-            if (shadowParams.x > 0.5)
+            // A face turned from the light ends up fully lit by the blend below: it skips the taps.
+            if (shadowParams.x > 0.5 && ndl > -0.05)
             {
                 vec2 uv = fragShadow.xy;
                 float z = fragShadow.z - shadowParams.w;
                 float r = shadowParams.y;
-                lit = 0.25 * (texture(shadowMap, vec3(uv + vec2(-0.4 * r, -r), z))
-                    + texture(shadowMap, vec3(uv + vec2(r, -0.4 * r), z))
-                    + texture(shadowMap, vec3(uv + vec2(0.4 * r, r), z))
-                    + texture(shadowMap, vec3(uv + vec2(-r, 0.4 * r), z)));
+                lit = 0.5 * (texture(shadowMap, vec3(uv + vec2(-0.7 * r, -0.3 * r), z))
+                    + texture(shadowMap, vec3(uv + vec2(0.7 * r, 0.3 * r), z)));
                 // A face turned from the light is dark already; the map only adds acne there.
                 lit = mix(1.0, lit, smoothstep(-0.05, 0.15, ndl));
             }
@@ -212,9 +213,9 @@ internal static class RaylibShaders
             // others, a contact darkening from the same taps.
             vec3 fill = ambientColor * mix(0.72, 1.12, sky) * mix(0.75, 1.0, lit);
             vec3 h = normalize(l + v);
-            float shininess = exp2(mix(3.0, 7.0, gloss));
-            float highlight = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 * lit * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            float highlight = pow(max(dot(n, h), 0.0), gloss.y) * gloss.x * lit * step(0.0, ndl);
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.22;
             vec3 lit3 = base.rgb * (fill + key) + lightColor * highlight + (base.rgb * 0.5 + 0.5) * rim * lit;
             finalColor = vec4(mix(lit3, base.rgb, unlit), base.a);
         }

@@ -12,15 +12,21 @@ namespace Kalvo.Engine;
 /// </summary>
 internal sealed unsafe class RaylibShadowMap : IDisposable
 {
-    /// <summary>Edge of the map in texels: about one texel per screen pixel across the field at 1080 x 1920.</summary>
-    public const int Size = 2048;
+    /// <summary>Edge of the map in texels.</summary>
+    public int Size { get; }
+
+    /// <summary>
+    /// The map's edge for a window: about two texels per screen pixel across the field, which is framed by the
+    /// window's shorter side. A small window's map has a quarter of the texels to fill and looks the same.
+    /// </summary>
+    public static int SizeFor(int width, int height) => Math.Min(width, height) <= 720 ? 1024 : 2048;
 
     private const int CullBack = 1;
     private readonly uint framebuffer;
     private readonly uint depth;
     private readonly Shader plainShader, instancedShader;
     private Raylib_cs.Material plainMaterial, instancedMaterial;
-    private long? drawnSignature;
+    private readonly ShadowRedraw redraw = new();
 
     public Texture2D Texture { get; }
 
@@ -36,8 +42,9 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     /// <summary>Times the map was drawn, for tests and benchmarks.</summary>
     public long Draws { get; private set; }
 
-    private RaylibShadowMap(uint framebuffer, uint depth, Shader plain, Shader instanced)
+    private RaylibShadowMap(int size, uint framebuffer, uint depth, Shader plain, Shader instanced)
     {
+        Size = size;
         this.framebuffer = framebuffer;
         this.depth = depth;
         plainShader = plain;
@@ -51,7 +58,7 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     }
 
     /// <summary>The map, or null where the GL gives no complete depth-only frame buffer or shader.</summary>
-    public static RaylibShadowMap? TryCreate()
+    public static RaylibShadowMap? TryCreate(int size)
     {
         if (!GlCalls.Available)
             return null;
@@ -59,7 +66,7 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         var instanced = Raylib.LoadShaderFromMemory(RaylibShaders.ShadowVertex(instanced: true), RaylibShaders.ShadowFragment);
         if (!Raylib.IsShaderValid(plain) || !Raylib.IsShaderValid(instanced))
             return null;
-        uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
         uint fbo = Rlgl.LoadFramebuffer();
         if (depth == 0 || fbo == 0)
             return null;
@@ -75,7 +82,7 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
             Rlgl.UnloadTexture(depth);
             return null;
         }
-        return new RaylibShadowMap(fbo, depth, plain, instanced);
+        return new RaylibShadowMap(size, fbo, depth, plain, instanced);
     }
 
     /// <summary>
@@ -84,11 +91,10 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     /// issues the casters' draws with the material it is given, between the pass's set-up and its end.
     /// </summary>
     public void Update(Vector3 lightDirection, ReadOnlySpan<(Vector3 Center, float Radius)> casters, long? signature,
-        Action<Raylib_cs.Material, Raylib_cs.Material> draw, int screenWidth, int screenHeight)
+        Action<Raylib_cs.Material, Raylib_cs.Material> draw, int screenWidth, int screenHeight, int frame)
     {
-        if (signature != null && signature == drawnSignature)
+        if (!redraw.ShouldDraw(signature, frame))
             return;
-        drawnSignature = signature;
         Fit(lightDirection, casters, out var view, out var projection);
         Draws++;
 
@@ -115,7 +121,10 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     }
 
     /// <summary>Forgets the drawn map, so the next update draws it whatever the signature.</summary>
-    public void Invalidate() => drawnSignature = null;
+    public void Invalidate() => redraw.Invalidate();
+
+    /// <summary>Whether the map lags its casters: the scene must be drawn again next frame so that it catches up.</summary>
+    public bool Behind => redraw.Behind;
 
     private void Fit(Vector3 lightDirection, ReadOnlySpan<(Vector3 Center, float Radius)> casters, out Matrix4x4 view, out Matrix4x4 projection)
     {

@@ -71,18 +71,42 @@ public sealed class ItemModel
     /// <summary>The same parts with about half their subdivisions, for items that show small on screen.</summary>
     public ModelGeometry CoarseGeometry => coarseGeometry ??= Combine(Detail.Coarse);
 
-    /// <summary>The same parts with half as many subdivisions again, for round items that show large (high quality).</summary>
+    /// <summary>
+    /// The parts that need it with half as many subdivisions again, for round items that show large (high quality).
+    /// </summary>
     public ModelGeometry FineGeometry => fineGeometry ??= Combine(Detail.Fine);
 
     private ModelGeometry? fineGeometry;
+    private ModelPart[]? fineParts;
 
     private enum Detail { Coarse, Full, Fine }
 
-    private static ModelPart At(ModelPart part, Detail detail) => detail switch
+    /// <summary>
+    /// The parts of the fine level. Only a part that would stray from its outline more than the roundest part of
+    /// the fine level does is made finer: the others already keep within the tolerance wherever the fine level is
+    /// drawn, and finer copies of them (a snowman's buttons, a stalk) would only add triangles.
+    /// </summary>
+    private ModelPart[] FineParts
     {
-        Detail.Coarse => part.Coarser(),
-        Detail.Fine => part.Finer(),
-        _ => part,
+        get
+        {
+            if (fineParts != null)
+                return fineParts;
+            float limit = 0f;
+            for (int i = 0; i < Parts.Count; i++)
+                limit = MathF.Max(limit, Parts[i].Finer().OutlineStray());
+            var parts = new ModelPart[Parts.Count];
+            for (int i = 0; i < Parts.Count; i++)
+                parts[i] = Parts[i].OutlineStray() > limit ? Parts[i].Finer() : Parts[i];
+            return fineParts = parts;
+        }
+    }
+
+    private ModelPart At(int index, Detail detail) => detail switch
+    {
+        Detail.Coarse => Parts[index].Coarser(),
+        Detail.Fine => FineParts[index],
+        _ => Parts[index],
     };
 
     private ModelGeometry Combine(Detail detail = Detail.Full)
@@ -90,7 +114,7 @@ public sealed class ItemModel
         var g = new ModelGeometry();
         for (int i = 0; i < Parts.Count; i++)
         {
-            var part = At(Parts[i], detail);
+            var part = At(i, detail);
             g.Append(part.BuildUnitShape(), part.Matrix);
         }
         return g;
@@ -107,7 +131,7 @@ public sealed class ItemModel
         float best = float.PositiveInfinity;
         for (int i = 0; i < Parts.Count; i++)
         {
-            var part = coarse ? Parts[i].Coarser() : fine ? Parts[i].Finer() : Parts[i];
+            var part = At(i, coarse ? Detail.Coarse : fine ? Detail.Fine : Detail.Full);
             float stray = part.OutlineStray();
             if (stray > 0f)
                 best = MathF.Min(best, 2f * boundingRadius * tolerancePixels / stray);

@@ -54,10 +54,10 @@ public sealed record ModelPart
     /// </summary>
     public ModelPart Coarser()
     {
-        int segments = Reduce(Segments, 6);
+        int segments = Reduce(Segments, ShapeSegments);
         if (Stripes is { Count: > 0 } stripes)
             segments = Math.Max(stripes.Count, segments / stripes.Count * stripes.Count);
-        return this with { Segments = segments, Rings = Reduce(Rings, 4), Sides = Reduce(Sides, 4) };
+        return this with { Segments = segments, Rings = Reduce(Rings, ShapeSubdivisions), Sides = Reduce(Sides, ShapeSubdivisions), Authored = Authored ?? this };
     }
 
     /// <summary>
@@ -66,13 +66,24 @@ public sealed record ModelPart
     /// </summary>
     public ModelPart Finer()
     {
-        int segments = Grow(Segments);
-        if (Stripes is { Count: > 0 } stripes)
+        int segments = Grow(Segments, ShapeSegments);
+        if (Stripes is { Count: > 0 } stripes && segments != Segments)
             segments = Math.Max(stripes.Count, (segments + stripes.Count / 2) / stripes.Count * stripes.Count);
-        return this with { Segments = segments, Rings = Grow(Rings), Sides = Grow(Sides) };
+        return this with { Segments = segments, Rings = Grow(Rings, ShapeSubdivisions), Sides = Grow(Sides, ShapeSubdivisions), Authored = Authored ?? this };
     }
 
-    private static int Grow(int count) => (count * 3 / 2 + 1) / 2 * 2;
+    /// <summary>The part as its file gives it, for a part made coarser or finer from it; null for that part itself.</summary>
+    private ModelPart? Authored { get; init; }
+
+    /// <summary>
+    /// Counts at or below these are the part's designed shape, not a circle drawn coarsely: a hexagonal gem or
+    /// pencil, a five-sided leaf, a square rim, a diamond seed, a flat disc of two rings. No detail level changes
+    /// them and they count for no outline stray, so they neither lose their corners in the fine mesh nor make a
+    /// whole item draw finely for a roundness it was never meant to have.
+    /// </summary>
+    private const int ShapeSegments = 6, ShapeSubdivisions = 4;
+
+    private static int Grow(int count, int shape) => count <= shape ? count : (count * 3 / 2 + 1) / 2 * 2;
 
     /// <summary>
     /// Largest distance, in model units, between this part's straight-sided outline and the round shape it stands
@@ -83,20 +94,25 @@ public sealed record ModelPart
         // The part's largest radius: its widest half-extent (rotation can turn any axis to face the eye).
         float r = 0.5f * MathF.Max(MathF.Abs(Scale.X), MathF.Max(MathF.Abs(Scale.Y), MathF.Abs(Scale.Z)));
         static float Stray(float radius, float step) => radius * (1f - MathF.Cos(step * 0.5f));
-        float around = Stray(r, 2f * MathF.PI / Segments);
+        // Whether a count is a designed shape is the authored part's to say: a circle of eight sides drawn with six
+        // in the coarse mesh still strays from its circle.
+        var authored = Authored ?? this;
+        float around = authored.Segments <= ShapeSegments ? 0f : Stray(r, 2f * MathF.PI / Segments);
+        float rings = authored.Rings <= ShapeSubdivisions ? 0f : Stray(r, MathF.PI / Rings);
+        float sides = authored.Sides <= ShapeSubdivisions ? 0f : Stray(r * Tube * 2f, 2f * MathF.PI / Sides);
         switch (Shape)
         {
             case ModelShape.Sphere:
-                return MathF.Max(around, Stray(r, MathF.PI / Rings));
+                return MathF.Max(around, rings);
             case ModelShape.Dome:
-                return MathF.Max(around, Stray(r, 0.5f * MathF.PI / Math.Max(2, Rings / 2)));
+                return MathF.Max(around, authored.Rings <= ShapeSubdivisions ? 0f : Stray(r, 0.5f * MathF.PI / Math.Max(2, Rings / 2)));
             case ModelShape.Cylinder:
             case ModelShape.Cone:
                 return around;
             case ModelShape.Torus:
-                return MathF.Max(around, Stray(r * Tube * 2f, 2f * MathF.PI / Sides));
+                return MathF.Max(around, sides);
             case ModelShape.Tube:
-                return Stray(r * Tube * 2f, 2f * MathF.PI / Sides);
+                return sides;
             default:
                 return 0f;
         }
