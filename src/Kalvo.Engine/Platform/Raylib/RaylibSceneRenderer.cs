@@ -464,30 +464,21 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void FlushOpaque(bool flipY)
     {
         if (fineDetail)
-            FlushOpaqueNearToFar();
-        for (int b = 0; b < batchCount; b++)
         {
-            var batch = batches[b];
-            var key = batch.Key;
-            if (trianglesSinceFlush >= FlushTriangles)
-            {
-                GlFlush.Submit();
-                trianglesSinceFlush = 0;
-            }
-            trianglesSinceFlush += batch.Count * key.Mesh.TriangleCount;
-            if (instancing && batch.Count >= MinInstances)
-            {
-                // Near to far, so the depth test rejects hidden pixels before they are shaded (software GL pays per pixel).
-                Array.Sort(batch.Distances, batch.Transforms, 0, batch.Count);
-                DrawInstanced(key, batch.Transforms, batch.Count);
-            }
-            else
-            {
-                for (int i = 0; i < batch.Count; i++)
-                    DrawLit(key.Mesh, batch.Transforms[i], key.Color, key.Texture, key.Unlit, key.Gloss);
-            }
-            batch.Count = 0;
+            FlushOpaqueNearToFar();
         }
+        else
+        {
+            for (int b = 0; b < batchCount; b++)
+            {
+                var batch = batches[b];
+                // Near to far within the batch, so the depth test rejects hidden pixels before they are shaded.
+                Array.Sort(batch.Distances, batch.Transforms, 0, batch.Count);
+                DrawRun(batch.Key, batch.Transforms, batch.Count);
+            }
+        }
+        for (int b = 0; b < batchCount; b++)
+            batches[b].Count = 0;
         batchCount = 0;
         batchIndex.Clear();
         for (int i = 0; i < outlined.Count; i++)
@@ -498,6 +489,24 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         outlined.Clear();
     }
 
+    /// <summary>Draws <paramref name="count"/> items of one batch key: one instanced draw where it pays, else one by one.</summary>
+    private void DrawRun(BatchKey key, Matrix4x4[] transforms, int count)
+    {
+        if (trianglesSinceFlush >= FlushTriangles)
+        {
+            GlFlush.Submit();
+            trianglesSinceFlush = 0;
+        }
+        trianglesSinceFlush += count * key.Mesh.TriangleCount;
+        if (instancing && count >= MinInstances)
+        {
+            DrawInstanced(key, transforms, count);
+            return;
+        }
+        for (int i = 0; i < count; i++)
+            DrawLit(key.Mesh, transforms[i], key.Color, key.Texture, key.Unlit, key.Gloss);
+    }
+
     // One opaque draw of the high quality's frame: the batch it came from and its place there.
     private readonly record struct Placed(int Batch, int Index);
     private Placed[] placed = new Placed[256];
@@ -505,10 +514,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private Matrix4x4[] run = new Matrix4x4[64];
 
     /// <summary>
-    /// The high quality shades every pixel it fills with per-pixel light and four shadow lookups, so a pixel shaded
-    /// and then covered by a nearer item costs as much as one seen. Drawn across all batches from near to far, the
-    /// depth test turns away the hidden pixels of a pile before they are shaded. Items of one batch that follow each
-    /// other in that order still share a draw; the batches are empty afterwards.
+    /// The high quality shades every pixel it fills with per-pixel light and shadow lookups, so a pixel shaded and
+    /// then covered by a nearer item costs as much as one seen. Drawn across all batches from near to far, the depth
+    /// test turns away the hidden pixels of a pile before they are shaded. Items of one batch that follow each other
+    /// in that order still share a draw.
     /// </summary>
     private void FlushOpaqueNearToFar()
     {
@@ -538,32 +547,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             int end = start + 1;
             while (end < n && placed[end].Batch == b)
                 end++;
-            var batch = batches[b];
-            var key = batch.Key;
             int count = end - start;
-            if (trianglesSinceFlush >= FlushTriangles)
-            {
-                GlFlush.Submit();
-                trianglesSinceFlush = 0;
-            }
-            trianglesSinceFlush += count * key.Mesh.TriangleCount;
-            if (instancing && count >= MinInstances)
-            {
-                if (run.Length < count)
-                    run = new Matrix4x4[count * 2];
-                for (int i = 0; i < count; i++)
-                    run[i] = batch.Transforms[placed[start + i].Index];
-                DrawInstanced(key, run, count);
-            }
-            else
-            {
-                for (int i = start; i < end; i++)
-                    DrawLit(key.Mesh, batch.Transforms[placed[i].Index], key.Color, key.Texture, key.Unlit, key.Gloss);
-            }
+            if (run.Length < count)
+                run = new Matrix4x4[count * 2];
+            var transforms = batches[b].Transforms;
+            for (int i = 0; i < count; i++)
+                run[i] = transforms[placed[start + i].Index];
+            DrawRun(batches[b].Key, run, count);
             start = end;
         }
-        for (int b = 0; b < batchCount; b++)
-            batches[b].Count = 0;
     }
 
     private void DrawInstanced(BatchKey key, Matrix4x4[] transforms, int count)
