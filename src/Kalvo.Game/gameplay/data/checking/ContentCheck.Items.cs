@@ -29,15 +29,10 @@ public static partial class ContentCheck
     {
         item = null;
         var f = new JsonFaults(file);
-        using var document = Parse(f, json);
+        using var document = ParseObject(f, json, "the kind as { \"id\": \"apple\", \"parts\": [...] }");
         if (document == null)
             return f.Faults;
         var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            f.Add("$", "the file does not hold an object", "write the kind as { \"id\": \"apple\", \"parts\": [...] }");
-            return f.Faults;
-        }
         f.Keys(root, "$", ItemKeys, "id", "parts");
         f.Text(root, "$schema", "$");
         f.Text(root, "id", "$", nonEmpty: true);

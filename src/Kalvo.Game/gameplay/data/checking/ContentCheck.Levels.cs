@@ -24,15 +24,10 @@ public static partial class ContentCheck
     public static List<ContentFault> CheckLevel(string file, string json, IReadOnlyList<ItemData>? catalogue)
     {
         var f = new JsonFaults(file);
-        using var document = Parse(f, json);
+        using var document = ParseObject(f, json, "the level as { \"type\": \"Normal\", \"levelItems\": [...], \"requirements\": [...] }");
         if (document == null)
             return f.Faults;
         var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            f.Add("$", "the file does not hold an object", "write the level as { \"type\": \"Normal\", \"levelItems\": [...], \"requirements\": [...] }");
-            return f.Faults;
-        }
         f.Keys(root, "$", LevelKeys, "type", "levelItems", "requirements");
         f.Text(root, "$schema", "$");
         f.Choice(root, "type", "$", Enum.GetNames<LevelType>(), "a level type");

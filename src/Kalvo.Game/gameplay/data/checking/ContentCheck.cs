@@ -32,6 +32,20 @@ public static partial class ContentCheck
     };
 
     /// <summary>The parsed file, or null after one fault that says where the syntax breaks.</summary>
+    /// <summary>
+    /// The file's text parsed, or null with its fault recorded: a syntax error, or a root that is not an object (the
+    /// fault's fix shows <paramref name="example"/>, the file's kind written as an object).
+    /// </summary>
+    private static JsonDocument? ParseObject(JsonFaults f, string json, string example)
+    {
+        var document = Parse(f, json);
+        if (document == null || document.RootElement.ValueKind == JsonValueKind.Object)
+            return document;
+        document.Dispose();
+        f.Add("$", "the file does not hold an object", "write " + example);
+        return null;
+    }
+
     private static JsonDocument? Parse(JsonFaults f, string json)
     {
         try
